@@ -1,0 +1,30 @@
+namespace Veldmoor.Foundation;
+
+/// <summary>The application's two audio channels: 0 = music, 1 = effects.</summary>
+public sealed class SoundManager
+{
+    public static SoundManager? instance;
+    public static readonly List<IAudioChannel> audioSources = new();
+
+    public static void SetMusicVolume(float value)
+    {
+        if (audioSources.Count > 0)
+        {
+            audioSources[0].volume = value;
+        }
+    }
+
+    public static void SetEffectVolume(float value)
+    {
+        if (audioSources.Count > 1)
+        {
+            audioSources[1].volume = value;
+        }
+    }
+
+    public static void RestoreSoundVolume()
+    {
+        SetMusicVolume(GameSettingsManager.gameSettings.musicVolume);
+        SetEffectVolume(GameSettingsManager.gameSettings.effectsVolume);
+    }
+}
