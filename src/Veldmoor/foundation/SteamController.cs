@@ -1,0 +1,19 @@
+namespace Veldmoor.Foundation;
+
+/// <summary>The bridge to the desktop store's client; with no client present it answers with fixed results.</summary>
+public sealed class SteamController
+{
+    public static SteamController? instance;
+
+    public void Start() => instance = this;
+
+    /// <summary>Nothing happens: the caller's sign-in overlay stays up.</summary>
+    public void LoginWithSteam()
+    {
+    }
+
+    /// <summary>Always false: there is no store client to ask.</summary>
+    public bool InviteToGame(string steamID) => false;
+
+    public string GetCurrentGameLanguage() => string.Empty;
+}
