@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veldmoor.Net.Api;
 
 namespace Veldmoor.Foundation;
 
@@ -7,7 +8,7 @@ public sealed class CardDatabase
 {
     public static CardDatabase? instance;
     public static readonly List<CardData> database = new();
-    public static readonly List<RaceRecord> databaseRaces = new();
+    public static readonly List<CardDefinitionsRequest.Race> databaseRaces = new();
 
     /// <summary>Lore entries of the loading screen, in insertion order.</summary>
     public static readonly OrderedDictionary<CardData, string> curiosityDatabase = new(ReferenceEqualityComparer.Instance);
@@ -29,11 +30,11 @@ public sealed class CardDatabase
         AddCuriosity(CardData.cathegory.Orcs, 102, 6, 6, 4, 2, "Orcs can ally themselves or with other races to achieve a clearly defined goal. These allies, fall apart shortly after the victory, so the orcs are unable to manage the area well.");
     }
 
-    public static void OnCardDefinitions(IEnumerable<CardDefinitionRecord> cardDefinitions, IEnumerable<RaceRecord> raceDefinitions)
+    public static void OnCardDefinitions(CardDefinitionsRequest.Reply reply)
     {
         database.Clear();
         databaseRaces.Clear();
-        foreach (var definition in cardDefinitions)
+        foreach (var definition in reply.cardDefinitions)
         {
             if (!TryName(definition.type, out CardData.characterType character)
                 || !TryName(definition.bullet, out Bullet.type bullet)
@@ -49,8 +50,8 @@ public sealed class CardDatabase
             database.Add(new CardData
             {
                 cardID = definition.id,
-                cardName = definition.name,
-                cardDescription = definition.description,
+                cardName = definition.name ?? string.Empty,
+                cardDescription = definition.description ?? string.Empty,
                 cardSpeed = definition.speed,
                 cardAttack = definition.attack,
                 cardDefense = definition.defense,
@@ -61,11 +62,11 @@ public sealed class CardDatabase
                 rarity = rarity,
                 cardType = (CardData.cathegory)definition.race_id,
                 strength = definition.strength,
-                hasEffect = definition.skillCount > 0,
+                hasEffect = definition.skills is { Count: > 0 },
             });
         }
 
-        databaseRaces.AddRange(raceDefinitions);
+        databaseRaces.AddRange(reply.raceDefinitions ?? []);
     }
 
     /// <summary>A new copy of the first catalogue card with this id, or null.</summary>
@@ -75,7 +76,7 @@ public sealed class CardDatabase
         database.Where(c => (int)c.cardType == raceID).Select(c => c.ReturnCopy()).ToList();
 
     /// <summary>The six playable races, by id.</summary>
-    public static List<RaceRecord> GetRacesData() => databaseRaces.Where(r => r.id < 6).OrderBy(r => r.id).ToList();
+    public static List<CardDefinitionsRequest.Race> GetRacesData() => databaseRaces.Where(r => r.id < 6).OrderBy(r => r.id).ToList();
 
     public static int GetRaceCount(int raceID) => database.Count(c => (int)c.cardType == raceID);
 
@@ -83,10 +84,10 @@ public sealed class CardDatabase
         curiosityDatabase.Add(new CardData { cardType = race, cardID = id, cardHealth = health, cardAttack = attack, cardSpeed = speed, cardDefense = defense }, text);
 
     // Names match exactly as the enumerations spell them; numbers are not names.
-    private static bool TryName<T>(string name, out T value)
+    private static bool TryName<T>(string? name, out T value)
         where T : struct, Enum
     {
-        if (Enum.IsDefined(typeof(T), name) && Enum.TryParse(name, ignoreCase: false, out value))
+        if (name != null && Enum.IsDefined(typeof(T), name) && Enum.TryParse(name, ignoreCase: false, out value))
         {
             return true;
         }

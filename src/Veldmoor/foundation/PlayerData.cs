@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veldmoor.Net.Api;
 
 namespace Veldmoor.Foundation;
 
@@ -31,7 +32,9 @@ public sealed class PlayerData
     public static int survived_rounds;
     public static matchmakingType battleType = matchmakingType.quick_battle;
     public static List<CardData> playerCards = new();
-    public static TournamentRecord? tournament;
+    public static UserProfileRequest.Tournament? tournament;
+    public static List<BoosterDefinitionsRequest.Booster> boosters = new();
+    public static CampaignDefinitionsRequest.CampaignMissionDefinition? currentMissionData;
     public static bool acceptedPolicy;
     public static int battleRoomID;
     public static string battleHost = string.Empty;
@@ -48,41 +51,40 @@ public sealed class PlayerData
         instance = this;
     }
 
-    public static void OnUserProfile(ProfileRecord profile)
+    public static void OnUserProfile(UserProfileRequest.Reply reply)
     {
+        var profile = reply.data;
         isLogged = true;
         selectedDeckID = -1;
         playerData = new UserData
         {
-            login = profile.login,
-            nick = profile.nick,
-            mail = profile.mail,
-            level = ParseCount(profile.level, nameof(profile.level)),
-            experience = ParseCount(profile.experience, nameof(profile.experience)),
-            coins = ParseCount(profile.coins, nameof(profile.coins)),
-            avatar = ParseCount(profile.avatar, nameof(profile.avatar)),
+            login = profile.login ?? string.Empty,
+            nick = profile.nick ?? string.Empty,
+            mail = profile.mail ?? string.Empty,
+            level = profile.level,
+            experience = profile.experience,
+            coins = profile.coins,
+            avatar = profile.avatar,
             players_registered = profile.players_registered,
             players_online = profile.players_online,
             bot = profile.bot,
             facebook_liked = profile.facebook_liked,
-            currency = profile.currency,
+            currency = profile.currency ?? string.Empty,
             open_tasks = profile.open_tasks,
-            country = profile.country,
+            country = profile.country ?? string.Empty,
             market_min_level = profile.market_min_level,
         };
 
         var race = FoundationPlatform.settings.GetInt(LastPlayedDeckKey);
         lastPlayedRace = race is < 0 or > 5 ? 0 : race;
-
         tournament = profile.tournaments is { Count: > 0 } tournaments ? tournaments[0] : null;
-
         battleType = matchmakingType.none;
     }
 
-    public static void OnUserCards(IEnumerable<OwnedCardRecord> userCards)
+    public static void OnUserCards(UserCardsRequest.Reply reply)
     {
         playerCards.Clear();
-        foreach (var owned in userCards)
+        foreach (var owned in reply.userCards)
         {
             var card = CardDatabase.GetCardCopy(owned.def_id);
             if (card is null)
@@ -99,16 +101,16 @@ public sealed class PlayerData
         }
     }
 
-    public static void OnUserStatus(StatusRecord status)
+    public static void OnUserStatus(UserStatusRequest.Reply status)
     {
         playerData.coins = status.coins;
         playerData.players_online = status.players_online;
         playerData.players_registered = status.players_registered;
-        playerData.friends_invitations = status.friends_invitations;
+        playerData.friends_invitations = status.friends.invitations;
         playerData.notifications_count = status.notifications;
         playerData.boosters_count = status.boosters;
         playerData.vip = status.vip;
-        playerData.vip_valid_until = status.vip_valid_until;
+        playerData.vip_valid_until = status.vip_valid_until ?? string.Empty;
         playerData.experience = status.experience;
         playerData.level = status.level;
         ad_reward_left_time = status.ad_reward_left_time;
@@ -198,20 +200,5 @@ public sealed class PlayerData
     {
         playerData.login = login;
         playerData.mail = mail;
-    }
-
-    private static int ParseCount(string text, string field)
-    {
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-        {
-            return value;
-        }
-
-        if (!string.IsNullOrEmpty(text))
-        {
-            GameLog.Warning("[PLAYER] Profile field " + field + " is not a whole number: " + text);
-        }
-
-        return 0;
     }
 }

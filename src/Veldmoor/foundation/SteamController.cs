@@ -1,3 +1,5 @@
+using Veldmoor.Net.Api;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>The bridge to the desktop store's client; with no client present it answers with fixed results.</summary>
@@ -11,6 +13,8 @@ public sealed class SteamController
     public void LoginWithSteam()
     {
     }
+
+    public List<FriendsRequest.Friend> GetSteamFriends() => new();
 
     /// <summary>Always false: there is no store client to ask.</summary>
     public bool InviteToGame(string steamID) => false;

@@ -34,9 +34,8 @@ public class CardDatabaseTests
     public void A_definition_with_an_unknown_kind_is_skipped_with_a_log_line(string type, string bullet, string gender, string category)
     {
         using var log = new LogCapture();
-        CardDatabase.OnCardDefinitions(
-            new[] { CatalogueFixture.Definition(0, 0), CatalogueFixture.Definition(5, 0, type: type, bullet: bullet, gender: gender, category: category), CatalogueFixture.Definition(6, 0) },
-            Array.Empty<RaceRecord>());
+        CardDatabase.OnCardDefinitions(CatalogueFixture.Reply(
+            new[] { CatalogueFixture.Definition(0, 0), CatalogueFixture.Definition(5, 0, type: type, bullet: bullet, gender: gender, category: category), CatalogueFixture.Definition(6, 0) }));
 
         Assert.Equal(new[] { 0, 6 }, CardDatabase.database.Select(c => c.cardID));
         Assert.Contains(log.Warnings, w => w.Contains("Card definition 5", StringComparison.Ordinal));
@@ -46,7 +45,7 @@ public class CardDatabaseTests
     public void A_new_reply_replaces_the_catalogue()
     {
         CatalogueFixture.Load();
-        CardDatabase.OnCardDefinitions(new[] { CatalogueFixture.Definition(200, 2) }, new[] { new RaceRecord(2, "Humans", "", true) });
+        CardDatabase.OnCardDefinitions(CatalogueFixture.Reply(new[] { CatalogueFixture.Definition(200, 2) }, CatalogueFixture.Race(2, "Humans")));
 
         Assert.Equal(new[] { 200 }, CardDatabase.database.Select(c => c.cardID));
         Assert.Equal(new[] { 2 }, CardDatabase.databaseRaces.Select(r => r.id));
@@ -55,7 +54,7 @@ public class CardDatabaseTests
     [Fact]
     public void Copies_are_new_records_and_duplicates_give_the_first()
     {
-        CardDatabase.OnCardDefinitions(new[] { CatalogueFixture.Definition(3, 0, speed: 1), CatalogueFixture.Definition(3, 0, speed: 9) }, Array.Empty<RaceRecord>());
+        CardDatabase.OnCardDefinitions(CatalogueFixture.Reply(new[] { CatalogueFixture.Definition(3, 0, speed: 1), CatalogueFixture.Definition(3, 0, speed: 9) }));
 
         var copy = CardDatabase.GetCardCopy(3)!;
         Assert.Equal(1, copy.cardSpeed);

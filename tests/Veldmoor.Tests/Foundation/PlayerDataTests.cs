@@ -1,4 +1,5 @@
 using Veldmoor.Foundation;
+using Veldmoor.Net.Api;
 using Xunit;
 
 namespace Veldmoor.Tests.Foundation;
@@ -8,15 +9,15 @@ public class PlayerDataTests
 {
     private readonly MemoryStoredSettings settings = FoundationStatics.Reset();
 
-    private static ProfileRecord Profile(params TournamentRecord[] tournaments) => new()
+    private static UserProfileRequest.Reply Profile(params UserProfileRequest.Tournament[] tournaments) => new() { data = new()
     {
         login = "mira",
         nick = "Mira",
         mail = "mira@example.com",
-        level = "7",
-        experience = "320",
-        coins = "1500",
-        avatar = "12",
+        level = 7,
+        experience = 320,
+        coins = 1500,
+        avatar = 12,
         players_registered = 900,
         players_online = 31,
         bot = true,
@@ -26,16 +27,16 @@ public class PlayerDataTests
         open_tasks = true,
         country = "PL",
         market_min_level = 5,
-    };
+    }, };
 
     [Fact]
     public void Profile_fills_a_new_record_and_leaves_status_fields_empty()
     {
         PlayerData.playerData.vip = true;
         PlayerData.playerData.notifications_count = 4;
-        var cup = new TournamentRecord { name = "Winter Cup" };
+        var cup = new UserProfileRequest.Tournament { name = "Winter Cup" };
 
-        PlayerData.OnUserProfile(Profile(cup, new TournamentRecord { name = "Spring Cup" }));
+        PlayerData.OnUserProfile(Profile(cup, new UserProfileRequest.Tournament { name = "Spring Cup" }));
 
         var p = PlayerData.playerData;
         Assert.True(PlayerData.isLogged);
@@ -54,7 +55,7 @@ public class PlayerDataTests
     [Fact]
     public void Profile_without_tournaments_leaves_tournament_empty()
     {
-        PlayerData.tournament = new TournamentRecord();
+        PlayerData.tournament = new UserProfileRequest.Tournament();
         PlayerData.OnUserProfile(Profile());
         Assert.Null(PlayerData.tournament);
     }
@@ -85,12 +86,7 @@ public class PlayerDataTests
         PlayerData.playerCards.Add(new CardData { cardID = 100, uniqueID = 1 });
         using var log = new LogCapture();
 
-        PlayerData.OnUserCards(new[]
-        {
-            new OwnedCardRecord(11, 1, -1, false),
-            new OwnedCardRecord(12, 999, 0, false),
-            new OwnedCardRecord(13, 0, 2, true),
-        });
+        PlayerData.OnUserCards(CatalogueFixture.Owned((11, 1, -1, false), (12, 999, 0, false), (13, 0, 2, true)));
 
         Assert.Equal(new[] { (11, 1, -1, false), (13, 0, 2, true) }, PlayerData.playerCards.Select(c => (c.uniqueID, c.cardID, c.deckRace, c.onAuction)));
         Assert.Equal("Card 1", PlayerData.playerCards[0].cardName);
@@ -103,7 +99,7 @@ public class PlayerDataTests
         PlayerData.OnUserProfile(Profile());
         PlayerData.playerData.coins = 1200; // a purchase made locally
 
-        PlayerData.OnUserStatus(new StatusRecord
+        PlayerData.OnUserStatus(new UserStatusRequest.Reply
         {
             coins = 1450,
             notifications = 2,
@@ -113,7 +109,7 @@ public class PlayerDataTests
             vip = true,
             vip_valid_until = "2027-01-31 10:00:00",
             ad_reward_left_time = 600,
-            friends_invitations = 1,
+            friends = new UserStatusRequest.FriendsInfo { invitations = 1, total_friends = 9, total_invitations = 2 },
             experience = 400,
             level = 8,
         });
@@ -131,8 +127,8 @@ public class PlayerDataTests
     public void SignOut_resets_the_session_but_keeps_the_battle_choice()
     {
         CatalogueFixture.Load();
-        PlayerData.OnUserProfile(Profile(new TournamentRecord()));
-        PlayerData.OnUserCards(new[] { new OwnedCardRecord(11, 1, -1, false) });
+        PlayerData.OnUserProfile(Profile(new UserProfileRequest.Tournament()));
+        PlayerData.OnUserCards(CatalogueFixture.Owned((11, 1, -1, false)));
         (PlayerData.playerID, PlayerData.battleRoomID, PlayerData.battleHost, PlayerData.battlePort) = (77, 5, "127.0.0.1", 9000);
         PlayerData.selectedDeckID = 3;
         PlayerData.battleType = PlayerData.matchmakingType.friendly_match;
@@ -153,7 +149,7 @@ public class PlayerDataTests
     public void Collection_copies_leave_out_cards_on_the_market_and_give_new_records()
     {
         CatalogueFixture.Load();
-        PlayerData.OnUserCards(new[] { new OwnedCardRecord(11, 1, -1, false), new OwnedCardRecord(12, 0, 0, true), new OwnedCardRecord(13, 100, 1, false) });
+        PlayerData.OnUserCards(CatalogueFixture.Owned((11, 1, -1, false), (12, 0, 0, true), (13, 100, 1, false)));
 
         var copies = PlayerData.GetCollectionCards();
 
@@ -166,7 +162,7 @@ public class PlayerDataTests
     public void UpdateCollectionCards_takes_back_deck_races_by_unique_id_only()
     {
         CatalogueFixture.Load();
-        PlayerData.OnUserCards(new[] { new OwnedCardRecord(11, 1, -1, false), new OwnedCardRecord(12, 0, 0, true) });
+        PlayerData.OnUserCards(CatalogueFixture.Owned((11, 1, -1, false), (12, 0, 0, true)));
 
         PlayerData.UpdateCollectionCards(new[]
         {
