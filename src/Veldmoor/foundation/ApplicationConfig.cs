@@ -1,15 +1,27 @@
 using System.Text.Json;
+using Veldmoor.Engine;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>The client version and the configuration read from the optional "config.dat".</summary>
-public sealed class ApplicationConfig
+public sealed class ApplicationConfig : Component
 {
     public const string VERSION = "1.5";
     public const string ConfigFileName = "config.dat";
 
     public static ApplicationConfig? instance;
     public static ConfigData data = new();
+
+    /// <summary>The read-only data folder that may hold "config.dat"; set by the scene before creation.</summary>
+    public string readOnlyDataFolder = Path.Combine(AppContext.BaseDirectory, "data");
+
+    protected override void Awake()
+    {
+        if (PersistentService.Claim(ref instance, this))
+        {
+            LoadConfig(readOnlyDataFolder);
+        }
+    }
 
     /// <summary>Reads "config.dat" from the read-only data folder; without it the built-in address stays.</summary>
     public static void LoadConfig(string readOnlyDataFolder)

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Veldmoor.Engine;
 using Veldmoor.Net.Api;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>The card catalogue from the server; callers only ever get copies of its cards.</summary>
-public sealed class CardDatabase
+public sealed class CardDatabase : Component
 {
     public static CardDatabase? instance;
     public static readonly List<CardData> database = new();
@@ -13,14 +14,13 @@ public sealed class CardDatabase
     /// <summary>Lore entries of the loading screen, in insertion order.</summary>
     public static readonly OrderedDictionary<CardData, string> curiosityDatabase = new(ReferenceEqualityComparer.Instance);
 
-    public void Start()
+    protected override void Start()
     {
-        if (instance != null)
+        if (!PersistentService.Claim(ref instance, this))
         {
             return;
         }
 
-        instance = this;
         curiosityDatabase.Clear();
         AddCuriosity(CardData.cathegory.Elves, 3, 5, 5, 6, 2, "Elves, because of their goodness, love humans. They love beauty in simple form.");
         AddCuriosity(CardData.cathegory.Elves, 0, 2, 2, 3, 1, "If the elves want to achieve a goal, they will spare no effort. They live a long life. Somewhere around seven hundred years.");

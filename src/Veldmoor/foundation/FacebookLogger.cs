@@ -1,16 +1,18 @@
+using Veldmoor.Engine;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>Sets up the social network's SDK and reports the application active at launch and on every return.</summary>
-public sealed class FacebookLogger
+public sealed class FacebookLogger : Component
 {
     public static FacebookLogger? instance;
 
-    private readonly ISocialSdk sdk;
+    /// <summary>The social SDK; set by the scene before the logger is created.</summary>
+    public ISocialSdk sdk = new NoSocialSdk();
 
-    public FacebookLogger(ISocialSdk sdk) => this.sdk = sdk;
-
-    public void Awake()
+    protected override void Awake()
     {
+        GameObject.KeepAcrossScenes();
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
@@ -30,9 +32,9 @@ public sealed class FacebookLogger
         });
     }
 
-    public void Start() => instance = this;
+    protected override void Start() => instance = this;
 
-    public void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus)
         {

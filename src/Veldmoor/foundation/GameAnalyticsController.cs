@@ -1,7 +1,9 @@
+using Veldmoor.Engine;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>The one route of gameplay and menu events to analytics; nothing is sent for bot accounts.</summary>
-public sealed class GameAnalyticsController
+public sealed class GameAnalyticsController : Component
 {
     public enum resourceType
     {
@@ -25,13 +27,12 @@ public sealed class GameAnalyticsController
 
     public static GameAnalyticsController? instance;
 
-    private readonly IAnalyticsSdk sdk;
-
-    public GameAnalyticsController(IAnalyticsSdk sdk) => this.sdk = sdk;
+    /// <summary>The analytics SDK; set by the scene before the forwarder starts.</summary>
+    public IAnalyticsSdk sdk = new NoAnalytics();
 
     private static bool IsBot => PlayerData.playerData.bot;
 
-    public void Start()
+    protected override void Start()
     {
         instance = this;
         sdk.Initialize();

@@ -1,26 +1,35 @@
+using Veldmoor.Engine;
+using Veldmoor.Engine.Logging;
+
 namespace Veldmoor.Foundation;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>
-/// The foundation's route to the debug log. Everything goes through <see cref="Sink"/>, so the host
-/// can hand it to the engine's log and tests can capture it.
+/// The foundation's route to the debug log: the running engine's log, or standard error before there is one.
+/// Tests may put a <see cref="Sink"/> in between.
 /// </summary>
 public static class GameLog
 {
-    public static Action<LogLevel, string> Sink { get; set; } = WriteToStandardError;
+    public static Action<LogLevel, string>? Sink { get; set; }
 
-    public static void Info(string message) => Sink(LogLevel.Info, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
 
-    public static void Warning(string message) => Sink(LogLevel.Warning, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
 
-    public static void Error(string message) => Sink(LogLevel.Error, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
 
-    private static void WriteToStandardError(LogLevel level, string message) =>
-        Console.Error.WriteLine($"[{level}] {message}");
+    private static void Write(LogLevel level, string message)
+    {
+        if (Sink is { } sink)
+        {
+            sink(level, message);
+        }
+        else if (Runtime.Current is { } runtime)
+        {
+            runtime.Log.Write(level, message);
+        }
+        else
+        {
+            Console.Error.WriteLine("[" + level + "] " + message);
+        }
+    }
 }

@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Veldmoor.Engine;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>Holds the user settings in force and stores them under "settings" after every change.</summary>
-public sealed class GameSettingsManager
+public sealed class GameSettingsManager : Component
 {
     public const string SettingsKey = "settings";
     public const float defaultMusicVolume = 0.5f;
@@ -15,19 +16,17 @@ public sealed class GameSettingsManager
 
     public readonly List<Resolution> screenResolutions = new();
 
-    private readonly IDisplay display;
-
-    public GameSettingsManager(IDisplay display) => this.display = display;
+    /// <summary>The screen the settings apply to; set by the scene before the service starts.</summary>
+    public IDisplay display = new NoDisplay();
 
     /// <summary>Runs after the sound service has its channels, so the stored volumes reach them.</summary>
-    public void Start()
+    protected override void Start()
     {
-        if (instance != null)
+        if (!PersistentService.Claim(ref instance, this))
         {
             return;
         }
 
-        instance = this;
         foreach (var resolution in display.SupportedResolutions)
         {
             if (resolution.width > 1000 && !screenResolutions.Contains(resolution))

@@ -1,21 +1,22 @@
+using Veldmoor.Engine;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>The one English text table of the menus; <see cref="GetLabel"/> answers by key.</summary>
-public sealed class LocalizationController
+public sealed class LocalizationController : Component
 {
     public static LocalizationController? instance;
 
     /// <summary>Key to text, in table order; filled once, never changed afterwards.</summary>
     public readonly OrderedDictionary<string, string> currentLocalization = new(StringComparer.Ordinal);
 
-    public void Awake()
+    protected override void Awake()
     {
-        if (instance != null)
+        if (!PersistentService.Claim(ref instance, this))
         {
             return;
         }
 
-        instance = this;
         foreach (var pair in EnglishTextTable.Pairs(ClientSettings.current.privacy_policy_address))
         {
             currentLocalization.Add(pair.Key, pair.Value);

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Veldmoor.Engine;
 using Veldmoor.Net.Api;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>The signed-in player's state for the whole run, all of it in statics that every screen reads.</summary>
-public sealed class PlayerData
+public sealed class PlayerData : Component
 {
     public enum matchmakingType
     {
@@ -40,15 +41,14 @@ public sealed class PlayerData
     public static string battleHost = string.Empty;
     public static int battlePort;
 
-    public void Start()
+    protected override void Start()
     {
-        if (instance != null)
+        if (!PersistentService.Claim(ref instance, this))
         {
             return;
         }
 
         acceptedPolicy = FoundationPlatform.settings.GetInt(policyPrefsKeyName) == 1;
-        instance = this;
     }
 
     public static void OnUserProfile(UserProfileRequest.Reply reply)

@@ -1,10 +1,24 @@
+using Veldmoor.Engine;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>The application's two audio channels: 0 = music, 1 = effects.</summary>
-public sealed class SoundManager
+public sealed class SoundManager : Component
 {
     public static SoundManager? instance;
     public static readonly List<IAudioChannel> audioSources = new();
+
+    /// <summary>Collects the channels on its object, in component order, before the settings apply their volumes.</summary>
+    protected override void Start()
+    {
+        if (!PersistentService.Claim(ref instance, this))
+        {
+            return;
+        }
+
+        audioSources.Clear();
+        audioSources.AddRange(GameObject.GetComponents<IAudioChannel>());
+    }
 
     public static void SetMusicVolume(float value)
     {

@@ -1,13 +1,14 @@
+using Veldmoor.Engine;
 using Veldmoor.Net.Api;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>The bridge to the desktop store's client; with no client present it answers with fixed results.</summary>
-public sealed class SteamController
+public sealed class SteamController : Component
 {
     public static SteamController? instance;
 
-    public void Start() => instance = this;
+    protected override void Start() => instance = this;
 
     /// <summary>Nothing happens: the caller's sign-in overlay stays up.</summary>
     public void LoginWithSteam()

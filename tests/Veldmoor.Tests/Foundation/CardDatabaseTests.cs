@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -92,8 +93,10 @@ public class CardDatabaseTests
     [Fact]
     public void First_instance_fills_the_six_lore_entries_once()
     {
-        new CardDatabase().Start();
-        new CardDatabase().Start();
+        using var host = new HeadlessHost();
+        FoundationStatics.Add<CardDatabase>(host);
+        FoundationStatics.Add<CardDatabase>(host, name: "Copy");
+        host.Step(2);
 
         Assert.Equal(new[] { 3, 0, 9, 100, 101, 102 }, CardDatabase.curiosityDatabase.Keys.Select(c => c.cardID));
         var first = CardDatabase.curiosityDatabase.GetAt(0).Key;

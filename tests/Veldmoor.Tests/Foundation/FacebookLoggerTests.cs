@@ -1,10 +1,20 @@
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
 
 namespace Veldmoor.Tests.Foundation;
 
-public class FacebookLoggerTests
+[Collection(FoundationStatics.Name)]
+public sealed class FacebookLoggerTests : IDisposable
 {
+    private readonly HeadlessHost host = new();
+
+    public FacebookLoggerTests() => FoundationStatics.Reset();
+
+    public void Dispose() => host.Dispose();
+
+    private FacebookLogger Create(FakeSocialSdk sdk) => FoundationStatics.Add<FacebookLogger>(host, l => l.sdk = sdk);
+
     [Theory]
     [InlineData(true, true, 1, 0)]   // already initialised: active at once
     [InlineData(false, true, 1, 0)]  // initialised by the launch
@@ -14,7 +24,7 @@ public class FacebookLoggerTests
         var sdk = new FakeSocialSdk { IsInitialized = initialised, InitSucceeds = initSucceeds };
         using var log = new LogCapture();
 
-        new FacebookLogger(sdk).Awake();
+        Create(sdk);
 
         Assert.Equal(activations, sdk.Activations);
         Assert.Equal(errors, log.Errors.Count(e => e == "Couldn't initialize FACEBOOK"));
@@ -24,24 +34,27 @@ public class FacebookLoggerTests
     public void Return_from_background_reports_activation_and_going_away_reports_nothing()
     {
         var sdk = new FakeSocialSdk { IsInitialized = true };
-        var logger = new FacebookLogger(sdk);
+        Create(sdk);
+        host.Step();
+        var atLaunch = sdk.Activations;
 
-        logger.OnApplicationPause(true);
-        Assert.Equal(0, sdk.Activations);
-        logger.OnApplicationPause(false);
-        Assert.Equal(1, sdk.Activations);
+        host.Runtime.SetPaused(true);
+        Assert.Equal(atLaunch, sdk.Activations);
+        host.Runtime.SetPaused(false);
+        Assert.Equal(atLaunch + 1, sdk.Activations);
+        Assert.NotNull(FacebookLogger.instance);
     }
 
     [Fact]
     public void A_failed_launch_is_retried_at_the_next_return()
     {
         var sdk = new FakeSocialSdk { InitSucceeds = false };
-        var logger = new FacebookLogger(sdk);
         using var log = new LogCapture();
-        logger.Awake();
+        Create(sdk);
 
         sdk.InitSucceeds = true;
-        logger.OnApplicationPause(false);
+        host.Runtime.SetPaused(true);
+        host.Runtime.SetPaused(false);
 
         Assert.Equal(2, sdk.Inits);
         Assert.Equal(1, sdk.Activations);

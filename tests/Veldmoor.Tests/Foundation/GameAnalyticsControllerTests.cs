@@ -1,20 +1,24 @@
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
 
 namespace Veldmoor.Tests.Foundation;
 
 [Collection(FoundationStatics.Name)]
-public class GameAnalyticsControllerTests
+public sealed class GameAnalyticsControllerTests : IDisposable
 {
+    private readonly HeadlessHost host = new();
     private readonly RecordingSdk sdk = new();
     private readonly GameAnalyticsController analytics;
 
     public GameAnalyticsControllerTests()
     {
         FoundationStatics.Reset();
-        analytics = new GameAnalyticsController(sdk);
-        analytics.Start();
+        analytics = FoundationStatics.Add<GameAnalyticsController>(host, a => a.sdk = sdk);
+        host.Step();
     }
+
+    public void Dispose() => host.Dispose();
 
     private void SendOneOfEach()
     {

@@ -1,29 +1,30 @@
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
 
 namespace Veldmoor.Tests.Foundation;
 
 [Collection(FoundationStatics.Name)]
-public class GameSettingsManagerTests
+public sealed class GameSettingsManagerTests : IDisposable
 {
+    private readonly HeadlessHost host = new();
     private readonly MemoryStoredSettings settings = FoundationStatics.Reset();
     private readonly Channel music = new();
     private readonly Channel effects = new();
 
     public GameSettingsManagerTests()
     {
-        GameSettingsManager.instance = null;
-        GameSettingsManager.gameSettings = new GameSettings();
-        SoundManager.audioSources.Clear();
         SoundManager.audioSources.AddRange(new[] { music, effects });
     }
 
+    public void Dispose() => host.Dispose();
+
     private static readonly Resolution[] TwoWide = { new(1280, 720, 60), new(1920, 1080, 60) };
 
-    private static GameSettingsManager Start(Display display)
+    private GameSettingsManager Start(Display display)
     {
-        var manager = new GameSettingsManager(display);
-        manager.Start();
+        var manager = FoundationStatics.Add<GameSettingsManager>(host, m => m.display = display);
+        host.Step();
         return manager;
     }
 

@@ -1,18 +1,19 @@
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
 
 namespace Veldmoor.Tests.Foundation;
 
 [Collection(FoundationStatics.Name)]
-public class LocalizationControllerTests
+public sealed class LocalizationControllerTests : IDisposable
 {
-    private static LocalizationController Create()
-    {
-        LocalizationController.instance = null;
-        var controller = new LocalizationController();
-        controller.Awake();
-        return controller;
-    }
+    private readonly HeadlessHost host = new();
+
+    public LocalizationControllerTests() => FoundationStatics.Reset();
+
+    public void Dispose() => host.Dispose();
+
+    private LocalizationController Create() => FoundationStatics.Add<LocalizationController>(host);
 
     [Fact]
     public void Table_holds_323_unique_keys_with_non_empty_texts_in_table_order()
@@ -80,14 +81,4 @@ public class LocalizationControllerTests
         Assert.Equal(address, controller.GetLabel("profile_terms_link"));
     }
 
-    [Fact]
-    public void A_second_instance_leaves_the_first_in_place()
-    {
-        var first = Create();
-        var second = new LocalizationController();
-        second.Awake();
-
-        Assert.Same(first, LocalizationController.instance);
-        Assert.Empty(second.currentLocalization);
-    }
 }

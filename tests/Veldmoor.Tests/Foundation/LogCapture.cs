@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Logging;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -6,7 +7,7 @@ namespace Veldmoor.Tests.Foundation;
 /// <summary>Collects what the foundation logs while it is alive.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly Action<LogLevel, string> previous;
+    private readonly Action<LogLevel, string>? previous;
 
     public LogCapture()
     {

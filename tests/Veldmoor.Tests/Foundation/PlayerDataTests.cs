@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 using Xunit;
@@ -177,7 +178,10 @@ public class PlayerDataTests
     public void Terms_flag_is_read_at_start_and_stored_when_saved()
     {
         settings.SetInt("accepted_policy", 1);
-        new PlayerData().Start();
+        using var host = new HeadlessHost();
+        FoundationStatics.Add<PlayerData>(host);
+        Assert.False(PlayerData.acceptedPolicy);
+        host.Step();
         Assert.True(PlayerData.acceptedPolicy);
 
         PlayerData.SaveAcceptTermsPreferences(false);
