@@ -328,13 +328,21 @@ public sealed partial class Runtime
             if (!c.IsDestroyed) Call(c, x => x.CallOnApplicationPause(value), "OnApplicationPause");
     }
 
-    /// <summary>Last call before the host stops: OnApplicationQuit on every live component, then settings are saved.</summary>
+    /// <summary>
+    /// Last call before the host stops: OnApplicationQuit on every live component, then every object is
+    /// destroyed (OnDisable, OnDestroy), then stored settings are saved and the log file closed.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
         foreach (var c in AllComponents(includeInactive: false).Where(c => c.awoken).ToArray())
             if (!c.IsDestroyed) Call(c, static x => x.CallOnApplicationQuit(), "OnApplicationQuit");
+        foreach (var root in roots.ToArray()) DestroyNow(root);
         ShutdownServices();
     }
+
+    public bool IsShutDown { get; private set; }
 
     internal void Call(Component c, Action<Component> hook, string name)
     {
