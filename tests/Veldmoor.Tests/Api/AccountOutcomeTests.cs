@@ -81,6 +81,7 @@ public sealed class AccountOutcomeTests : OutcomeTestBase
     [Fact]
     public void Profile_numbers_come_as_numbers_or_numeric_texts_and_anything_else_reads_as_zero()
     {
+        h.ExpectWarning("read as 0");
         h.Answer(200, """
             {"nick":"Ann","level":"7","experience":1200,"coins":"-5","avatar":true,
              "tournaments":[{"name":"Cup","prize_pool":[100,50],"joined":true}],"market_min_level":4}
@@ -103,6 +104,7 @@ public sealed class AccountOutcomeTests : OutcomeTestBase
     [InlineData("[1]")]
     public void Profile_level_that_is_no_whole_number_reads_as_zero_and_the_reply_goes_on(string level)
     {
+        h.ExpectWarning("read as 0");
         h.Answer(200, "{\"level\":" + level + ",\"nick\":\"n\",\"coins\":3}");
 
         var data = Assert.IsType<UserProfileRequest.Reply>(Assert.Single(h.Exchange(api => api.GetUserProfileAsync()))).data;

@@ -139,7 +139,7 @@ public sealed class ApiRequestTests : IAsyncLifetime
         h.Api.UseGoldCardCode(code);
         Assert.Empty(h.Raised); // not raised inside the caller's own call
 
-        h.Routines.FramesUntil(() => h.Routines.Running == 0);
+        h.FramesUntil(() => h.Api.exchangesRunning == 0);
 
         Assert.Equal(["UsePromotionCodeRequest.Reply:InvalidCode"], h.Raised.Select(ApiHarness.Describe));
         Assert.Empty(h.Server.Requests);
@@ -149,6 +149,7 @@ public sealed class ApiRequestTests : IAsyncLifetime
     public void Nothing_secret_is_logged()
     {
         h.Api.token = "secret-token";
+        h.ExpectWarning("is not a readable JSON reply");
         h.Answer(200, "<html>oops</html>");
         h.Exchange(api => api.LoginAsync("nick", "secret-pass"));
         h.Exchange(api => api.GetFriends());

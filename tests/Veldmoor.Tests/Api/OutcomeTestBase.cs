@@ -14,6 +14,7 @@ public abstract class OutcomeTestBase : IAsyncLifetime
     protected string Outcome(string operation, int status, string body)
     {
         h.Api.token = "t";
+        h.ExpectWarning("[API] "); // what the server sent that could not be read
         h.Answer(status, body.Replace('\'', '"'));
         return string.Join(",", h.Exchange(Operations.All[operation]).Select(ApiHarness.Describe));
     }
