@@ -86,6 +86,13 @@ sealed class ApiHarness : IAsyncDisposable
         }
     }
 
+    /// <summary>Frames that take no game time, for this long in real time.</summary>
+    public void FramesFor(TimeSpan duration)
+    {
+        var until = DateTime.UtcNow + duration;
+        FramesUntil(() => DateTime.UtcNow >= until);
+    }
+
     /// <summary>Real time until the server has seen this many requests; no frame runs meanwhile.</summary>
     public void ServerSees(int requests, double limitSeconds = 10)
     {
