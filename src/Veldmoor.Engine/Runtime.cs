@@ -336,6 +336,8 @@ public sealed partial class Runtime
     {
         if (IsShutDown) return;
         IsShutDown = true;
+        try { ShuttingDown?.Invoke(); }
+        catch (Exception e) { Log.Error(e, "Shutdown handler failed"); }
         foreach (var c in AllComponents(includeInactive: false).Where(c => c.awoken).ToArray())
             if (!c.IsDestroyed) Call(c, static x => x.CallOnApplicationQuit(), "OnApplicationQuit");
         foreach (var root in roots.ToArray()) DestroyNow(root);
@@ -343,6 +345,9 @@ public sealed partial class Runtime
     }
 
     public bool IsShutDown { get; private set; }
+
+    /// <summary>Raised first in <see cref="Shutdown"/>, while the tree is still whole.</summary>
+    public event Action? ShuttingDown;
 
     internal void Call(Component c, Action<Component> hook, string name)
     {

@@ -1,11 +1,9 @@
-using System.Collections;
-
 namespace Veldmoor.Net.Api;
 
 /// <summary>
 /// What the API client reads of the rest of the client (player state, scene, configuration,
-/// device, log, routines). The start-up wiring points these at the real services; the defaults
-/// are those of a client that has not signed in.
+/// device). The start-up wiring points these at the real services; the defaults are those of a
+/// client that has not signed in.
 /// </summary>
 public static class APIEnvironment
 {
@@ -23,7 +21,6 @@ public static class APIEnvironment
     /// <summary>The device's unique identifier; sent in sign-in bodies, never logged.</summary>
     public static Func<string> DeviceId { get; set; } = () => "";
 
-    public static Action<string> Log { get; set; } = _ => { };
-
-    public static Action<string> Warn { get; set; } = _ => { };
+    /// <summary>The configuration's <c>service_url</c>, read when the client starts; none keeps the current one.</summary>
+    public static Func<string?> ConfiguredServiceUrl { get; set; } = () => null;
 }

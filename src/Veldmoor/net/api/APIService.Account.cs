@@ -1,4 +1,5 @@
 using System.Collections;
+using Veldmoor.Engine;
 
 namespace Veldmoor.Net.Api;
 
@@ -34,13 +35,13 @@ public sealed partial class APIService
         Start<LoginRequest.InternalReply>(new NintendoLogin(ServiceURL) { ticket = ticket, nick = nick }, PlatformSignIn);
 
     /// <summary>Never an error event: no reply is a failed sign-out like any other.</summary>
-    public void LogoutAsync() => routines.Start(Logout());
+    public void LogoutAsync() => Run(Logout());
 
     public void GetUserProfileAsync() =>
         Start(new UserProfileRequest(ServiceURL, token), (UserProfileRequest.InternalReply r) => UserProfileRequest.Decide(r));
 
     public void UpdateProfileAsync(string login, string pass, string mail, string newPass) =>
-        routines.Start(UpdateProfileCoroutine(login, pass, mail, newPass));
+        Run(UpdateProfileCoroutine(login, pass, mail, newPass));
 
     /// <summary>The routine behind <see cref="UpdateProfileAsync"/>, for callers that start it themselves.</summary>
     public IEnumerator UpdateProfileCoroutine(string login, string password, string mail, string newPassword) =>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Veldmoor.Engine;
 
 namespace Veldmoor.Net.Api;
 
@@ -43,13 +44,13 @@ public sealed partial class APIService
     {
         if (ApiPath.NamesAnotherPath(code))
         {
-            routines.Start(RefuseCode());
+            Run(RefuseCode());
             return;
         }
         Start(new UsePromotionCodeRequest(ServiceURL, code, token), (UsePromotionCodeRequest.InternalReply r) => UsePromotionCodeRequest.Decide(r));
     }
 
-    public void RewardAsync() => routines.Start(AdRewardCoroutine());
+    public void RewardAsync() => Run(AdRewardCoroutine());
 
     /// <summary>The routine behind <see cref="RewardAsync"/>, for callers that start it themselves.</summary>
     public IEnumerator AdRewardCoroutine() =>
@@ -57,21 +58,21 @@ public sealed partial class APIService
 
     public void AfterBattleRewardAsync()
     {
-        APIEnvironment.Log("SENDING AFTER BATTLE REWARD REQUEST!");
-        routines.Start(SilentExchange(new AfterBattleAdRewardRequest(ServiceURL, token),
+        Runtime.Log.Info("SENDING AFTER BATTLE REWARD REQUEST!");
+        Run(SilentExchange(new AfterBattleAdRewardRequest(ServiceURL, token),
             (AfterBattleAdRewardRequest.InternalReply r) => AfterBattleAdRewardRequest.Decide(r)));
     }
 
     public void GetRatubgRewardAsync() =>
-        routines.Start(SilentExchange(new RatingRewardRequest(ServiceURL, token), (RatingRewardRequest.InternalReply r) =>
+        Run(SilentExchange(new RatingRewardRequest(ServiceURL, token), (RatingRewardRequest.InternalReply r) =>
         {
             var outcome = RatingRewardRequest.Decide(r);
             if (outcome.Reply is RatingRewardRequest.Reply reply)
-                APIEnvironment.Log(reply.status == RatingRewardRequest.Reply.Status.Success ? "REWARD ::APISERVICE.CS" : "ALREADY CLAIMED");
+                Runtime.Log.Info(reply.status == RatingRewardRequest.Reply.Status.Success ? "REWARD ::APISERVICE.CS" : "ALREADY CLAIMED");
             return outcome;
         }));
 
-    public void GetBonusCard() => routines.Start(BonusCard());
+    public void GetBonusCard() => Run(BonusCard());
 
     IEnumerator BonusCard()
     {
@@ -85,13 +86,13 @@ public sealed partial class APIService
         }
         var outcome = GetBonusCardRequest.Decide(raw);
         if (outcome.Reply != null)
-            yield return routines.WaitSeconds(BonusCardDelaySeconds);
+            yield return new WaitForSeconds(BonusCardDelaySeconds);
         Raise(outcome);
     }
 
     IEnumerator RefuseCode()
     {
-        APIEnvironment.Warn("[API] promotion code refused before sending: it would not name one path segment");
+        Runtime.Log.Info("[API] promotion code refused before sending: it would not name one path segment");
         yield return null; // the window that asked is waiting for a reply, not holding one already
         Raise(new UsePromotionCodeRequest.Reply { status = UsePromotionCodeRequest.Reply.Status.InvalidCode });
     }

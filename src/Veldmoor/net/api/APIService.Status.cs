@@ -1,4 +1,5 @@
 using System.Collections;
+using Veldmoor.Engine;
 
 namespace Veldmoor.Net.Api;
 
@@ -6,48 +7,42 @@ public sealed partial class APIService
 {
     const float StatusPollSeconds = 5f;
 
-    IEnumerator? statusPoll;
+    Routine? statusPoll;
 
     /// <summary>True for exactly as long as a status poll routine is alive.</summary>
-    public bool IsStatusPollRunning => statusPoll != null;
+    public bool IsStatusPollRunning => statusPoll is { IsDone: false };
 
     /// <summary>Starts the status poll unless one already runs.</summary>
     public void GetUserStatus()
     {
-        if (statusPoll != null)
+        if (IsStatusPollRunning)
             return;
-        statusPoll = StatusPoll();
-        routines.Start(statusPoll);
+        statusPoll = null; // a poll that ends at its very first check leaves no handle behind
+        var started = Run(StatusPoll());
+        if (!started.IsDone)
+            statusPoll = started;
     }
 
     IEnumerator StatusPoll()
     {
-        try
+        while (APIEnvironment.IsLogged() && InMenu() && APIEnvironment.BattleTypeIsNone())
         {
-            while (APIEnvironment.IsLogged() && InMenu() && APIEnvironment.BattleTypeIsNone())
+            var request = new UserStatusRequest(ServiceURL, token);
+            yield return request.Send();
+            var raw = request.GetReply<UserStatusRequest.InternalReply>();
+            if (raw == null)
             {
-                var request = new UserStatusRequest(ServiceURL, token);
-                yield return request.Send();
-                var raw = request.GetReply<UserStatusRequest.InternalReply>();
-                if (raw == null)
-                {
-                    HandleError(request);
-                    yield break;
-                }
-                if (raw.status != "Success")
-                {
-                    Raise(APIEvent.Unauthorized);
-                    yield break;
-                }
-                if (APIEnvironment.IsLogged() && InMenu())
-                    Raise(UserStatusRequest.ToReply(raw));
-                yield return routines.WaitSeconds(StatusPollSeconds);
+                HandleError(request);
+                yield break;
             }
-        }
-        finally
-        {
-            // Also when the routine is stopped from outside, so a later start is never refused for good.
-            statusPoll = null;
+            if (raw.status != "Success")
+            {
+                Raise(APIEvent.Unauthorized);
+                yield break;
+            }
+            if (APIEnvironment.IsLogged() && InMenu())
+                Raise(UserStatusRequest.ToReply(raw));
+            yield return new WaitForSeconds(StatusPollSeconds);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Veldmoor.Engine;
 
 namespace Veldmoor.Net.Api;
 
@@ -7,17 +8,19 @@ namespace Veldmoor.Net.Api;
 /// the outcome reaches the rest of the client only through the events below, raised from inside
 /// the routine. No header, body, token, password or device identifier is ever logged.
 /// </summary>
-public sealed partial class APIService
+public sealed partial class APIService : Component
 {
     /// <summary>The game server's base address; ends in "/" and every path is appended to it.</summary>
     public static string ServiceURL = "";
 
-    readonly IRoutineRunner routines;
+    /// <summary>Exchange routines alive now; the status poll counts as one while it runs.</summary>
+    internal int exchangesRunning;
 
-    public APIService(IRoutineRunner routines)
+    /// <summary>The client's first frame: the base address comes from the configuration.</summary>
+    protected override void Start()
     {
-        this.routines = routines;
-        NumberOrNumericText.Warn = message => APIEnvironment.Warn(message);
+        if (APIEnvironment.ConfiguredServiceUrl() is { } url)
+            ServiceURL = url;
     }
 
     /// <summary>The sign-in token: kept in memory only, replaced by each sign-in that carries one, never cleared.</summary>
@@ -57,7 +60,23 @@ public sealed partial class APIService
     }
 
     void Start<TRaw>(BaseRequest request, Func<TRaw, Outcome> decide) where TRaw : class =>
-        routines.Start(Exchange(request, decide));
+        Run(Exchange(request, decide));
+
+    /// <summary>Starts an exchange routine on this component, so it outlives the window that asked.</summary>
+    Routine Run(IEnumerator exchange) => StartRoutine(Counted(exchange));
+
+    IEnumerator Counted(IEnumerator exchange)
+    {
+        exchangesRunning++;
+        try
+        {
+            yield return exchange;
+        }
+        finally
+        {
+            exchangesRunning--;
+        }
+    }
 
     /// <summary>The one shape of every exchange: send, read, decide, raise at most one event.</summary>
     IEnumerator Exchange<TRaw>(BaseRequest request, Func<TRaw, Outcome> decide) where TRaw : class
@@ -79,7 +98,7 @@ public sealed partial class APIService
         var raw = request.GetReply<TRaw>();
         if (raw == null)
         {
-            APIEnvironment.Log("NULL REPLY");
+            Runtime.Log.Info("NULL REPLY");
             yield break;
         }
         var outcome = decide(raw);

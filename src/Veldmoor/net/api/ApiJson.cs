@@ -40,9 +40,6 @@ static class ApiJson
 /// </summary>
 sealed class NumberOrNumericText : JsonConverter<int>
 {
-    /// <summary>Where the odd values are reported; the API client points it at its log.</summary>
-    public static Action<string> Warn { get; set; } = _ => { };
-
     public override int Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         switch (reader.TokenType)
@@ -54,7 +51,7 @@ sealed class NumberOrNumericText : JsonConverter<int>
             case JsonTokenType.Null:
                 return 0;
         }
-        Warn($"[API] a whole number was expected, got {reader.TokenType}; read as 0");
+        ApiLog.Warning($"[API] a whole number was expected, got {reader.TokenType}; read as 0");
         reader.Skip();
         return 0;
     }

@@ -78,7 +78,7 @@ public abstract class BaseRequest
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             // An HTML error page or a cut-off body: no usable reply. The body itself is not logged.
-            APIEnvironment.Warn($"[API] reply of {Endpoint} (HTTP {webRequest.StatusCode}) is not a readable JSON reply");
+            ApiLog.Warning($"[API] reply of {Endpoint} (HTTP {webRequest.StatusCode}) is not a readable JSON reply");
             return null;
         }
     }
