@@ -355,11 +355,12 @@ public sealed partial class Runtime
         catch (Exception e) { Log.Error($"Exception in {c}.{name}: {e}"); }
     }
 
-    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
+    /// <summary>Every object in tree order (a snapshot).</summary>
+    public IReadOnlyList<GameObject> AllObjects(bool includeInactive = true)
     {
-        foreach (var root in roots.ToArray())
-            foreach (var o in root.SelfAndDescendants(includeInactive))
-                yield return o;
+        var list = new List<GameObject>();
+        foreach (var root in roots) root.CollectSubtree(list, includeInactive);
+        return list;
     }
 
     private IEnumerable<Component> AllComponents(bool includeInactive) =>
