@@ -256,6 +256,7 @@ public sealed partial class Runtime
     public void RunFrame(double? unscaledDelta = null)
     {
         if (InFrame) throw new InvalidOperationException("RunFrame is not re-entrant.");
+        if (IsShutDown) throw new InvalidOperationException("The runtime has been shut down.");
         var previous = Current;
         var previousContext = SynchronizationContext.Current;
         Current = this;
