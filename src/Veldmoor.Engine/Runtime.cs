@@ -150,7 +150,7 @@ public sealed partial class Runtime
         Collect(go, affected);
         foreach (var c in affected)
         {
-            if (c.IsDestroyed || c.GameObject.ActiveInHierarchy != now) continue;
+            if (c.IsDestroyed || c.tearingDown || c.GameObject.ActiveInHierarchy != now) continue;
             if (now)
             {
                 if (c.awakePending) continue;
@@ -220,12 +220,16 @@ public sealed partial class Runtime
     private void TearDown(GameObject go)
     {
         var all = go.SelfAndDescendants().ToList();
-        foreach (var o in all) o.tearingDown = true;
+        // Flag everything first, so hooks that touch the tree while it goes cannot call hooks twice.
+        foreach (var o in all)
+        {
+            o.tearingDown = true;
+            foreach (var c in o.components) c.tearingDown = true;
+        }
         var active = all.Where(o => o.ActiveInHierarchy).ToHashSet();
         foreach (var o in all)
             foreach (var c in o.components.ToArray())
             {
-                c.tearingDown = true;
                 c.StopAllRoutines();
                 if (c.awoken && c.Enabled && active.Contains(o) && !c.IsDestroyed) Call(c, static x => x.CallOnDisable(), "OnDisable");
             }
