@@ -451,13 +451,19 @@ public sealed partial class Runtime
 
     private void EmitCanvasTree(GameObject o, DrawList list, bool skipCanvases)
     {
-        if (skipCanvases && o.components.Any(c => c is ICanvas && c.Enabled && c.awoken)) return;
-        var own = o.components.OfType<Renderer>().Where(r => r.Space == RenderSpace.Canvas && r.Enabled && r.awoken).ToArray();
-        foreach (var r in own) Emit(r, list, after: false);
+        var components = o.components;
+        if (skipCanvases)
+            foreach (var c in components)
+                if (c is ICanvas && c.Enabled && c.awoken) return;
+        foreach (var c in components)
+            if (IsCanvasRenderer(c)) Emit((Renderer)c, list, after: false);
         foreach (var child in o.Children)
             if (child.ActiveSelf) EmitCanvasTree(child, list, skipCanvases);
-        for (var i = own.Length - 1; i >= 0; i--) Emit(own[i], list, after: true);
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (IsCanvasRenderer(components[i])) Emit((Renderer)components[i], list, after: true);
     }
+
+    private static bool IsCanvasRenderer(Component c) => c is Renderer { Space: RenderSpace.Canvas } r && r.Enabled && r.awoken;
 
     private void Emit(Renderer r, DrawList list, bool after)
     {
