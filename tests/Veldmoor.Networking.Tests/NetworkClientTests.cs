@@ -217,6 +217,23 @@ public sealed class NetworkClientTests : IDisposable
     }
 
     [Fact]
+    public void A_result_longer_than_the_first_buffer_passes_and_only_a_line_over_the_limit_drops_the_connection()
+    {
+        ConnectAndGreet();
+        Hi(0);
+        var big = new ActionResultMessage { targets = Enumerable.Range(0, 150).Select(Samples.Target).ToList(), Sequence = 0 };
+        Assert.True(big.Serialize(Context.Server).Length > 4 * StringBuffer.bufferSize);
+
+        server.Send(big);
+        Assert.Equal(150, Assert.IsType<ActionResultMessage>(Next(MessagePriority.Normal)).targets!.Count);
+        server.Send(new ChatMessage { Message = new string('x', StringBuffer.MaxSize) });
+        StepUntil(() => errors.Count > 0);
+
+        Assert.StartsWith("Buffer overflow", Assert.Single(errors), StringComparison.Ordinal);
+        Assert.False(client.Connected);
+    }
+
+    [Fact]
     public void A_failed_connect_only_calls_the_callback()
     {
         int closedPort = server.Port;
