@@ -7,8 +7,6 @@ public class ActionMessage : Message
 {
     public override MessageDirection Direction => MessageDirection.ClientToServer;
 
-    public override MessagePriority Priority => MessagePriority.Normal;
-
     public List<Coordinate>? coordinates { get; set; }
 
     private protected override void WriteBody(WireWriter writer)

@@ -7,8 +7,6 @@ public sealed class ActionResultMessage : Message
 {
     public override MessageDirection Direction => MessageDirection.ServerToClient;
 
-    public override MessagePriority Priority => MessagePriority.Normal;
-
     public ActionType ActionType { get; set; }
 
     public List<Target>? targets { get; set; }

@@ -2,5 +2,4 @@ namespace Veldmoor.Networking;
 
 public sealed class HealActionMessage : ActionMessage
 {
-    public override MessagePriority Priority => MessagePriority.Normal;
 }

@@ -6,8 +6,6 @@ public sealed class StartupMessage : Message
 {
     public override MessageDirection Direction => MessageDirection.ServerToClient;
 
-    public override MessagePriority Priority => MessagePriority.Normal;
-
     public List<int>? CardsInHand { get; set; }
 
     public List<int>? OpponentCardsInHand { get; set; }

@@ -7,8 +7,6 @@ public sealed class TurnMessage : Message
 {
     public override MessageDirection Direction => MessageDirection.ServerToClient;
 
-    public override MessagePriority Priority => MessagePriority.Normal;
-
     public int PlayerId { get; set; }
 
     public Coordinate? Slot { get; set; }

@@ -7,8 +7,6 @@ public sealed class UpdateTurnMessage : Message
 {
     public override MessageDirection Direction => MessageDirection.ServerToClient;
 
-    public override MessagePriority Priority => MessagePriority.Normal;
-
     public TurnDetails? Details { get; set; }
 
     private protected override void WriteBody(WireWriter writer)

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Veldmoor.Networking;
 
 namespace Veldmoor.Networking.Tests;
