@@ -328,13 +328,26 @@ public sealed partial class Runtime
             if (!c.IsDestroyed) Call(c, x => x.CallOnApplicationPause(value), "OnApplicationPause");
     }
 
-    /// <summary>Last call before the host stops: OnApplicationQuit on every live component, then settings are saved.</summary>
+    /// <summary>
+    /// Last call before the host stops: OnApplicationQuit on every live component, then every object is
+    /// destroyed (OnDisable, OnDestroy), then stored settings are saved and the log file closed.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        try { ShuttingDown?.Invoke(); }
+        catch (Exception e) { Log.Error(e, "Shutdown handler failed"); }
         foreach (var c in AllComponents(includeInactive: false).Where(c => c.awoken).ToArray())
             if (!c.IsDestroyed) Call(c, static x => x.CallOnApplicationQuit(), "OnApplicationQuit");
+        foreach (var root in roots.ToArray()) DestroyNow(root);
         ShutdownServices();
     }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Raised first in <see cref="Shutdown"/>, while the tree is still whole.</summary>
+    public event Action? ShuttingDown;
 
     internal void Call(Component c, Action<Component> hook, string name)
     {
@@ -342,11 +355,12 @@ public sealed partial class Runtime
         catch (Exception e) { Log.Error($"Exception in {c}.{name}: {e}"); }
     }
 
-    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
+    /// <summary>Every object in tree order (a snapshot).</summary>
+    public IReadOnlyList<GameObject> AllObjects(bool includeInactive = true)
     {
-        foreach (var root in roots.ToArray())
-            foreach (var o in root.SelfAndDescendants(includeInactive))
-                yield return o;
+        var list = new List<GameObject>();
+        foreach (var root in roots) root.CollectSubtree(list, includeInactive);
+        return list;
     }
 
     private IEnumerable<Component> AllComponents(bool includeInactive) =>
