@@ -89,7 +89,7 @@ public sealed class HttpRequest
             using var message = new HttpRequestMessage(new HttpMethod(Method), Url);
             foreach (var (name, value) in headers)
                 message.Headers.TryAddWithoutValidation(name, value);
-            if (Body != null)
+            if (Body != null && Method != "GET")
                 message.Content = new ByteArrayContent(Body); // no Content-Type: the server reads the bytes as JSON
 
             using var reply = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token)

@@ -112,6 +112,44 @@ public class HttpRequestTests
         Assert.Single(server.Requests);
     }
 
+    [Fact]
+    public async Task Progress_and_bytes_received_follow_a_body_as_it_arrives()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var secondHalf = new TaskCompletionSource();
+        var serve = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var buffer = new byte[4096];
+            var head = "";
+            while (!head.Contains("\r\n\r\n"))
+                head += Encoding.ASCII.GetString(buffer, 0, await stream.ReadAsync(buffer));
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\n\r\n"));
+            await stream.WriteAsync(new byte[500]);
+            await stream.FlushAsync();
+            await secondHalf.Task;
+            await stream.WriteAsync(new byte[500]);
+        });
+        var request = new HttpRequest("GET", $"http://127.0.0.1:{port}/bundle");
+
+        var send = request.Send();
+        var limit = DateTime.UtcNow + Limit;
+        while (request.BytesReceived < 500 && DateTime.UtcNow < limit)
+            await Task.Delay(5);
+
+        Assert.Equal(500, request.BytesReceived);
+        Assert.Equal(0.5f, request.DownloadProgress);
+        Assert.False(request.IsDone);
+        secondHalf.SetResult();
+        await send.WaitAsync(Limit);
+        await serve.WaitAsync(Limit);
+        Assert.Equal(1000, request.ReplyBody.Length);
+        Assert.Equal(1f, request.DownloadProgress);
+    }
+
     static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);

@@ -153,6 +153,8 @@ public sealed class ApiRequestTests : IAsyncLifetime
         h.Answer(200, "<html>oops</html>");
         h.Exchange(api => api.LoginAsync("nick", "secret-pass"));
         h.Exchange(api => api.GetFriends());
+        h.Exchange(api => api.UseGoldCardCode("secret-code"));
+        h.Exchange(api => api.UseGoldCardCode(".."));
 
         Assert.NotEmpty(h.Log);
         foreach (var line in h.Log)

@@ -14,13 +14,8 @@ public sealed class APIController : Component
 
     protected override void Start()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(GameObject);
+        if (!FirstInstance.Claim(ref instance, this))
             return;
-        }
-        instance = this;
-        GameObject.KeepAcrossScenes();
         api = GetComponent<APIService>() ?? GameObject.AddComponent<APIService>();
     }
 }

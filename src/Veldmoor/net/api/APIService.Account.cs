@@ -6,39 +6,39 @@ namespace Veldmoor.Net.Api;
 public sealed partial class APIService
 {
     public void LoginAsync(string nick, string pass) =>
-        Start(new LoginRequest(ServiceURL) { login = nick, password = pass, deviceID = APIEnvironment.DeviceId() },
+        Begin(new LoginRequest(ServiceURL) { login = nick, password = pass, deviceID = APIEnvironment.DeviceId() },
             (LoginRequest.InternalReply r) => KeepToken(r.token, LoginRequest.Decide(r)));
 
     public void TryLoginAsync() =>
-        Start(new TryLoginRequest(ServiceURL) { deviceID = APIEnvironment.DeviceId() },
+        Begin(new TryLoginRequest(ServiceURL) { deviceID = APIEnvironment.DeviceId() },
             (TryLoginRequest.InternalReply r) => KeepToken(r.token, TryLoginRequest.Decide(r)));
 
     public void TryAsync(string nick) =>
-        Start(new TryRequest(ServiceURL) { nick = nick, deviceID = APIEnvironment.DeviceId() },
+        Begin(new TryRequest(ServiceURL) { nick = nick, deviceID = APIEnvironment.DeviceId() },
             (TryRequest.InternalReply r) => TryRequest.Decide(r));
 
     public void RegisterAsync(string nick, string pass, string mail) =>
-        Start(new RegisterRequest(ServiceURL) { login = nick, password = pass, mail = mail },
+        Begin(new RegisterRequest(ServiceURL) { login = nick, password = pass, mail = mail },
             (RegisterRequest.InternalReply r) => RegisterRequest.Decide(r));
 
     public void SendRecoveryToken(string query) =>
-        Start(new SendRecoveryTokenRequest(ServiceURL) { query = query },
+        Begin(new SendRecoveryTokenRequest(ServiceURL) { query = query },
             (SendRecoveryTokenRequest.InternalReply r) => SendRecoveryTokenRequest.Decide(r));
 
     public void SteamLoginAsync(string nick, string ticket) =>
-        Start<LoginRequest.InternalReply>(new SteamLogin(ServiceURL) { nick = nick, ticket = ticket }, PlatformSignIn);
+        Begin<LoginRequest.InternalReply>(new SteamLogin(ServiceURL) { nick = nick, ticket = ticket }, PlatformSignIn);
 
     public void XboxLoginAsync(string nick, string pass, string xbox_id) =>
-        Start<LoginRequest.InternalReply>(new XboxLogin(ServiceURL) { nick = nick, password = pass, xbox_live_id = xbox_id }, PlatformSignIn);
+        Begin<LoginRequest.InternalReply>(new XboxLogin(ServiceURL) { nick = nick, password = pass, xbox_live_id = xbox_id }, PlatformSignIn);
 
     public void NintendoLoginAsync(string ticket, string nick) =>
-        Start<LoginRequest.InternalReply>(new NintendoLogin(ServiceURL) { ticket = ticket, nick = nick }, PlatformSignIn);
+        Begin<LoginRequest.InternalReply>(new NintendoLogin(ServiceURL) { ticket = ticket, nick = nick }, PlatformSignIn);
 
     /// <summary>Never an error event: no reply is a failed sign-out like any other.</summary>
     public void LogoutAsync() => Run(Logout());
 
     public void GetUserProfileAsync() =>
-        Start(new UserProfileRequest(ServiceURL, token), (UserProfileRequest.InternalReply r) => UserProfileRequest.Decide(r));
+        Begin(new UserProfileRequest(ServiceURL, token), (UserProfileRequest.InternalReply r) => UserProfileRequest.Decide(r));
 
     public void UpdateProfileAsync(string login, string pass, string mail, string newPass) =>
         Run(UpdateProfileCoroutine(login, pass, mail, newPass));
@@ -49,7 +49,7 @@ public sealed partial class APIService
             (UpdateProfileRequest.InternalReply r) => UpdateProfileRequest.Decide(r));
 
     public void UpdateUserAvatarAsync(int avatar) =>
-        Start(new UpdateUserAvatarRequest(ServiceURL, token) { avatar = avatar },
+        Begin(new UpdateUserAvatarRequest(ServiceURL, token) { avatar = avatar },
             (UpdateUserAvatarRequest.InternalReply r) => UpdateUserAvatarRequest.Decide(r));
 
     Outcome PlatformSignIn(LoginRequest.InternalReply r) => KeepToken(r.token, LoginRequest.DecidePlatform(r));

@@ -8,33 +8,33 @@ public sealed partial class APIService
     const float BonusCardDelaySeconds = 3f;
 
     public void BuyBooster(int id, int count) =>
-        Start(new BuyBoosterRequest(ServiceURL, token) { id = id, count = count },
+        Begin(new BuyBoosterRequest(ServiceURL, token) { id = id, count = count },
             (BuyBoosterRequest.InternalReply r) => BuyBoosterRequest.Decide(r));
 
     public void OpenBooster(int boosterID) =>
-        Start(new OpenBoosterRequest(ServiceURL, boosterID, token), (OpenBoosterRequest.InternalReply r) => OpenBoosterRequest.Decide(r));
+        Begin(new OpenBoosterRequest(ServiceURL, boosterID, token), (OpenBoosterRequest.InternalReply r) => OpenBoosterRequest.Decide(r));
 
     public void GetMarketCards() =>
-        Start(new MarketRequest(ServiceURL, token), (MarketRequest.InternalReply r) => MarketRequest.Decide(r));
+        Begin(new MarketRequest(ServiceURL, token), (MarketRequest.InternalReply r) => MarketRequest.Decide(r));
 
     public void BuyCard(int auctionID) =>
-        Start(new BuyCardRequest(ServiceURL, auctionID, token), (BuyCardRequest.InternalReply r) => BuyCardRequest.Decide(r));
+        Begin(new BuyCardRequest(ServiceURL, auctionID, token), (BuyCardRequest.InternalReply r) => BuyCardRequest.Decide(r));
 
     public void SellCard(int cardID, int price, int validFor) =>
-        Start(new SellCardRequest(ServiceURL, token) { card_id = cardID, price = price, valid_for = validFor },
+        Begin(new SellCardRequest(ServiceURL, token) { card_id = cardID, price = price, valid_for = validFor },
             (SellCardRequest.InternalReply r) => SellCardRequest.Decide(r));
 
     public void AbortSellCard(int auctionID) =>
-        Start(new AbortSellRequest(ServiceURL, auctionID, token), (AbortSellRequest.InternalReply r) => AbortSellRequest.Decide(r));
+        Begin(new AbortSellRequest(ServiceURL, auctionID, token), (AbortSellRequest.InternalReply r) => AbortSellRequest.Decide(r));
 
     public void BuyGoldCard(int id) =>
-        Start(new BuyGoldCardRequest(ServiceURL, id, token), (BuyGoldCardRequest.InternalReply r) => BuyGoldCardRequest.Decide(r));
+        Begin(new BuyGoldCardRequest(ServiceURL, id, token), (BuyGoldCardRequest.InternalReply r) => BuyGoldCardRequest.Decide(r));
 
     public void BuyCampaign(int campaignID) =>
-        Start(new BuyCampaignRequest(ServiceURL, campaignID, token), (BuyCampaignRequest.InternalReply r) => BuyCampaignRequest.Decide(r));
+        Begin(new BuyCampaignRequest(ServiceURL, campaignID, token), (BuyCampaignRequest.InternalReply r) => BuyCampaignRequest.Decide(r));
 
     public void BuyVip(int duration) =>
-        Start(new BuyVipRequest(ServiceURL, duration, token), (BuyVipRequest.InternalReply r) => BuyVipRequest.Decide(r));
+        Begin(new BuyVipRequest(ServiceURL, duration, token), (BuyVipRequest.InternalReply r) => BuyVipRequest.Decide(r));
 
     /// <summary>
     /// A code that is empty or only dots would address another path once the address is
@@ -47,7 +47,7 @@ public sealed partial class APIService
             Run(RefuseCode());
             return;
         }
-        Start(new UsePromotionCodeRequest(ServiceURL, code, token), (UsePromotionCodeRequest.InternalReply r) => UsePromotionCodeRequest.Decide(r));
+        Begin(new UsePromotionCodeRequest(ServiceURL, code, token), (UsePromotionCodeRequest.InternalReply r) => UsePromotionCodeRequest.Decide(r));
     }
 
     public void RewardAsync() => Run(AdRewardCoroutine());

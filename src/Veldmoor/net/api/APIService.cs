@@ -13,6 +13,9 @@ public sealed partial class APIService : Component
     /// <summary>The game server's base address; ends in "/" and every path is appended to it.</summary>
     public static string ServiceURL = "";
 
+    /// <summary>The sign-in token: kept in memory only, replaced by each sign-in that carries one, never cleared.</summary>
+    public string? token;
+
     /// <summary>Exchange routines alive now; the status poll counts as one while it runs.</summary>
     internal int exchangesRunning;
 
@@ -22,9 +25,6 @@ public sealed partial class APIService : Component
         if (APIEnvironment.ConfiguredServiceUrl() is { } url)
             ServiceURL = url;
     }
-
-    /// <summary>The sign-in token: kept in memory only, replaced by each sign-in that carries one, never cleared.</summary>
-    public string? token;
 
     public event Action<BaseReply>? ReplyCallback;
     public event Action? ConnectionErrorCallback;
@@ -59,7 +59,7 @@ public sealed partial class APIService : Component
         handlers?.Invoke();
     }
 
-    void Start<TRaw>(BaseRequest request, Func<TRaw, Outcome> decide) where TRaw : class =>
+    void Begin<TRaw>(BaseRequest request, Func<TRaw, Outcome> decide) where TRaw : class =>
         Run(Exchange(request, decide));
 
     /// <summary>Starts an exchange routine on this component, so it outlives the window that asked.</summary>

@@ -46,7 +46,7 @@ sealed class NumberOrNumericText : JsonConverter<int>
         {
             case JsonTokenType.Number when reader.TryGetInt32(out var number):
                 return number;
-            case JsonTokenType.String when int.TryParse(reader.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed):
+            case JsonTokenType.String when int.TryParse(reader.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed):
                 return parsed;
             case JsonTokenType.Null:
                 return 0;

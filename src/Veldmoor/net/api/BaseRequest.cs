@@ -26,7 +26,6 @@ public abstract class BaseRequest
     /// <param name="token">The sign-in token; none for the sign-in family, which never sends it.</param>
     protected BaseRequest(string serviceUrl, string endpoint, string method, string? token)
     {
-        Endpoint = endpoint;
         webRequest = new HttpRequest(method, serviceUrl + endpoint);
         webRequest.SetHeader("X-Requested-With", "XMLHttpRequest");
         if (token != null)
@@ -37,8 +36,6 @@ public abstract class BaseRequest
         webRequest.SetHeader("Veldmoor-Version", APIEnvironment.Version());
         webRequest.SetHeader("Veldmoor-Platform", "android");
     }
-
-    [JsonIgnore] public string Endpoint { get; }
 
     /// <summary>The body text; none for a GET.</summary>
     public virtual string? GetPostData() =>
@@ -77,8 +74,9 @@ public abstract class BaseRequest
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            // An HTML error page or a cut-off body: no usable reply. The body itself is not logged.
-            ApiLog.Warning($"[API] reply of {Endpoint} (HTTP {webRequest.StatusCode}) is not a readable JSON reply");
+            // An HTML error page or a cut-off body: no usable reply. Neither the body nor the path
+            // (a promotion code is part of one) goes to the log.
+            ApiLog.Warning($"[API] reply to {GetType().Name} (HTTP {webRequest.StatusCode}) is not a readable JSON reply");
             return null;
         }
     }
