@@ -11,7 +11,7 @@ public sealed class SoundManager : Component
     /// <summary>Collects the channels on its object, in component order, before the settings apply their volumes.</summary>
     protected override void Start()
     {
-        if (!PersistentService.Claim(ref instance, this))
+        if (!FirstInstance.Claim(ref instance, this))
         {
             return;
         }
