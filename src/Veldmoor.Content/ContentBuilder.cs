@@ -18,6 +18,17 @@ public sealed record BuiltBundle(string Name, byte[] Data)
 public sealed class ContentBuilder(SeedData seed)
 {
     public const string ManifestName = "hashes.json";
+
+    /// <summary>Written beside a build: which builder made it, so a folder built by older code is built again.</summary>
+    public const string StampName = "build.stamp";
+
+    public static string Stamp { get; } = typeof(ContentBuilder).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    public static bool IsCurrentBuild(string directory)
+    {
+        var stamp = Path.Combine(directory, StampName);
+        return File.Exists(Path.Combine(directory, ManifestName)) && File.Exists(stamp) && File.ReadAllText(stamp).Trim() == Stamp;
+    }
     public const double ManifestVersion = 1;
 
     /// <summary>Bundles in load order. The client looks in "generic_mobile" first.</summary>
@@ -87,6 +98,7 @@ public sealed class ContentBuilder(SeedData seed)
         }
         // The manifest goes last: a folder with a manifest is a finished build.
         WriteAtomically(Path.Combine(directory, ManifestName), WriteManifest(bundles));
+        WriteAtomically(Path.Combine(directory, StampName), System.Text.Encoding.UTF8.GetBytes(Stamp));
         return bundles;
     }
 
