@@ -20,7 +20,8 @@ public static class Wire
 
     public static IResult Unprocessable(string text) => Status("Unprocessable Entity", text, StatusCodes.Status422UnprocessableEntity);
 
-    public static IResult Conflict(string text) => Status("Conflict", text, StatusCodes.Status409Conflict);
+    /// <summary>A refusal for a name already in use. Sent with HTTP 200: the client takes HTTP 409 as no reply at all.</summary>
+    public static IResult Conflict(string text) => Status("Conflict", text);
 
     /// <summary>The request body as a JSON object, or none when it is missing or not an object.</summary>
     public static async Task<JsonElement?> ReadBodyAsync(HttpRequest request)
