@@ -48,6 +48,9 @@ internal static class Sdl
 
     public static bool SetClipboardText(string text) => SDL_SetClipboardText(text) == 0;
 
+    /// <summary>The video driver SDL picked ("x11", "wayland", "offscreen", ...), or the empty text before SDL's video starts.</summary>
+    public static string CurrentVideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver()) ?? "";
+
     public static string LastError() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
 
     private static void SetHint(string name, string value) => SDL_SetHint(name, value);
@@ -69,4 +72,7 @@ internal static class Sdl
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetError();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
 }

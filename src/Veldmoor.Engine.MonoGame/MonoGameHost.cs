@@ -1,0 +1,130 @@
+using Microsoft.Xna.Framework;
+
+namespace Veldmoor.Engine.MonoGame;
+
+/// <summary>
+/// The desktop host: a resizable window at a fixed 60 frames a second, device input polled once per frame,
+/// the engine's frame drawn into a render target and shown. Everything runs on the thread that calls <see cref="Run"/>.
+/// </summary>
+public sealed class MonoGameHost : IDisposable
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    private readonly MonoGameHostOptions _options;
+    private readonly FontLibrary _fonts;
+    private EngineGame? _game;
+    private Runtime? _runtime;
+    private int _frames;
+    private bool _shotTaken;
+    private int _exitCode;
+
+    public MonoGameHost(MonoGameHostOptions options)
+    {
+        _options = options;
+        _fonts = new FontLibrary(FontLibrary.DefaultFolder);
+    }
+
+    public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The host has not started.");
+
+    public IClipboard Clipboard { get; } = new SdlClipboard();
+
+    public ScreenOrientation Orientation { get; private set; } = ScreenOrientation.Portrait;
+
+    /// <summary>Resizes the window to the orientation (720 x 1280 portrait, 1280 x 720 landscape); takes effect at once.</summary>
+    public void SetOrientation(ScreenOrientation orientation)
+    {
+        Orientation = orientation;
+        var (shortSide, longSide) = (Math.Min(_options.Width, _options.Height), Math.Max(_options.Width, _options.Height));
+        var (w, h) = orientation == ScreenOrientation.Portrait ? (shortSide, longSide) : (longSide, shortSide);
+        _game?.SetSize(w, h);
+    }
+
+    /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!TryOpenWindow(out var game, out var problem))
+        {
+            Console.Error.WriteLine("No display available: " + problem);
+            return NoDisplayExitCode;
+        }
+        _game = game;
+        var backend = new MonoGameBackend(game.Renderer);
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = new RealClock(),
+            Backend = backend,
+            InputSource = new MonoGameInput(game.Window, () => game.IsActive),
+            LogSinks = _options.LogSinks,
+            UserFolder = _options.UserFolder,
+            DataFolder = _options.DataFolder,
+        });
+        Runtime.Current = _runtime;
+        _options.Setup?.Invoke(_runtime);
+
+        game.Activated += (_, _) => _runtime.SetPaused(false);
+        game.Deactivated += (_, _) => _runtime.SetPaused(true);
+        game.Exiting += (_, _) => TakeScreenshot(backend);
+        game.OnStep = time => Step(game, time);
+        game.Run();
+        _runtime.Shutdown();
+        return _exitCode;
+    }
+
+    private void Step(EngineGame game, GameTime time)
+    {
+        var runtime = Runtime;
+        runtime.RunFrame(time.ElapsedGameTime.TotalSeconds);
+        _frames++;
+        if (runtime.QuitRequested || _frames >= _options.Frames)
+            game.Exit();
+    }
+
+    private void TakeScreenshot(MonoGameBackend backend)
+    {
+        if (_shotTaken || _options.ScreenshotPath is not { } path)
+            return;
+        _shotTaken = true;
+        try
+        {
+            backend.SaveScreenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Runtime.Log.Error($"Screenshot {path} not written: {e.Message}");
+            _exitCode = 1;
+        }
+    }
+
+    private bool TryOpenWindow(out EngineGame game, out string problem)
+    {
+        game = null!;
+        try
+        {
+            game = new EngineGame(_options.Width, _options.Height, _fonts);
+            // SDL quietly falls back to a window-less driver when there is no display; nobody would see the game.
+            var driver = Sdl.CurrentVideoDriver();
+            if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
+            {
+                game.Dispose();
+                problem = "no window system found (DISPLAY and WAYLAND_DISPLAY are not set).";
+                return false;
+            }
+            game.Window.Title = _options.Title;
+            game.Prepare();
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,37 @@
+using Veldmoor.Engine.MonoGame;
+using Xunit;
+
+namespace Veldmoor.Engine.Tests.Graphics;
+
+/// <summary>
+/// The one MonoGame game of this test process, without a display. Every picture test joins
+/// <see cref="GraphicsCollection"/> to share it; tests of the collection run one at a time.
+/// </summary>
+public sealed class GraphicsFixture : IDisposable
+{
+    public const int Width = 720;
+    public const int Height = 1280;
+
+    private readonly OffscreenGraphics graphics = new(Width, Height);
+
+    public MonoGameBackend Backend => graphics.Backend;
+
+    /// <summary>Builds a scene, runs it for some frames and returns the last frame's picture.</summary>
+    public Picture Render(Action<Runtime> buildScene, int frames = 1)
+    {
+        using var scene = Start(buildScene);
+        scene.Step(frames);
+        return scene.Capture();
+    }
+
+    /// <summary>A scene to step, feed input to and capture in several stages; dispose it before the next one.</summary>
+    public PictureScene Start(Action<Runtime> buildScene) => new(graphics, buildScene);
+
+    public void Dispose() => graphics.Dispose();
+}
+
+[CollectionDefinition(Name)]
+public sealed class GraphicsCollection : ICollectionFixture<GraphicsFixture>
+{
+    public const string Name = "Graphics";
+}
