@@ -1,8 +1,9 @@
+using System.Globalization;
 using Veldmoor.Engine.Logging;
 
 namespace Veldmoor.Engine.MonoGame;
 
-public sealed class MonoGameHostOptions
+public sealed record MonoGameHostOptions
 {
     public string Title { get; init; } = "Veldmoor";
 
@@ -22,4 +23,43 @@ public sealed class MonoGameHostOptions
 
     /// <summary>Runs once the runtime exists, before the first frame (register scenes, load scene 0).</summary>
     public Action<Runtime>? Setup { get; init; }
+
+    /// <summary>
+    /// Reads the host switches <c>--frames N</c>, <c>--screenshot FILE</c>, <c>--user DIR</c> and <c>--data DIR</c>;
+    /// every other argument is left to the game. A switch without a usable value is an error.
+    /// </summary>
+    public static MonoGameHostOptions FromCommandLine(IReadOnlyList<string> args, Action<Runtime>? setup = null)
+    {
+        int? frames = null;
+        string? screenshot = null, user = null, data = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames":
+                    var text = Value(args, ref i);
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        throw new ArgumentException($"--frames needs a positive whole number, not \"{text}\".");
+                    frames = n;
+                    break;
+                case "--screenshot":
+                    screenshot = Value(args, ref i);
+                    break;
+                case "--user":
+                    user = Value(args, ref i);
+                    break;
+                case "--data":
+                    data = Value(args, ref i);
+                    break;
+            }
+        }
+        return new MonoGameHostOptions { Frames = frames, ScreenshotPath = screenshot, UserFolder = user, DataFolder = data, Setup = setup };
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{args[i]} needs a value.");
+        return args[++i];
+    }
 }
