@@ -50,11 +50,13 @@ public sealed class MonoGameHost : IDisposable
         }
         _game = game;
         var backend = new MonoGameBackend(game.Renderer);
+        var input = new MonoGameInput(() => game.IsActive);
+        input.Attach(game.Window);
         _runtime = new Runtime(new RuntimeOptions
         {
             Clock = new RealClock(),
             Backend = backend,
-            InputSource = new MonoGameInput(game.Window, () => game.IsActive),
+            InputSource = input,
             LogSinks = _options.LogSinks,
             UserFolder = _options.UserFolder,
             DataFolder = _options.DataFolder,

@@ -24,11 +24,10 @@ internal sealed class MonoGameInput : IInputSource
     private int _wheel;
     private bool _wheelKnown;
 
-    public MonoGameInput(Xna.GameWindow window, Func<bool> focused)
-    {
-        _focused = focused;
-        window.TextInput += (_, e) => OnText(e.Character);
-    }
+    /// <param name="focused">Keys are read only while the window has the focus.</param>
+    public MonoGameInput(Func<bool> focused) => _focused = focused;
+
+    public void Attach(Xna.GameWindow window) => window.TextInput += (_, e) => OnText(e.Character);
 
     internal void OnText(char c)
     {
@@ -37,16 +36,20 @@ internal sealed class MonoGameInput : IInputSource
             _typed.Append(c);
     }
 
-    public void Poll(InputQueue queue)
+    public void Poll(InputQueue queue) =>
+        Poll(queue, _focused() ? XnaInput.Keyboard.GetState() : default, XnaInput.Mouse.GetState(), XnaInput.GamePad.GetState(Xna.PlayerIndex.One));
+
+    /// <summary>Turns the difference between the last states and these into events, text first.</summary>
+    internal void Poll(InputQueue queue, XnaInput.KeyboardState keyboard, XnaInput.MouseState mouse, XnaInput.GamePadState pad)
     {
         if (_typed.Length > 0)
         {
             queue.Enqueue(new TextInputEvent(_typed.ToString()));
             _typed.Clear();
         }
-        PollKeyboard(queue, _focused() ? XnaInput.Keyboard.GetState() : default);
-        PollMouse(queue, XnaInput.Mouse.GetState());
-        PollGamepad(queue, XnaInput.GamePad.GetState(Xna.PlayerIndex.One));
+        PollKeyboard(queue, keyboard);
+        PollMouse(queue, mouse);
+        PollGamepad(queue, pad);
     }
 
     private void PollKeyboard(InputQueue queue, XnaInput.KeyboardState state)
@@ -125,6 +128,8 @@ internal sealed class MonoGameInput : IInputSource
 
     private void Axis(InputQueue queue, string name, float value)
     {
+        if (value == 0)
+            value = 0; // no negative zero from a flipped axis
         if (_axes.TryGetValue(name, out var last) ? last == value : value == 0)
             return;
         _axes[name] = value;

@@ -127,6 +127,7 @@ internal sealed class MonoGameRenderer : IDisposable
     public Picture Capture()
     {
         EndFrame();
+        Sdl.FinishGl();
         var pixels = new byte[_target.Width * _target.Height * 4];
         _target.GetData(pixels);
         return new Picture(_target.Width, _target.Height, pixels);

@@ -51,6 +51,28 @@ internal static class Sdl
     /// <summary>The video driver SDL picked ("x11", "wayland", "offscreen", ...), or the empty text before SDL's video starts.</summary>
     public static string CurrentVideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver()) ?? "";
 
+    /// <summary>
+    /// Waits until the GL has finished every command given so far. Reading a render target back does not
+    /// always wait on Mesa's software rasteriser, which then hands out half-drawn tiles.
+    /// </summary>
+    public static void FinishGl()
+    {
+        var finish = s_glFinish ??= LoadGl<GlFinish>("glFinish");
+        finish();
+    }
+
+    private delegate void GlFinish();
+
+    private static GlFinish? s_glFinish;
+
+    private static T LoadGl<T>(string name) where T : Delegate
+    {
+        var address = SDL_GL_GetProcAddress(name);
+        if (address == IntPtr.Zero)
+            throw new InvalidOperationException($"The GL has no {name}: {LastError()}");
+        return Marshal.GetDelegateForFunctionPointer<T>(address);
+    }
+
     public static string LastError() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
 
     private static void SetHint(string name, string value) => SDL_SetHint(name, value);
@@ -75,4 +97,7 @@ internal static class Sdl
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 }

@@ -10,9 +10,12 @@ public sealed class ClipboardTests(GraphicsFixture graphics)
     [Fact]
     public void Text_round_trips_through_the_clipboard_including_non_latin_letters()
     {
-        Assert.NotNull(graphics.Backend);
         var clipboard = new SdlClipboard();
-        clipboard.SetText("Grüße, Ωμέγα, Привет");
-        Assert.Equal("Grüße, Ωμέγα, Привет", clipboard.GetText());
+        var text = graphics.Invoke(() =>
+        {
+            clipboard.SetText("Grüße, Ωμέγα, Привет");
+            return clipboard.GetText();
+        });
+        Assert.Equal("Grüße, Ωμέγα, Привет", text);
     }
 }

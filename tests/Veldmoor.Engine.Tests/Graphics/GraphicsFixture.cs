@@ -5,7 +5,8 @@ namespace Veldmoor.Engine.Tests.Graphics;
 
 /// <summary>
 /// The one MonoGame game of this test process, without a display. Every picture test joins
-/// <see cref="GraphicsCollection"/> to share it; tests of the collection run one at a time.
+/// <see cref="GraphicsCollection"/> to share it. The game runs on its own thread: touch the backend only
+/// inside <see cref="Invoke{T}"/>; scenes from <see cref="Start"/> do that themselves.
 /// </summary>
 public sealed class GraphicsFixture : IDisposable
 {
@@ -15,6 +16,10 @@ public sealed class GraphicsFixture : IDisposable
     private readonly OffscreenGraphics graphics = new(Width, Height);
 
     public MonoGameBackend Backend => graphics.Backend;
+
+    public T Invoke<T>(Func<T> function) => graphics.Invoke(function);
+
+    public void Invoke(Action action) => graphics.Invoke(action);
 
     /// <summary>Builds a scene, runs it for some frames and returns the last frame's picture.</summary>
     public Picture Render(Action<Runtime> buildScene, int frames = 1)

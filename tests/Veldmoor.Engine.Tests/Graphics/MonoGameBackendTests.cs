@@ -10,13 +10,13 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
 {
     private static readonly (byte, byte, byte) Black = (0, 0, 0);
 
-    private Picture Draw(Action<DrawList> build)
+    private Picture Draw(Action<DrawList> build) => graphics.Invoke(() =>
     {
         var list = new DrawList();
         build(list);
         graphics.Backend.Render(list);
         return graphics.Backend.Capture();
-    }
+    });
 
     [Fact]
     public void Clip_keeps_drawing_inside_the_intersection_of_nested_clips()
@@ -49,23 +49,29 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
             byte[] red = [255, 0, 0, 255, 255, 0, 0, 255];
             red.CopyTo(pixels.AsSpan((y * 4 + 2) * 4));
         }
-        using var texture = graphics.Backend.CreateTexture(PngEncoder.Encode(pixels, 4, 2), "halves");
-        Assert.Equal((4, 2), (texture.Width, texture.Height));
+        var texture = graphics.Invoke(() => graphics.Backend.CreateTexture(PngEncoder.Encode(pixels, 4, 2), "halves"));
+        try
+        {
+            Assert.Equal((4, 2), (texture.Width, texture.Height));
 
-        var mirrored = Matrix3x2.CreateScale(-200, 100) * Matrix3x2.CreateTranslation(400, 500); // covers 200..400 x 500..600
-        var picture = Draw(list => list.Quad(texture, mirrored, new Color(1, 1, 0.5f)));
+            var mirrored = Matrix3x2.CreateScale(-200, 100) * Matrix3x2.CreateTranslation(400, 500); // covers 200..400 x 500..600
+            var picture = Draw(list => list.Quad(texture, mirrored, new Color(1, 1, 0.5f)));
 
-        // Texels are filtered, so only the middle of each half is exact.
-
-        Assert.Equal(0, picture.CountDifferent(205, 510, 60, 80, (255, 0, 0), tolerance: 2));
-        Assert.Equal(0, picture.CountDifferent(335, 510, 60, 80, (255, 255, 128), tolerance: 2));
-        Assert.Equal(0, picture.CountDifferent(0, 0, 720, 490, Black));
+            // Texels are filtered, so only the middle of each half is exact.
+            Assert.Equal(0, picture.CountDifferent(205, 510, 60, 80, (255, 0, 0), tolerance: 2));
+            Assert.Equal(0, picture.CountDifferent(335, 510, 60, 80, (255, 255, 128), tolerance: 2));
+            Assert.Equal(0, picture.CountDifferent(0, 0, 720, 490, Black));
+        }
+        finally
+        {
+            graphics.Invoke(texture.Dispose);
+        }
     }
 
     [Fact]
     public void Bytes_that_are_not_a_picture_are_refused_with_invalid_data()
     {
-        Assert.Throws<InvalidDataException>(() => graphics.Backend.CreateTexture([1, 2, 3, 4], "broken"));
+        Assert.Throws<InvalidDataException>(() => graphics.Invoke(() => graphics.Backend.CreateTexture([1, 2, 3, 4], "broken")));
     }
 
     [Fact]
@@ -91,7 +97,7 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
         try
         {
             var picture = Draw(list => list.Fill(new RectF(10, 20, 30, 40), Color.FromBytes(12, 34, 56)));
-            Assert.True(graphics.Backend.SaveScreenshot(path));
+            Assert.True(graphics.Invoke(() => graphics.Backend.SaveScreenshot(path)));
 
             var decoded = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             Assert.Equal((picture.Width, picture.Height), (decoded.Width, decoded.Height));

@@ -5,7 +5,8 @@ using Veldmoor.Engine.MonoGame;
 namespace Veldmoor.Engine.Tests.Graphics;
 
 /// <summary>
-/// A runtime drawn by the shared MonoGame game on a manual clock, with a throw-away user data folder.
+/// A runtime drawn by the shared MonoGame game on a manual clock, with a throw-away user data folder. Its frames
+/// run on the graphics thread; between calls the test may read the runtime and inject input.
 /// A warning or error in its log fails <see cref="Capture"/> unless the test announced it with <see cref="ExpectLog"/>.
 /// </summary>
 public sealed class PictureScene : IDisposable
@@ -22,17 +23,21 @@ public sealed class PictureScene : IDisposable
         this.graphics = graphics;
         userFolder = Directory.CreateTempSubdirectory("veldmoor-picture-").FullName;
         Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = Clock,
-            Backend = graphics.Backend,
-            InputSource = new NoInputSource(),
-            LogSinks = [log],
-            UserFolder = userFolder,
-        });
         previous = Runtime.Current;
-        Runtime.Current = Runtime;
-        buildScene(Runtime);
+        Runtime = graphics.Invoke(() =>
+        {
+            var runtime = new Runtime(new RuntimeOptions
+            {
+                Clock = Clock,
+                Backend = graphics.Backend,
+                InputSource = new NoInputSource(),
+                LogSinks = [log],
+                UserFolder = userFolder,
+            });
+            Runtime.Current = runtime;
+            buildScene(runtime);
+            return runtime;
+        });
     }
 
     public Runtime Runtime { get; }
@@ -40,11 +45,11 @@ public sealed class PictureScene : IDisposable
     public InputInjector Input => Runtime.Injector;
 
     /// <summary>Runs frames through the real MonoGame loop (update, draw into the render target, present).</summary>
-    public void Step(int frames = 1)
+    public void Step(int frames = 1) => graphics.Invoke(() =>
     {
         for (var i = 0; i < frames; i++)
             graphics.RunFrame(() => Runtime.RunFrame());
-    }
+    });
 
     public void ExpectLog(LogLevel level, string contains) => expected.Add((level, contains));
 
@@ -56,7 +61,7 @@ public sealed class PictureScene : IDisposable
             .ToList();
         if (unexpected.Count > 0)
             throw new InvalidOperationException("Unexpected log entries:\n" + string.Join("\n", unexpected.Select(e => $"[{e.Level}] {e.Message}")));
-        return graphics.Backend.Capture();
+        return graphics.Invoke(graphics.Backend.Capture);
     }
 
     public void Dispose()
@@ -64,7 +69,7 @@ public sealed class PictureScene : IDisposable
         if (disposed)
             return;
         disposed = true;
-        Runtime.Shutdown();
+        graphics.Invoke(Runtime.Shutdown);
         Runtime.Current = previous;
         try
         {
