@@ -39,15 +39,14 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
     }
 
     [Fact]
-    public void Texture_from_png_bytes_is_tinted_and_mirrored_by_its_transform()
+    public void Texture_from_png_bytes_is_tinted_blended_and_mirrored_by_its_transform()
     {
-        // Left half white, right half opaque red; then drawn mirrored, so red lands on the left.
+        // Left half white at half opacity, right half opaque red; drawn mirrored, so red lands on the left.
         var pixels = new byte[4 * 2 * 4];
         for (var y = 0; y < 2; y++)
         {
-            pixels.AsSpan((y * 4) * 4, 8).Fill(255);
-            byte[] red = [255, 0, 0, 255, 255, 0, 0, 255];
-            red.CopyTo(pixels.AsSpan((y * 4 + 2) * 4));
+            byte[] row = [255, 255, 255, 128, 255, 255, 255, 128, 255, 0, 0, 255, 255, 0, 0, 255];
+            row.CopyTo(pixels.AsSpan(y * 16));
         }
         var texture = graphics.Invoke(() => graphics.Backend.CreateTexture(PngEncoder.Encode(pixels, 4, 2), "halves"));
         try
@@ -59,7 +58,7 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
 
             // Texels are filtered, so only the middle of each half is exact.
             Assert.Equal(0, picture.CountDifferent(205, 510, 60, 80, (255, 0, 0), tolerance: 2));
-            Assert.Equal(0, picture.CountDifferent(335, 510, 60, 80, (255, 255, 128), tolerance: 2));
+            Assert.Equal(0, picture.CountDifferent(335, 510, 60, 80, (128, 128, 64), tolerance: 2)); // blended over black
             Assert.Equal(0, picture.CountDifferent(0, 0, 720, 490, Black));
         }
         finally
