@@ -133,8 +133,15 @@ internal sealed class MonoGameRenderer : IDisposable
         return new Picture(_target.Width, _target.Height, pixels);
     }
 
-    private RenderTarget2D CreateTarget(int width, int height) =>
-        new(_device, Math.Max(1, width), Math.Max(1, height), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+    // Cleared at once: a new target holds whatever the memory held, and it is shown before the first frame.
+    private RenderTarget2D CreateTarget(int width, int height)
+    {
+        var target = new RenderTarget2D(_device, Math.Max(1, width), Math.Max(1, height), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(target);
+        _device.Clear(Color.Black);
+        _device.SetRenderTarget(null);
+        return target;
+    }
 
     private static Color Premultiply(Color c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
 
