@@ -1,4 +1,6 @@
 using Microsoft.Xna.Framework;
+using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.Logging;
 
 namespace Veldmoor.Engine.MonoGame;
 
@@ -11,7 +13,13 @@ public sealed class MonoGameHost : IDisposable
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
-    private readonly MonoGameHostOptions _options;
+    /// <summary>The menus' reference canvas; landscape swaps the sides.</summary>
+    public const int ShortSide = 720;
+    public const int LongSide = 1280;
+
+    private readonly HostOptions _options;
+    private readonly Action<Runtime> _setup;
+    private readonly IReadOnlyList<ILogSink> _logSinks;
     private readonly FontLibrary _fonts;
     private EngineGame? _game;
     private Runtime? _runtime;
@@ -19,9 +27,12 @@ public sealed class MonoGameHost : IDisposable
     private bool _shotTaken;
     private int _exitCode;
 
-    public MonoGameHost(MonoGameHostOptions options)
+    /// <param name="setup">Runs once the runtime exists, before the first frame (register scenes, load scene 0).</param>
+    public MonoGameHost(HostOptions options, Action<Runtime> setup, IReadOnlyList<ILogSink>? logSinks = null)
     {
         _options = options;
+        _setup = setup;
+        _logSinks = logSinks ?? [new StandardErrorSink()];
         _fonts = new FontLibrary(FontLibrary.DefaultFolder);
     }
 
@@ -35,9 +46,10 @@ public sealed class MonoGameHost : IDisposable
     public void SetOrientation(ScreenOrientation orientation)
     {
         Orientation = orientation;
-        var (shortSide, longSide) = (Math.Min(_options.Width, _options.Height), Math.Max(_options.Width, _options.Height));
-        var (w, h) = orientation == ScreenOrientation.Portrait ? (shortSide, longSide) : (longSide, shortSide);
-        _game?.SetSize(w, h);
+        if (orientation == ScreenOrientation.Portrait)
+            _game?.SetSize(ShortSide, LongSide);
+        else
+            _game?.SetSize(LongSide, ShortSide);
     }
 
     /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
@@ -52,24 +64,39 @@ public sealed class MonoGameHost : IDisposable
         var backend = new MonoGameBackend(game.Renderer);
         var input = new MonoGameInput(() => game.IsActive);
         input.Attach(game.Window);
-        _runtime = new Runtime(new RuntimeOptions
+        var runtime = _runtime = new Runtime(new RuntimeOptions
         {
             Clock = new RealClock(),
             Backend = backend,
             InputSource = input,
-            LogSinks = _options.LogSinks,
+            LogSinks = _logSinks,
             UserFolder = _options.UserFolder,
             DataFolder = _options.DataFolder,
         });
-        Runtime.Current = _runtime;
-        _options.Setup?.Invoke(_runtime);
-
-        game.Activated += (_, _) => _runtime.SetPaused(false);
-        game.Deactivated += (_, _) => _runtime.SetPaused(true);
-        game.Exiting += (_, _) => TakeScreenshot(backend);
-        game.OnStep = time => Step(game, time);
-        game.Run();
-        _runtime.Shutdown();
+        Runtime.Current = runtime;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            runtime.Dispatcher.Post(runtime.Quit);
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            HostExit.Prepare(runtime, _options);
+            _setup(runtime);
+            game.Activated += (_, _) => runtime.SetPaused(false);
+            game.Deactivated += (_, _) => runtime.SetPaused(true);
+            game.Exiting += (_, _) => TakeScreenshot(backend);
+            game.OnStep = time => Step(game, time);
+            game.Run();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            runtime.Shutdown();
+            if (Runtime.Current == runtime)
+                Runtime.Current = null;
+        }
         return _exitCode;
     }
 
@@ -103,7 +130,7 @@ public sealed class MonoGameHost : IDisposable
         game = null!;
         try
         {
-            game = new EngineGame(_options.Width, _options.Height, _fonts);
+            game = new EngineGame(ShortSide, LongSide, _fonts);
             // SDL quietly falls back to a window-less driver when there is no display; nobody would see the game.
             var driver = Sdl.CurrentVideoDriver();
             if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
@@ -112,7 +139,7 @@ public sealed class MonoGameHost : IDisposable
                 problem = "no window system found (DISPLAY and WAYLAND_DISPLAY are not set).";
                 return false;
             }
-            game.Window.Title = _options.Title;
+            game.Window.Title = "Veldmoor";
             game.Prepare();
             problem = "";
             return true;

@@ -150,7 +150,7 @@ public sealed partial class Runtime
         Collect(go, affected);
         foreach (var c in affected)
         {
-            if (c.IsDestroyed || c.GameObject.ActiveInHierarchy != now) continue;
+            if (c.IsDestroyed || c.tearingDown || c.GameObject.ActiveInHierarchy != now) continue;
             if (now)
             {
                 if (c.awakePending) continue;
@@ -220,12 +220,16 @@ public sealed partial class Runtime
     private void TearDown(GameObject go)
     {
         var all = go.SelfAndDescendants().ToList();
-        foreach (var o in all) o.tearingDown = true;
+        // Flag everything first, so hooks that touch the tree while it goes cannot call hooks twice.
+        foreach (var o in all)
+        {
+            o.tearingDown = true;
+            foreach (var c in o.components) c.tearingDown = true;
+        }
         var active = all.Where(o => o.ActiveInHierarchy).ToHashSet();
         foreach (var o in all)
             foreach (var c in o.components.ToArray())
             {
-                c.tearingDown = true;
                 c.StopAllRoutines();
                 if (c.awoken && c.Enabled && active.Contains(o) && !c.IsDestroyed) Call(c, static x => x.CallOnDisable(), "OnDisable");
             }
@@ -256,6 +260,7 @@ public sealed partial class Runtime
     public void RunFrame(double? unscaledDelta = null)
     {
         if (InFrame) throw new InvalidOperationException("RunFrame is not re-entrant.");
+        if (IsShutDown) throw new InvalidOperationException("The runtime has been shut down.");
         var previous = Current;
         var previousContext = SynchronizationContext.Current;
         Current = this;
@@ -328,13 +333,26 @@ public sealed partial class Runtime
             if (!c.IsDestroyed) Call(c, x => x.CallOnApplicationPause(value), "OnApplicationPause");
     }
 
-    /// <summary>Last call before the host stops: OnApplicationQuit on every live component, then settings are saved.</summary>
+    /// <summary>
+    /// Last call before the host stops: OnApplicationQuit on every live component, then every object is
+    /// destroyed (OnDisable, OnDestroy), then stored settings are saved and the log file closed.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        try { ShuttingDown?.Invoke(); }
+        catch (Exception e) { Log.Error(e, "Shutdown handler failed"); }
         foreach (var c in AllComponents(includeInactive: false).Where(c => c.awoken).ToArray())
             if (!c.IsDestroyed) Call(c, static x => x.CallOnApplicationQuit(), "OnApplicationQuit");
+        foreach (var root in roots.ToArray()) DestroyNow(root);
         ShutdownServices();
     }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Raised first in <see cref="Shutdown"/>, while the tree is still whole.</summary>
+    public event Action? ShuttingDown;
 
     internal void Call(Component c, Action<Component> hook, string name)
     {
@@ -342,11 +360,12 @@ public sealed partial class Runtime
         catch (Exception e) { Log.Error($"Exception in {c}.{name}: {e}"); }
     }
 
-    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
+    /// <summary>Every object in tree order (a snapshot).</summary>
+    public IReadOnlyList<GameObject> AllObjects(bool includeInactive = true)
     {
-        foreach (var root in roots.ToArray())
-            foreach (var o in root.SelfAndDescendants(includeInactive))
-                yield return o;
+        var list = new List<GameObject>();
+        foreach (var root in roots) root.CollectSubtree(list, includeInactive);
+        return list;
     }
 
     private IEnumerable<Component> AllComponents(bool includeInactive) =>
@@ -432,13 +451,19 @@ public sealed partial class Runtime
 
     private void EmitCanvasTree(GameObject o, DrawList list, bool skipCanvases)
     {
-        if (skipCanvases && o.components.Any(c => c is ICanvas && c.Enabled && c.awoken)) return;
-        var own = o.components.OfType<Renderer>().Where(r => r.Space == RenderSpace.Canvas && r.Enabled && r.awoken).ToArray();
-        foreach (var r in own) Emit(r, list, after: false);
+        var components = o.components;
+        if (skipCanvases)
+            foreach (var c in components)
+                if (c is ICanvas && c.Enabled && c.awoken) return;
+        foreach (var c in components)
+            if (IsCanvasRenderer(c)) Emit((Renderer)c, list, after: false);
         foreach (var child in o.Children)
             if (child.ActiveSelf) EmitCanvasTree(child, list, skipCanvases);
-        for (var i = own.Length - 1; i >= 0; i--) Emit(own[i], list, after: true);
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (IsCanvasRenderer(components[i])) Emit((Renderer)components[i], list, after: true);
     }
+
+    private static bool IsCanvasRenderer(Component c) => c is Renderer { Space: RenderSpace.Canvas } r && r.Enabled && r.awoken;
 
     private void Emit(Renderer r, DrawList list, bool after)
     {

@@ -17,4 +17,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Read-only data folder; null: "data" beside the program.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>Also write the log to a file in the user folder.</summary>
+    public bool WriteLogFile { get; init; } = true;
 }

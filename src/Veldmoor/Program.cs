@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Drawing;
-using Veldmoor.Engine.Logging;
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.MonoGame;
 
 namespace Veldmoor;
@@ -10,23 +10,29 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        MonoGameHostOptions options;
+        HostOptions options;
         try
         {
-            options = MonoGameHostOptions.FromCommandLine(args, StartScene);
+            options = HostOptions.Parse(args);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        using var host = new MonoGameHost(options with { LogSinks = [new StandardErrorSink()] });
+        if (options.Headless)
+            return HeadlessRunner.Run(options, Setup);
+        using var host = new MonoGameHost(options, Setup);
         return host.Run();
     }
 
-    // Until the start-up scene exists: a background and the game's name, so a run shows it is drawing.
-    private static void StartScene(Runtime runtime) => runtime.CreateObject("MainCanvas").AddComponent<Placeholder>();
+    private static void Setup(Runtime runtime)
+    {
+        runtime.Scenes.Register(0, scene => scene.Create("MainCanvas").AddComponent<Placeholder>());
+        runtime.Scenes.Load(0);
+    }
 
+    // Until the start-up scene exists: a background and the game's name, so a run shows it is drawing.
     private sealed class Placeholder : Renderer
     {
         public override RenderSpace Space => RenderSpace.Canvas;
