@@ -32,8 +32,6 @@ internal sealed class EngineGame : Game
 
     public MonoGameRenderer Renderer => _renderer ?? throw new InvalidOperationException("The graphics device is not ready before the first frame.");
 
-    public bool IsReady => _renderer is not null;
-
     /// <summary>Resizes the window and the canvas together (orientation switch).</summary>
     public void SetSize(int width, int height)
     {

@@ -89,8 +89,8 @@ public sealed class MonoGameBackend : IRenderBackend
         var wrap = text.WrapWidth > 0;
         var box = wrap ? text.WrapWidth : TextMeasurer.Measure(text.Text, text.FontSize, text.Style).X;
         var alignX = text.Alignment switch { TextAlignment.Center => 0.5f, TextAlignment.Right => 1f, _ => 0f };
-        _renderer.DrawText(text.Text, Xna.Matrix.CreateTranslation(text.Position.X, text.Position.Y, 0), box, 0,
-            text.FontSize, text.Style.HasFlag(FontStyle.Bold), text.Style.HasFlag(FontStyle.Italic), ToXna(text.Color), alignX, 0, wrap);
+        _renderer.DrawText(text.Text, Xna.Matrix.CreateTranslation(text.Position.X, text.Position.Y, 0), box,
+            text.FontSize, text.Style.HasFlag(FontStyle.Bold), text.Style.HasFlag(FontStyle.Italic), ToXna(text.Color), alignX, wrap);
     }
 
     private static Xna.Rectangle ToPixels(RectF r)

@@ -78,28 +78,26 @@ internal sealed class MonoGameRenderer : IDisposable
         DrawTexture(_white, transform, width, height, colour);
 
     /// <summary>
-    /// Text in a box of the given size at the local origin of <paramref name="transform"/>. Alignment factors are
-    /// 0 (left or top), 0.5 (centre) and 1 (right or bottom); wrapping breaks lines at the box width.
+    /// Text whose first line's top-left is the local origin of <paramref name="transform"/>. Lines are aligned
+    /// within <paramref name="boxWidth"/> by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right), and with
+    /// <paramref name="wrap"/> broken to fit it.
     /// </summary>
-    public void DrawText(string text, Matrix transform, float boxWidth, float boxHeight, float size, bool bold, bool italic,
-        Color colour, float alignX, float alignY, bool wrap)
+    public void DrawText(string text, Matrix transform, float boxWidth, float size, bool bold, bool italic, Color colour, float alignX, bool wrap)
     {
         if (text.Length == 0)
             return;
         var font = Fonts.Get(size, bold, italic);
-        var lines = TextLayout.Lines(font, text, wrap ? boxWidth : null);
-        var lineHeight = font.LineHeight;
-        var y = (boxHeight - lines.Count * lineHeight) * alignY;
         var tint = Premultiply(colour);
+        var y = 0f;
         _batch.Transform = transform;
-        foreach (var line in lines)
+        foreach (var line in TextLayout.Lines(font, text, wrap ? boxWidth : null))
         {
             if (line.Length > 0)
             {
                 var x = (boxWidth - TextLayout.Width(font, line)) * alignX;
                 font.DrawText(_batch, line, new Vector2(x, y), tint);
             }
-            y += lineHeight;
+            y += font.LineHeight;
         }
     }
 

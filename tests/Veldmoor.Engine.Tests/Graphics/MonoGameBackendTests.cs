@@ -89,6 +89,22 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
         Assert.Equal(0, picture.CountDifferent(0, 100 + (int)size.Y + 2, 720, 400, Black));
     }
 
+    [Theory]
+    [InlineData(TextAlignment.Left, 0f)]
+    [InlineData(TextAlignment.Center, 0.5f)]
+    [InlineData(TextAlignment.Right, 1f)]
+    public void Lines_are_aligned_within_the_wrap_width(TextAlignment alignment, float share)
+    {
+        const float left = 100, width = 400;
+        var textWidth = graphics.Backend.TextMeasurer.Measure("Align", 30).X;
+        var picture = Draw(list => list.Text("Align", 30, new Color(1, 1, 1), new Vector2(left, 300), width, alignment));
+
+        var start = (int)(left + (width - textWidth) * share);
+        Assert.Equal(0, picture.CountDifferent(0, 280, start - 2, 80, Black));
+        Assert.True(picture.CountDifferent(start, 280, (int)textWidth + 1, 80, Black) > 100);
+        Assert.Equal(0, picture.CountDifferent(start + (int)textWidth + 3, 280, 720, 80, Black));
+    }
+
     [Fact]
     public void Screenshot_file_holds_the_captured_frame()
     {
