@@ -63,6 +63,9 @@ public sealed class OffscreenGraphics : IDisposable
         return true;
     });
 
+    /// <summary>Resizes the back buffer and the canvas, as an orientation switch does.</summary>
+    public void Resize(int width, int height) => Invoke(() => _game!.SetSize(width, height));
+
     /// <summary>One pass of the MonoGame loop on the graphics thread: <paramref name="update"/> is the update, then the frame is presented.</summary>
     public void RunFrame(Action update) => Invoke(() =>
     {

@@ -21,6 +21,9 @@ public sealed class GraphicsFixture : IDisposable
 
     public void Invoke(Action action) => graphics.Invoke(action);
 
+    /// <summary>Resizes the canvas (landscape: 1280 x 720); put it back to <see cref="Width"/> x <see cref="Height"/> after the test.</summary>
+    public void Resize(int width, int height) => graphics.Resize(width, height);
+
     /// <summary>Builds a scene, runs it for some frames and returns the last frame's picture.</summary>
     public Picture Render(Action<Runtime> buildScene, int frames = 1)
     {

@@ -59,6 +59,29 @@ public sealed class ScenePictureTests(GraphicsFixture graphics)
     }
 
     [Fact]
+    public void After_a_switch_to_landscape_the_scene_is_drawn_on_the_wide_canvas()
+    {
+        graphics.Resize(1280, 720);
+        try
+        {
+            var picture = graphics.Render(runtime =>
+            {
+                var box = runtime.CreateObject("Box").AddComponent<Box>();
+                box.Rect = new RectF(1000, 500, 200, 100);
+                box.Color = Color.FromBytes(230, 120, 30);
+            });
+
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+            Assert.Equal(0, picture.CountDifferent(1000, 500, 200, 100, Orange));
+        }
+        finally
+        {
+            graphics.Resize(GraphicsFixture.Width, GraphicsFixture.Height);
+        }
+        Assert.Equal((GraphicsFixture.Width, GraphicsFixture.Height), graphics.Invoke(() => (graphics.Backend.ScreenWidth, graphics.Backend.ScreenHeight)));
+    }
+
+    [Fact]
     public void An_exception_while_drawing_fails_the_capture_unless_announced()
     {
         using var scene = graphics.Start(runtime => runtime.CreateObject("Broken").AddComponent<Throwing>());
