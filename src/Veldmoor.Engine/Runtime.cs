@@ -455,12 +455,14 @@ public sealed partial class Runtime
         if (skipCanvases)
             foreach (var c in components)
                 if (c is ICanvas && c.Enabled && c.awoken) return;
-        foreach (var c in components)
-            if (IsCanvasRenderer(c)) Emit((Renderer)c, list, after: false);
-        foreach (var child in o.Children)
-            if (child.ActiveSelf) EmitCanvasTree(child, list, skipCanvases);
+        // Index loops: a renderer that changes the tree while drawing must not break the frame.
+        for (var i = 0; i < components.Count; i++)
+            if (IsCanvasRenderer(components[i])) Emit((Renderer)components[i], list, after: false);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) EmitCanvasTree(children[i], list, skipCanvases);
         for (var i = components.Count - 1; i >= 0; i--)
-            if (IsCanvasRenderer(components[i])) Emit((Renderer)components[i], list, after: true);
+            if (i < components.Count && IsCanvasRenderer(components[i])) Emit((Renderer)components[i], list, after: true);
     }
 
     private static bool IsCanvasRenderer(Component c) => c is Renderer { Space: RenderSpace.Canvas } r && r.Enabled && r.awoken;
