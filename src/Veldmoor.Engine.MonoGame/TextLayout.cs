@@ -53,18 +53,18 @@ public static class TextLayout
         return (width, lines.Count * font.LineHeight);
     }
 
-    // Puts whole-width pieces of the word on their own lines and leaves the rest in `line`.
+    // Breaks the word into lines that fit; the last, partly filled one stays in `line` for the next word.
     private static void AppendBroken(SpriteFontBase font, string word, float limit, List<string> lines, StringBuilder line)
     {
         foreach (var rune in word.EnumerateRunes())
         {
-            var piece = rune.ToString();
-            if (line.Length > 0 && Width(font, line + piece) > limit)
+            var character = rune.ToString();
+            if (line.Length > 0 && Width(font, line + character) > limit)
             {
                 lines.Add(line.ToString());
                 line.Clear();
             }
-            line.Append(piece);
+            line.Append(character);
         }
     }
 }
