@@ -8,7 +8,7 @@ namespace Veldmoor.Engine.World;
 /// orders draw earlier). The colour is kept exactly as set, so code can compare it by value. With no sprite and
 /// a drawn size it fills that size with the colour.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     private Material? material;
 

@@ -8,7 +8,7 @@ namespace Veldmoor.Engine.World;
 /// units, so it scales with the camera like a sprite; it is aligned on its object's position. A backing
 /// sprite is a <see cref="SpriteRenderer"/> on another object drawn one order below.
 /// </summary>
-public sealed class WorldText : Renderer, ITextSource
+public sealed class WorldText : Renderer, ITextSource, IColorTarget
 {
     public string? Text { get; set; } = "";
 
