@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Bundles;
 using Veldmoor.Engine.Http;
 
 namespace Veldmoor.Foundation;
@@ -27,9 +28,6 @@ public sealed partial class AssetBundlesManager
     public bool downloadFinished;
 
     public DownloadBar? bar;
-
-    /// <summary>Opens bundle files; set by the scene before the content check runs.</summary>
-    public IBundleOpener? opener;
 
     private bool downloadStarted;
     private readonly HashSet<string> failedToOpen = new(StringComparer.Ordinal);
@@ -153,11 +151,11 @@ public sealed partial class AssetBundlesManager
             yield break;
         }
 
-        var opening = Open(path);
+        var opening = ContentBundle.OpenAsync(Runtime, path);
         yield return opening;
-        if (opening.Result is { } bundle)
+        if (opening.Bundle is { } bundle)
         {
-            assetDictionary[name] = bundle;
+            Keep(name, bundle);
             GameLog.Info(name + "Added to asset dictionary. Current amount of bundles: " + assetDictionary.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         else
@@ -259,11 +257,11 @@ public sealed partial class AssetBundlesManager
 
         GameLog.Info("DOWNLOADED ASSET BUNDLE");
         Runtime.Folders.WriteUserFile(name, body);
-        var opening = Open(CachePath(name));
+        var opening = ContentBundle.OpenAsync(Runtime, CachePath(name));
         yield return opening;
-        if (opening.Result is { } bundle)
+        if (opening.Bundle is { } bundle)
         {
-            assetDictionary[name] = bundle;
+            Keep(name, bundle);
             Finish();
             yield break;
         }
@@ -330,8 +328,15 @@ public sealed partial class AssetBundlesManager
         }
     }
 
-    private Task<IContentBundle?> Open(string path) =>
-        opener?.OpenAsync(path) ?? Task.FromResult<IContentBundle?>(null);
+    private static void Keep(string name, ContentBundle bundle)
+    {
+        if (assetDictionary.TryGetValue(name, out var replaced) && !ReferenceEquals(replaced, bundle))
+        {
+            replaced.Dispose();
+        }
+
+        assetDictionary[name] = bundle;
+    }
 
     private T CreateUnderCanvas<T>(string name)
         where T : Component, new() =>

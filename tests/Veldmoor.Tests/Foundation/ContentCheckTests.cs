@@ -38,7 +38,7 @@ public sealed class ContentCheckTests : IDisposable
                     services.AddComponent<SceneController>();
                     services.AddComponent<LoadingController>();
                     services.AddComponent<LocalizationController>();
-                    services.AddComponent<AssetBundlesManager>().opener = new FakeOpener();
+                    services.AddComponent<AssetBundlesManager>();
                 }
             });
         }
@@ -53,17 +53,7 @@ public sealed class ContentCheckTests : IDisposable
         FoundationStatics.Reset();
     }
 
-    private static byte[] Bundle(string name, int size = 64)
-    {
-        var bytes = new byte[size];
-        Encoding.ASCII.GetBytes("BNDL" + name).CopyTo(bytes, 0);
-        for (var i = 4 + name.Length; i < size; i++)
-        {
-            bytes[i] = (byte)(i * 31 + name.Length);
-        }
-
-        return bytes;
-    }
+    private static byte[] Bundle(string name, int size = 64) => TestBundles.Build(name, size, name + "_asset.txt");
 
     /// <summary>A manifest entry served by the server, and optionally already in the cache.</summary>
     private void Serve(string name, byte[]? cached = null, string? hash = null, byte[]? body = null, BundleServer.Mode mode = BundleServer.Mode.Normal)
@@ -372,24 +362,5 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(new[] { "cards" }, Loaded);
         Assert.Equal(2, BundleRequests("broken"));
         Assert.Equal(2, log.Errors.Count(e => e == "[ERROR] Failed to load asset bundle."));
-    }
-
-    private sealed class FakeOpener : IBundleOpener
-    {
-        public Task<IContentBundle?> OpenAsync(string path)
-        {
-            var bytes = File.ReadAllBytes(path);
-            return Task.FromResult<IContentBundle?>(bytes.Length >= 4 && Encoding.ASCII.GetString(bytes, 0, 4) == "BNDL" ? new Opened() : null);
-        }
-
-        private sealed class Opened : IContentBundle
-        {
-            public IReadOnlyList<string> AssetNames => [];
-
-            public bool Contains(string assetName) => false;
-
-            public T? Load<T>(string assetName)
-                where T : class => null;
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Audio;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
@@ -22,36 +23,31 @@ public sealed class SoundManagerTests : IDisposable
         var music = host.Runtime.Build(() =>
         {
             var go = host.Runtime.CreateObject("SoundManager");
-            var channel = go.AddComponent<Channel>();
-            go.AddComponent<Channel>();
+            var channel = go.AddComponent<AudioSource>();
+            go.AddComponent<AudioSource>();
             go.AddComponent<SoundManager>();
             return channel;
         });
         host.Step();
-        music.volume = start;
+        music.Volume = start;
 
         SoundManager.instance!.FadeIn();
         var frames = 0;
-        var last = music.volume;
+        var last = music.Volume;
         while (frames < 200)
         {
             host.Step();
             frames++;
-            if (music.volume == last)
+            if (music.Volume == last)
             {
                 break;
             }
 
-            last = music.volume;
+            last = music.Volume;
         }
 
         var frame = 1f / 60f;
-        Assert.InRange(music.volume, 0f, frame);
+        Assert.InRange(music.Volume, 0f, frame);
         Assert.InRange(frames * frame, start - (2 * frame), start + (2 * frame));
-    }
-
-    private sealed class Channel : Component, IAudioChannel
-    {
-        public float volume { get; set; } = 1f;
     }
 }

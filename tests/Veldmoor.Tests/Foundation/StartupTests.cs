@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Audio;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
@@ -11,8 +12,7 @@ public sealed class StartupTests : IDisposable
     private readonly string data = Directory.CreateTempSubdirectory("veldmoor-data-").FullName;
     private readonly BundleServer server = new();
     private readonly HeadlessHost host;
-    private readonly List<(IAudioChannel Music, IAudioChannel Effects)> channels = new();
-    private readonly FakeMovie movie = new();
+    private readonly List<(AudioSource Music, AudioSource Effects)> channels = new();
 
     public StartupTests()
     {
@@ -26,8 +26,8 @@ public sealed class StartupTests : IDisposable
             context.Create("MainCanvas");
             var services = StartupServices.Create(context.Runtime);
             var sound = services.FindChild("SoundManager")!;
-            channels.Add((sound.AddComponent<Channel>(), sound.AddComponent<Channel>()));
-            context.Create("Splash").AddComponent<SplashSceneController>().moviePlayer = movie;
+            channels.Add((sound.AddComponent<AudioSource>(), sound.AddComponent<AudioSource>()));
+            context.Create("Splash").AddComponent<SplashSceneController>().movieLength = 2;
         });
     }
 
@@ -60,7 +60,7 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(SteamController.instance);
         Assert.NotNull(ScreenOrientationController.instance);
         var (music, effects) = channels.Single();
-        Assert.Equal((0.2f, 0.6f), (music.volume, effects.volume));
+        Assert.Equal((0.2f, 0.6f), (music.Volume, effects.Volume));
         Assert.True(host.Runtime.Find(StartupServices.ObjectName)!.SurvivesSceneChanges);
     }
 
@@ -69,19 +69,19 @@ public sealed class StartupTests : IDisposable
     {
         host.Backend.ScreenWidth = 1280;
         host.Backend.ScreenHeight = 720;
+        host.Runtime.Platform.Screen.Display = new Veldmoor.Engine.Platform.HeadlessDisplay(host.Backend, host.Runtime);
         host.Runtime.Scenes.Load(0);
         host.Step();
-        Assert.Equal("Logo_short.mp4", movie.Played);
+        Assert.Equal("Logo_short.mp4", host.Runtime.FindComponent<SplashSceneController>()!.moviePath);
+        Assert.False(host.Runtime.Platform.Screen.CursorVisible);
+        Assert.NotNull(host.Runtime.Find("FullScreenMovie"));
 
-        host.Step(10);
-        Assert.Empty(server.Requests);
+        host.StepSeconds(1.9);
+        Thread.Sleep(100);
+        host.Step();
+        Assert.Empty(server.Requests); // the logo is still up
+        Assert.True(host.Backend.ScreenWidth > host.Backend.ScreenHeight);
 
-        movie.Ended = true;
-        host.Step(5);
-        Assert.Empty(server.Requests); // still landscape
-
-        host.Backend.ScreenWidth = 720;
-        host.Backend.ScreenHeight = 1280;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (server.Requests.Count == 0)
         {
@@ -90,28 +90,8 @@ public sealed class StartupTests : IDisposable
             Thread.Sleep(1);
         }
 
+        Assert.True(host.Backend.ScreenHeight >= host.Backend.ScreenWidth);
         Assert.Equal("/media/Bundles/Android/hashes.json", server.Requests.Single());
         host.ExpectLog(Veldmoor.Engine.Logging.LogLevel.Warning, "Manifest");
-    }
-
-    private sealed class FakeMovie : IMoviePlayer
-    {
-        public string? Played { get; private set; }
-
-        public bool Ended { get; set; }
-
-        public IEnumerator<object?> PlayFullScreen(string path)
-        {
-            Played = path;
-            while (!Ended)
-            {
-                yield return null;
-            }
-        }
-    }
-
-    private sealed class Channel : Component, IAudioChannel
-    {
-        public float volume { get; set; } = 1f;
     }
 }
