@@ -1,5 +1,4 @@
 using Veldmoor.Engine;
-using Veldmoor.Engine.Audio;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
@@ -12,7 +11,6 @@ public sealed class StartupTests : IDisposable
     private readonly string data = Directory.CreateTempSubdirectory("veldmoor-data-").FullName;
     private readonly BundleServer server = new();
     private readonly HeadlessHost host;
-    private readonly List<(AudioSource Music, AudioSource Effects)> channels = new();
 
     public StartupTests()
     {
@@ -24,9 +22,7 @@ public sealed class StartupTests : IDisposable
         host.Runtime.Scenes.Register(0, context =>
         {
             context.Create("MainCanvas");
-            var services = StartupServices.Create(context.Runtime);
-            var sound = services.FindChild("SoundManager")!;
-            channels.Add((sound.AddComponent<AudioSource>(), sound.AddComponent<AudioSource>()));
+            StartupServices.Create(context.Runtime);
             context.Create("Splash").AddComponent<SplashSceneController>().movieLength = 2;
         });
     }
@@ -59,8 +55,9 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(FacebookLogger.instance);
         Assert.NotNull(SteamController.instance);
         Assert.NotNull(ScreenOrientationController.instance);
-        var (music, effects) = channels.Single();
-        Assert.Equal((0.2f, 0.6f), (music.Volume, effects.Volume));
+        Assert.Equal(2, SoundManager.audioSources.Count);
+        Assert.Equal((0.2f, 0.6f), (SoundManager.audioSources[0].Volume, SoundManager.audioSources[1].Volume));
+        Assert.Equal(Veldmoor.Foundation.Sounds.BuiltInSounds.MusicCount, SoundManager.instance!.sounds.Count);
         Assert.True(host.Runtime.Find(StartupServices.ObjectName)!.SurvivesSceneChanges);
     }
 
