@@ -61,6 +61,18 @@ public class PlatformTests
     }
 
     [Fact]
+    public void Without_a_display_the_orientation_callback_still_comes()
+    {
+        using var host = new HeadlessHost();
+        var called = 0;
+
+        host.Runtime.Platform.Screen.SetOrientation(ScreenOrientation.LandscapeLeft, () => called++);
+        host.Step(3);
+
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
     public void A_desktop_reports_its_battery_as_unknown_and_quit_asks_the_host_to_stop()
     {
         using var host = new HeadlessHost();
