@@ -115,7 +115,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (e.Button != MouseButton.Left || !Content.IsAlive()) return;
         dragging = true;
-        dragStartPointer = e.Position;
+        dragStartPointer = e.PressPosition; // the content keeps to the pointer from where it went down
         dragStartContent = Content!.AnchoredPosition;
     }
 
