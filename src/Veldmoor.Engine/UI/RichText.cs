@@ -73,6 +73,12 @@ public static class RichText
                 i++;
                 continue;
             }
+            if (kind == Tag.Break)
+            {
+                sb.Append('\n');
+                i = close + 1;
+                continue;
+            }
             Flush();
             switch (kind)
             {
@@ -82,7 +88,6 @@ public static class RichText
                 case Tag.BoldClose: bold = Math.Max(0, bold - 1); break;
                 case Tag.ItalicOpen: italic++; break;
                 case Tag.ItalicClose: italic = Math.Max(0, italic - 1); break;
-                case Tag.Break: sb.Append('\n'); break;
             }
             i = close + 1;
         }
