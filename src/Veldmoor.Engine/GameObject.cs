@@ -213,14 +213,19 @@ public sealed class GameObject : EngineObject
         return current;
     }
 
-    /// <summary>This object and every descendant, depth-first in sibling order.</summary>
+    /// <summary>This object and every descendant, depth-first in sibling order (a snapshot taken when enumeration starts).</summary>
     public IEnumerable<GameObject> SelfAndDescendants(bool includeInactive = true)
     {
-        if (!includeInactive && !activeSelf) yield break;
-        yield return this;
-        for (var i = 0; i < children.Count; i++)
-            foreach (var d in children[i].SelfAndDescendants(includeInactive))
-                yield return d;
+        var list = new List<GameObject>();
+        CollectSubtree(list, includeInactive);
+        return list;
+    }
+
+    internal void CollectSubtree(List<GameObject> into, bool includeInactive)
+    {
+        if (!includeInactive && !activeSelf) return;
+        into.Add(this);
+        foreach (var child in children) child.CollectSubtree(into, includeInactive);
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;

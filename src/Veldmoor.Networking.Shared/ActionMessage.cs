@@ -1,0 +1,28 @@
+using System.Text.Json;
+
+namespace Veldmoor.Networking;
+
+/// <summary>An action on board cells; sent as one of its four kinds.</summary>
+public class ActionMessage : Message
+{
+    public override MessageDirection Direction => MessageDirection.ClientToServer;
+
+    public List<Coordinate>? coordinates { get; set; }
+
+    private protected override void WriteBody(WireWriter writer)
+    {
+        writer.Priority(this);
+        writer.RecordList("coordinates", coordinates);
+    }
+
+    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    {
+        if (key != "coordinates")
+        {
+            return false;
+        }
+
+        coordinates = WireReader.RecordList<Coordinate>(ref reader);
+        return true;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Text.Json;
+
+namespace Veldmoor.Networking;
+
+public sealed class AddCardToHandMessage : Message
+{
+    public int PlayerId { get; set; }
+
+    public int CardDefId { get; set; }
+
+    public int CardsLeft { get; set; }
+
+    private protected override void WriteBody(WireWriter writer)
+    {
+        writer.Priority(this);
+        writer.Int("PlayerId", PlayerId);
+        writer.Int("CardDefId", CardDefId);
+        writer.Int("CardsLeft", CardsLeft);
+    }
+
+    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    {
+        switch (key)
+        {
+            case "PlayerId": PlayerId = WireReader.Int(ref reader); return true;
+            case "CardDefId": CardDefId = WireReader.Int(ref reader); return true;
+            case "CardsLeft": CardsLeft = WireReader.Int(ref reader); return true;
+            default: return false;
+        }
+    }
+}

@@ -1,0 +1,5 @@
+namespace Veldmoor.Networking;
+
+public sealed class AttackActionMessage : ActionMessage
+{
+}

@@ -1,0 +1,40 @@
+using System.Text.Json;
+
+namespace Veldmoor.Networking;
+
+/// <summary>The greeting, written first on every connection. <see cref="Token"/> is a secret.</summary>
+public sealed class HelloMessage : Message
+{
+    public override MessageDirection Direction => MessageDirection.ClientToServer;
+
+    public override MessagePriority Priority => MessagePriority.RealTime;
+
+    public string? Token { get; set; }
+
+    public int Room { get; set; }
+
+    public int RaceId { get; set; }
+
+    public int PlayerId { get; set; }
+
+    private protected override void WriteBody(WireWriter writer)
+    {
+        writer.Priority(this);
+        writer.Secret("Token", Token);
+        writer.Int("Room", Room);
+        writer.Int("RaceId", RaceId);
+        writer.Int("PlayerId", PlayerId);
+    }
+
+    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    {
+        switch (key)
+        {
+            case "Token": Token = WireReader.String(ref reader); return true;
+            case "Room": Room = WireReader.Int(ref reader); return true;
+            case "RaceId": RaceId = WireReader.Int(ref reader); return true;
+            case "PlayerId": PlayerId = WireReader.Int(ref reader); return true;
+            default: return false;
+        }
+    }
+}

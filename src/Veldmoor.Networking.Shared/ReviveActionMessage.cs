@@ -1,0 +1,26 @@
+using System.Text.Json;
+
+namespace Veldmoor.Networking;
+
+/// <summary>Dead cards to revive; <see cref="CardDefIds"/> is in the order of the cells.</summary>
+public sealed class ReviveActionMessage : ActionMessage
+{
+    public List<int>? CardDefIds { get; set; }
+
+    private protected override void WriteBody(WireWriter writer)
+    {
+        writer.IntList("CardDefIds", CardDefIds);
+        base.WriteBody(writer);
+    }
+
+    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    {
+        if (key != "CardDefIds")
+        {
+            return base.ReadBody(key, ref reader);
+        }
+
+        CardDefIds = WireReader.IntList(ref reader);
+        return true;
+    }
+}

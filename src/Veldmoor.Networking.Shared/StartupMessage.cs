@@ -1,0 +1,33 @@
+using System.Text.Json;
+
+namespace Veldmoor.Networking;
+
+public sealed class StartupMessage : Message
+{
+    public override MessageDirection Direction => MessageDirection.ServerToClient;
+
+    public List<int>? CardsInHand { get; set; }
+
+    public List<int>? OpponentCardsInHand { get; set; }
+
+    public int OpponentCardsLeft { get; set; }
+
+    private protected override void WriteBody(WireWriter writer)
+    {
+        writer.Priority(this);
+        writer.IntList("CardsInHand", CardsInHand);
+        writer.IntList("OpponentCardsInHand", OpponentCardsInHand);
+        writer.Int("OpponentCardsLeft", OpponentCardsLeft);
+    }
+
+    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    {
+        switch (key)
+        {
+            case "CardsInHand": CardsInHand = WireReader.IntList(ref reader); return true;
+            case "OpponentCardsInHand": OpponentCardsInHand = WireReader.IntList(ref reader); return true;
+            case "OpponentCardsLeft": OpponentCardsLeft = WireReader.Int(ref reader); return true;
+            default: return false;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using System.Text.Json;
+
+namespace Veldmoor.Networking;
+
+/// <summary>What the acting card may still do after part of its turn.</summary>
+public sealed class UpdateTurnMessage : Message
+{
+    public override MessageDirection Direction => MessageDirection.ServerToClient;
+
+    public TurnDetails? Details { get; set; }
+
+    private protected override void WriteBody(WireWriter writer)
+    {
+        writer.Priority(this);
+        writer.Record("Details", Details);
+    }
+
+    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    {
+        if (key != "Details")
+        {
+            return false;
+        }
+
+        Details = WireReader.Record<TurnDetails>(ref reader);
+        return true;
+    }
+}

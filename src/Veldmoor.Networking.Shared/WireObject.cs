@@ -1,0 +1,20 @@
+using System.Text.Json;
+
+namespace Veldmoor.Networking;
+
+/// <summary>
+/// An object of the battle wire form: a message or a record it carries. Only this assembly can derive
+/// from it, so the set of types a line can name stays closed.
+/// </summary>
+public abstract class WireObject
+{
+    private protected WireObject()
+    {
+    }
+
+    /// <summary>Writes the members after "$type", in wire order.</summary>
+    internal abstract void WriteMembers(WireWriter writer);
+
+    /// <summary>Reads the value of <paramref name="key"/>; the reader stands on the member's name. False: not a member.</summary>
+    internal abstract bool ReadMember(string key, ref Utf8JsonReader reader);
+}

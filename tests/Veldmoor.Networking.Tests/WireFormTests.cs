@@ -1,0 +1,252 @@
+using System.Reflection;
+using Veldmoor.Networking;
+
+namespace Veldmoor.Networking.Tests;
+
+public class WireFormTests
+{
+    private const string Tag = ", Veldmoor.Networking.Shared";
+
+    public static TheoryData<Message> EveryMessage()
+    {
+        var data = new TheoryData<Message>();
+        foreach (Message message in Samples.AllMessages())
+        {
+            data.Add(message);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMessage))]
+    public void Every_message_reads_back_equal(Message message)
+    {
+        string line = message.Serialize(Samples.Writer(message));
+
+        Message read = Message.Deserialize(line, Samples.Reader(message));
+
+        Assert.IsType(message.GetType(), read);
+        Assert.Equal(line, read.Serialize(Samples.Writer(message)));
+        Assert.StartsWith("{\"$type\":\"Veldmoor.Networking." + message.GetType().Name + Tag + "\",", line);
+        Assert.EndsWith(",\"seq\":" + message.Sequence.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", line);
+    }
+
+    [Fact]
+    public void The_samples_and_the_registry_cover_every_message_class()
+    {
+        var classes = typeof(Message).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Message)) && !t.IsAbstract && t != typeof(KeepAliveMessage))
+            .ToHashSet();
+
+        Assert.Equal(classes, Samples.AllMessages().Select(m => m.GetType()).ToHashSet());
+        Assert.Equal(classes.Append(typeof(KeepAliveMessage)).ToHashSet(), WireTypes.MessageTypes.ToHashSet());
+    }
+
+    public static TheoryData<Message, string> ExactClientLines() => new()
+    {
+        {
+            new SkipActionMessage { Sequence = 12 },
+            "{\"$type\":\"Veldmoor.Networking.SkipActionMessage, Veldmoor.Networking.Shared\",\"Priority\":0,\"seq\":12}"
+        },
+        {
+            new HelloMessage { Token = "a1b2c3", Room = 7, RaceId = 3, PlayerId = 42, Sequence = 5 },
+            "{\"$type\":\"Veldmoor.Networking.HelloMessage, Veldmoor.Networking.Shared\",\"Priority\":1,\"Token\":\"a1b2c3\",\"Room\":7,\"RaceId\":3,\"PlayerId\":42,\"seq\":5}"
+        },
+        {
+            new CardsSetupMessage { Cards = [new(new Coordinate(0, 2), 102), new(new Coordinate(3, 3), 105)], Sequence = 2 },
+            "{\"$type\":\"Veldmoor.Networking.CardsSetupMessage, Veldmoor.Networking.Shared\",\"Priority\":0,\"Cards\":[{\"Key\":{\"$type\":\"Veldmoor.Networking.Coordinate, Veldmoor.Networking.Shared\",\"X\":0,\"Y\":2},\"Value\":102},{\"Key\":{\"$type\":\"Veldmoor.Networking.Coordinate, Veldmoor.Networking.Shared\",\"X\":3,\"Y\":3},\"Value\":105}],\"seq\":2}"
+        },
+        {
+            new UseActionMessage { CardDefId = 305, coordinates = [new Coordinate(1, 3)], Sequence = 6 },
+            "{\"$type\":\"Veldmoor.Networking.UseActionMessage, Veldmoor.Networking.Shared\",\"CardDefId\":305,\"Priority\":0,\"coordinates\":[{\"$type\":\"Veldmoor.Networking.Coordinate, Veldmoor.Networking.Shared\",\"X\":1,\"Y\":3}],\"seq\":6}"
+        },
+        {
+            new ReviveActionMessage { CardDefIds = [101, 102] },
+            "{\"$type\":\"Veldmoor.Networking.ReviveActionMessage, Veldmoor.Networking.Shared\",\"CardDefIds\":[101,102],\"Priority\":0,\"coordinates\":null,\"seq\":0}"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExactClientLines))]
+    public void Client_lines_are_written_exactly(Message message, string expected)
+    {
+        Assert.Equal(expected, message.Serialize(Context.Client));
+    }
+
+    [Fact]
+    public void A_game_over_without_winner_is_read_from_a_server_line()
+    {
+        const string line =
+            "{\"$type\":\"Veldmoor.Networking.GameOverMessage, Veldmoor.Networking.Shared\",\"WinnerId\":null,\"Players\":[" +
+            "{\"$type\":\"Veldmoor.Networking.PlayerStatistics, Veldmoor.Networking.Shared\",\"PlayerId\":42,\"Bot\":false,\"DefeatedCards\":3," +
+            "\"DamageInflicted\":40.5,\"CardsHealth\":0,\"GivenUP\":false,\"IsWinner\":false,\"Experience\":50,\"CoinReward\":10," +
+            "\"VipExperience\":0,\"VipCoinReward\":0,\"BoosterRewards\":[],\"CardRewards\":[{\"$type\":\"Veldmoor.Networking.RewardCard, Veldmoor.Networking.Shared\",\"def_id\":310,\"id\":9001}]," +
+            "\"VipBoosterRewards\":null,\"VipCardRewards\":null}],\"Error\":null,\"Priority\":1,\"seq\":0}";
+
+        var over = Assert.IsType<GameOverMessage>(Message.Deserialize(line, Context.Client));
+
+        Assert.Null(over.WinnerId);
+        Assert.Null(over.Error);
+        PlayerStatistics player = Assert.Single(over.Players!);
+        Assert.False(player.IsWinner);
+        Assert.Equal(40.5f, player.DamageInflicted);
+        Assert.Equal(9001, Assert.Single(player.CardRewards!).id);
+        Assert.Equal(MessagePriority.RealTime, over.Priority);
+        Assert.Equal(line, over.Serialize(Context.Server));
+    }
+
+    [Fact]
+    public void Records_are_written_in_their_order_with_invariant_numbers()
+    {
+        var result = new ActionResultMessage
+        {
+            ActionType = ActionType.Heal,
+            targets =
+            [
+                new Target
+                {
+                    source_def_id = 3, source = new(0, 3), coordinate = new(1, 2), health = 12.5f, defense = 0.1f, bullet = "heal",
+                    effects = [new Effect { name = "shield", status = "42", status_value = -1, attack = -2.25f }],
+                },
+            ],
+            Sequence = 4,
+        };
+
+        Assert.Equal(
+            "{\"$type\":\"Veldmoor.Networking.ActionResultMessage" + Tag + "\",\"Priority\":0,\"ActionType\":2,\"targets\":[" +
+            "{\"$type\":\"Veldmoor.Networking.Target" + Tag + "\",\"source_def_id\":3," +
+            "\"source\":{\"$type\":\"Veldmoor.Networking.Coordinate" + Tag + "\",\"X\":0,\"Y\":3}," +
+            "\"coordinate\":{\"$type\":\"Veldmoor.Networking.Coordinate" + Tag + "\",\"X\":1,\"Y\":2}," +
+            "\"health\":12.5,\"defense\":0.1,\"bullet\":\"heal\",\"effects\":[" +
+            "{\"$type\":\"Veldmoor.Networking.Effect" + Tag + "\",\"name\":\"shield\",\"source_def_id\":0,\"source\":null,\"coordinate\":null," +
+            "\"additional_coordinate\":null,\"health\":0,\"defense\":0,\"speed\":0,\"attack\":-2.25,\"bullet\":null,\"status\":\"42\",\"status_value\":-1}]}]," +
+            "\"seq\":4}",
+            result.Serialize(Context.Server));
+    }
+
+    [Theory]
+    [InlineData("é 漢字 <b>&'+ ok", "é 漢字 <b>&'+ ok")]
+    [InlineData("say \"hi\" \\o/", "say \\\"hi\\\" \\\\o/")]
+    [InlineData("a\nb\tc\r\u0001\u001f", "a\\nb\\tc\\r\\u0001\\u001f")]
+    public void Texts_go_out_as_they_are_but_for_the_escapes_json_requires(string text, string written)
+    {
+        string line = new ChatMessage { Message = text }.Serialize(Context.Client);
+
+        Assert.Equal("{\"$type\":\"Veldmoor.Networking.ChatMessage" + Tag + "\",\"Priority\":1,\"Message\":\"" + written + "\",\"seq\":0}", line);
+        Assert.Equal(text, Assert.IsType<ChatMessage>(Message.Deserialize(line, Context.Client)).Message);
+    }
+
+    [Fact]
+    public void Floats_that_json_cannot_hold_travel_as_texts()
+    {
+        var line = new ActionResultMessage { targets = [new Target { health = float.NaN, defense = float.NegativeInfinity }] }.Serialize(Context.Server);
+
+        var target = Assert.Single(Assert.IsType<ActionResultMessage>(Message.Deserialize(line, Context.Client)).targets!);
+
+        Assert.Contains("\"health\":\"NaN\",\"defense\":\"-Infinity\"", line);
+        Assert.True(float.IsNaN(target.health));
+        Assert.Equal(float.NegativeInfinity, target.defense);
+    }
+
+    [Fact]
+    public void Missing_members_keep_their_constructed_values_and_unknown_ones_are_skipped()
+    {
+        var turn = Assert.IsType<TurnMessage>(Message.Deserialize(
+            "{\"$type\":\"Veldmoor.Networking.TurnMessage" + Tag + "\",\"Extra\":{\"a\":[1,{\"b\":null}]},\"seq\":3,\"PlayerId\":9," +
+            "\"Slot\":{\"X\":4,\"more\":[true]}}",
+            Context.Client));
+        var hi = Assert.IsType<HiMessage>(Message.Deserialize("{\"$type\":\"Veldmoor.Networking.HiMessage" + Tag + "\"}", Context.Client));
+
+        Assert.Null(turn.Details);
+        Assert.Equal(new Coordinate(4, 0), turn.Slot);
+        Assert.Equal((3, 9), (turn.Sequence, turn.PlayerId));
+        Assert.Equal(0, hi.Sequence);
+        Assert.False(hi.OpponentConnected);
+    }
+
+    [Fact]
+    public void A_received_priority_never_changes_the_class_priority()
+    {
+        var chat = Message.Deserialize("{\"$type\":\"Veldmoor.Networking.ChatMessage" + Tag + "\",\"Priority\":0,\"Message\":\"x\",\"seq\":0}", Context.Client);
+        var skip = Message.Deserialize("{\"$type\":\"Veldmoor.Networking.SkipActionMessage" + Tag + "\",\"Priority\":\"high\",\"seq\":0}", Context.Client);
+
+        Assert.Equal(MessagePriority.RealTime, chat.Priority);
+        Assert.Equal(MessagePriority.Normal, skip.Priority);
+    }
+
+    public static TheoryData<string, Type> RefusedClientLines() => new()
+    {
+        { "{\"$type\":\"Veldmoor.Networking.NoSuchMessage" + Tag + "\",\"seq\":0}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.SkipActionMessage, Veldmoor.Networking\",\"seq\":0}", typeof(FormatException) },
+        { "{\"$type\":\"System.IO.FileInfo, System.IO.FileSystem\",\"OriginalPath\":\"x\"}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.Coordinate" + Tag + "\",\"X\":1}", typeof(FormatException) },
+        { "{\"seq\":0,\"$type\":\"Veldmoor.Networking.SkipActionMessage" + Tag + "\"}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.SkipActionMessage" + Tag + "\",\"$type\":\"Veldmoor.Networking.HiMessage" + Tag + "\"}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.UseActionMessage" + Tag + "\",\"CardDefId\":1,\"seq\":0}", typeof(InvalidOperationException) },
+        { "{\"$type\":\"Veldmoor.Networking.HelloMessage" + Tag + "\",\"Token\":\"t\",\"seq\":0}", typeof(InvalidOperationException) },
+        { "{\"$type\":\"Veldmoor.Networking.TurnMessage" + Tag + "\",\"Slot\":{\"$type\":\"Veldmoor.Networking.TurnDetails" + Tag + "\"}}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.TurnMessage" + Tag + "\",\"Slot\":{\"X\":1,\"$type\":\"Veldmoor.Networking.Coordinate" + Tag + "\"}}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.CardsSetupMessage" + Tag + "\",\"Cards\":[{\"$type\":\"System.Object\",\"Value\":1}]}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.CardsSetupMessage" + Tag + "\",\"Cards\":[{\"Value\":1}]}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.ActionResultMessage" + Tag + "\",\"targets\":[null]}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.HiMessage" + Tag + "\",\"OpponentConnected\":\"yes\"}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.HiMessage" + Tag + "\",\"seq\":1.5}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.HiMessage" + Tag + "\",\"seq\":0}{}", typeof(FormatException) },
+        { "{\"$type\":\"Veldmoor.Networking.HiMessage" + Tag + "\",\"seq\":", typeof(FormatException) },
+        { "[{\"$type\":\"Veldmoor.Networking.HiMessage" + Tag + "\"}]", typeof(FormatException) },
+        { "{\"$type\":7}", typeof(FormatException) },
+        { "not json", typeof(FormatException) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedClientLines))]
+    public void Lines_outside_the_catalogue_or_of_the_wrong_direction_are_refused(string line, Type error)
+    {
+        Assert.IsType(error, Record.Exception(() => Message.Deserialize(line, Context.Client)));
+    }
+
+    [Theory]
+    [InlineData(Context.Client, typeof(HiMessage))]
+    [InlineData(Context.Client, typeof(GameOverMessage))]
+    [InlineData(Context.Server, typeof(HelloMessage))]
+    [InlineData(Context.Server, typeof(GiveUpMessage))]
+    public void A_side_may_not_write_the_other_side_s_messages(Context context, Type type)
+    {
+        var message = (Message)Activator.CreateInstance(type)!;
+
+        Assert.Throws<InvalidOperationException>(() => message.Serialize(context));
+        Assert.Throws<InvalidOperationException>(() => message.Send(new ScriptedStream(), context));
+    }
+
+    [Fact]
+    public void A_record_tag_inside_is_optional_and_members_come_in_any_order()
+    {
+        var setup = Assert.IsType<CardsSetupMessage>(Message.Deserialize(
+            "{\"$type\":\"Veldmoor.Networking.CardsSetupMessage" + Tag + "\",\"seq\":4,\"Cards\":[{\"Value\":7,\"Key\":{\"Y\":3,\"X\":1}}],\"Priority\":0}",
+            Context.Server));
+
+        Assert.Equal(new KeyValuePair<Coordinate, int>(new Coordinate(1, 3), 7), Assert.Single(setup.Cards!));
+        Assert.Equal(4, setup.Sequence);
+    }
+
+    [Fact]
+    public void The_token_is_redacted_in_log_lines()
+    {
+        var hello = new HelloMessage { Token = "s3cret-token", Room = 1 };
+
+        Assert.DoesNotContain("s3cret-token", hello.ToLogString());
+        Assert.Contains("\"Token\":\"***\"", hello.ToLogString());
+        Assert.Contains("s3cret-token", hello.Serialize(Context.Client));
+    }
+
+    [Fact]
+    public void A_keep_alive_is_an_empty_line()
+    {
+        var stream = new ScriptedStream();
+
+        new KeepAliveMessage().Send(stream, Context.Server);
+
+        Assert.Equal([10], stream.Written);
+    }
+}
