@@ -78,7 +78,7 @@ public sealed class EventSystem : Component
 
     protected override void Update()
     {
-        if (selected is { IsDestroyed: true } || (selected is not null && !selected.ActiveInHierarchy)) selected = null;
+        if (selected is { IsDestroyed: true }) selected = null;
         ProcessPointer();
         ProcessKeys();
     }

@@ -45,7 +45,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         {
             if (interactable == value) return;
             interactable = value;
-            if (!value && EventSystem.Of(Runtime) is { } es && es.CurrentSelected == GameObject) es.SetSelectedGameObject(null);
+            OnInteractableChanged(value);
         }
     }
 
@@ -85,12 +85,17 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     protected override void OnEnable() => ApplyState();
 
+    protected virtual void OnInteractableChanged(bool value) => ApplyState();
+
+    /// <summary>
+    /// Clears the look (pointer inside, pressed, selected). The event system's selection is left alone: navigation
+    /// owns it, and switching a control off and on is how a screen drops a stale highlight.
+    /// </summary>
     protected override void OnDisable()
     {
         IsPointerInside = false;
         IsPointerDown = false;
         HasSelection = false;
-        if (Events is { } es && es.CurrentSelected == GameObject) es.SetSelectedGameObject(null);
         ApplyState();
     }
 

@@ -137,6 +137,12 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void OnSubmit() => ActivateInputField();
 
+    protected override void OnInteractableChanged(bool value)
+    {
+        if (!value) DeactivateInputField();
+        base.OnInteractableChanged(value);
+    }
+
     protected override void OnDisable()
     {
         DeactivateInputField();

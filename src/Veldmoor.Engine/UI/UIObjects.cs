@@ -8,7 +8,10 @@ public static class UIObjects
     /// <summary>The object's rectangle, added when missing.</summary>
     public static RectTransform RectOf(GameObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
 
-    /// <summary>A root canvas object with an event system beside it when the runtime has none.</summary>
+    /// <summary>
+    /// A root canvas object. When the runtime has no event system yet one is created beside it, kept across scenes
+    /// so services that hold on to it keep working after a scene switch.
+    /// </summary>
     public static Canvas CreateCanvas(Runtime runtime, string name = "MainCanvas", Vector2? reference = null)
     {
         var go = runtime.CreateObject(name);
@@ -16,7 +19,11 @@ public static class UIObjects
         var canvas = go.AddComponent<Canvas>();
         if (reference is { } r) canvas.ReferenceResolution = r;
         if (UIContext.Of(runtime).EventSystem is null && runtime.FindComponent<EventSystem>(includeInactive: true) is null)
-            runtime.CreateObject("EventSystem").AddComponent<EventSystem>();
+        {
+            var es = runtime.CreateObject("EventSystem");
+            es.KeepAcrossScenes();
+            es.AddComponent<EventSystem>();
+        }
         return canvas;
     }
 

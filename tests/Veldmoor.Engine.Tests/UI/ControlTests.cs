@@ -98,7 +98,9 @@ public class ControlTests
 
         Assert.Equal(SelectionState.Normal, button.CurrentState);
         Assert.Equal(button.NormalColor, button.TargetGraphic.StateTint);
-        Assert.Null(s.Events.CurrentSelected);
+        s.Runtime.Injector.MouseUp();
+        s.Driver.Settle();
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
     }
 
     [Fact]

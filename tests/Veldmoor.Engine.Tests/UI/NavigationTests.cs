@@ -101,4 +101,19 @@ public class NavigationTests
         Assert.Equal(b["A"].GameObject, s.Events.CurrentSelected);
         Assert.Equal(b["B"], b["A"].FindSelectableOnRight());
     }
+
+    [Fact]
+    public void The_event_system_made_with_the_first_canvas_outlives_a_scene_switch()
+    {
+        using var s = new UiScene();
+        var events = s.Events;
+        s.Runtime.Scenes.Register(1, ctx => UIObjects.CreateCanvas(ctx.Runtime));
+
+        s.Runtime.Scenes.Load(1);
+        s.Host.Step();
+
+        Assert.Same(events, EventSystem.Of(s.Runtime));
+        Assert.True(events.IsActiveAndEnabled);
+        Assert.Single(s.Runtime.FindComponents<EventSystem>());
+    }
 }

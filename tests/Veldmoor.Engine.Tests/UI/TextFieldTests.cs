@@ -102,6 +102,23 @@ public class TextFieldTests
     }
 
     [Fact]
+    public void A_field_made_non_interactable_while_typing_ends_its_edit_and_gives_keys_back_to_navigation()
+    {
+        var (s, field, below) = Form();
+        using var _s = s;
+        field.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnDown = below };
+
+        s.Driver.TypeInto("MainCanvas/Login", "ab");
+        field.Interactable = false;
+        s.Driver.Type("c");
+        s.Driver.PressKey(Key.Down);
+
+        Assert.Equal("ab", field.Text);
+        Assert.False(s.Events.IsEditingText);
+        Assert.Equal(below.GameObject, s.Events.CurrentSelected);
+    }
+
+    [Fact]
     public void Clicking_elsewhere_ends_the_edit()
     {
         var (s, field, _) = Form();
