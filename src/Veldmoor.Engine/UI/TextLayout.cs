@@ -25,19 +25,20 @@ public sealed class TextLayout
         var layout = new TextLayout { LineHeight = measurer.LineHeight(fontSize) };
         var lines = new List<List<Piece>> { new() };
         float lineWidth = 0;
+        var wrapped = false; // the current line began at a wrap, not at a line break
         foreach (var run in runs)
         {
             var paragraphs = run.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
             for (var p = 0; p < paragraphs.Length; p++)
             {
-                if (p > 0) { lines.Add(new()); lineWidth = 0; }
+                if (p > 0) { lines.Add(new()); lineWidth = 0; wrapped = false; }
                 foreach (var token in Tokens(paragraphs[p]))
                 {
                     var space = token[0] == ' ';
                     var w = measurer.Measure(token, fontSize, run.Style).X;
                     if (space)
                     {
-                        if (wrapWidth > 0 && lines[^1].Count == 0 && lines.Count > 1 && lines[^2].Count > 0) continue; // no leading space after a wrap
+                        if (wrapped && lines[^1].Count == 0) continue; // no leading space after a wrap
                         lines[^1].Add(new Piece(token, run.Style, run.Color, w, true));
                         lineWidth += w;
                         continue;
@@ -47,6 +48,7 @@ public sealed class TextLayout
                         TrimTrailingSpaces(lines[^1]);
                         lines.Add(new());
                         lineWidth = 0;
+                        wrapped = true;
                     }
                     var rest = token;
                     while (wrapWidth > 0 && w > wrapWidth && rest.Length > 1)
@@ -56,6 +58,7 @@ public sealed class TextLayout
                         lines[^1].Add(new Piece(head, run.Style, run.Color, measurer.Measure(head, fontSize, run.Style).X, false));
                         lines.Add(new());
                         lineWidth = 0;
+                        wrapped = true;
                         rest = rest[cut..];
                         w = measurer.Measure(rest, fontSize, run.Style).X;
                     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.Input;
 using Veldmoor.Engine.UI;
 using Xunit;
@@ -166,20 +167,50 @@ public class ControlTests
         Assert.Equal(240f, slider.FillRect!.Rect.Width, 2);
     }
 
+    private static ITexture Picture(UiScene s, int w, int h)
+    {
+        // The headless backend reads only the signature and the size from the header.
+        var png = new byte[24];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), h);
+        return s.Runtime.Backend.CreateTexture(png, "bar");
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0.25f, 0, 0, 100, 40, 0, 0, 50, 20)]
+    [InlineData(FillMethod.Vertical, 0.25f, 0, 30, 400, 10, 0, 15, 200, 5)]
+    [InlineData(FillMethod.Horizontal, 1.7f, 0, 0, 400, 40, 0, 0, 200, 20)]
+    public void A_filled_image_draws_only_its_clamped_share_of_rectangle_and_picture(FillMethod method, float amount,
+        float x, float y, float w, float h, int sx, int sy, int sw, int sh)
+    {
+        using var s = new UiScene();
+        var image = UIFactory.Panel(s.Root, "Bar", new Color(1, 0.5f, 0.5f, 0.8f));
+        image.RectTransform.PlaceTopLeft(0, 0, 400, 40);
+        image.Sprite = Picture(s, 200, 20);
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillAmount = amount;
+        s.Root.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        s.Host.Step();
+
+        var quad = s.Host.LastFrame.OfType<QuadCommand>().Single();
+        Assert.Equal(new RectF(x, y, w, h), quad.Bounds);
+        Assert.Equal(new RectI(sx, sy, sw, sh), quad.Source);
+        Assert.Equal(new Color(1, 0.5f, 0.5f, 0.4f), quad.Tint);
+    }
+
     [Fact]
-    public void A_filled_image_draws_only_its_clamped_fill_amount()
+    public void An_empty_fill_draws_nothing()
     {
         using var s = new UiScene();
         var image = UIFactory.Panel(s.Root, "Bar");
-        image.RectTransform.PlaceTopLeft(0, 0, 400, 40);
         image.Type = ImageType.Filled;
-        image.FillAmount = 1.7f;
-        Assert.Equal(1f, image.FillAmount);
-        image.FillAmount = 0.25f;
+        image.FillAmount = -3;
         s.Host.Step();
 
-        var fill = s.Host.LastFrame.OfType<Drawing.FillCommand>().Single();
-        Assert.Equal(new Drawing.RectF(0, 0, 100, 40), fill.Bounds);
+        Assert.Equal(0f, image.FillAmount);
+        Assert.Empty(s.Host.LastFrame.OfType<FillCommand>());
     }
 
     [Fact]

@@ -50,11 +50,12 @@ public class LabelTests
     [InlineData("aaaa bbbb cc", TextAnchor.UpperCenter, new[] { "aaaa bbbb@105,100", "cc@140,124" })]
     [InlineData("abcdefghijkl", TextAnchor.UpperLeft, new[] { "abcdefghij@100,100", "kl@100,124" })]
     [InlineData("ab\n\ncd", TextAnchor.UpperLeft, new[] { "ab@100,100", "cd@100,148" })]
+    [InlineData("abcdefgh  xy\n  z", TextAnchor.UpperLeft, new[] { "abcdefgh@100,100", "xy@100,124", "  z@100,148" })]
     public void A_label_wraps_to_its_width_and_aligns_each_line(string text, TextAnchor alignment, string[] expected)
     {
         using var s = new UiScene();
         // headless measurer: 0.5 em a character, so 10 units each at size 20; lines 24 apart
-        var label = UIFactory.Label(s.Root, "Info", text.Replace("\\n", "\n", StringComparison.Ordinal), fontSize: 20);
+        var label = UIFactory.Label(s.Root, "Info", text, fontSize: 20);
         label.RectTransform.PlaceTopLeft(100, 100, 100, 200);
         label.Alignment = alignment;
         s.Host.Step();

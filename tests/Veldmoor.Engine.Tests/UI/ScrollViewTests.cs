@@ -109,4 +109,27 @@ public class ScrollViewTests
 
         Assert.Equal([3], clicked);
     }
+
+    [Fact]
+    public void A_horizontal_scroll_view_moves_its_content_sideways_only()
+    {
+        using var s = new UiScene();
+        var view = UIFactory.Panel(s.Root, "Strip");
+        view.RectTransform.PlaceTopLeft(0, 100, 500, 200);
+        view.GameObject.AddComponent<RectMask>();
+        var content = UIObjects.CreateRect(view.GameObject, "Content").PlaceTopLeft(0, 0, 2000, 200);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        s.Host.Step();
+
+        scroll.HorizontalNormalizedPosition = 0.5f;
+        Assert.Equal(-750f, content.Rect.X, 2);
+        s.Driver.Scroll("MainCanvas/Strip", -2);
+        Assert.Equal(-830f, content.Rect.X, 2);
+        s.Driver.Drag(new Vector2(100, 200), new Vector2(100, 600), steps: 6); // across the axis: no move
+        Assert.Equal(-830f, content.Rect.X, 2);
+        Assert.Equal(100f, content.Rect.Y, 2);
+    }
 }
