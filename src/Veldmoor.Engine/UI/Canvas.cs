@@ -81,4 +81,11 @@ public sealed class Canvas : Renderer, ICanvas
     public override RenderSpace Space => RenderSpace.Canvas;
 
     public override void Emit(DrawList list) => LayoutRebuilder.Rebuild(GameObject);
+
+    /// <summary>Brings the layout of every active canvas up to date now, for code that reads rectangles before the next draw.</summary>
+    public static void ForceUpdateCanvases(Runtime runtime)
+    {
+        foreach (var canvas in runtime.FindComponents<Canvas>())
+            if (canvas.IsActiveAndEnabled) LayoutRebuilder.Rebuild(canvas.GameObject);
+    }
 }

@@ -91,7 +91,7 @@ public class LayoutGroupTests
         // 10 units a character: "aaaa bbbb cc" breaks into two lines of 24 units at width 100
         var label = UIFactory.Label(column.GameObject, "Text", "aaaa bbbb cc", fontSize: 20);
 
-        s.Host.Step();
+        Canvas.ForceUpdateCanvases(s.Runtime);
 
         Assert.Equal(new RectF(0, 0, 100, 48), label.RectTransform.Rect);
         Assert.Equal(48f, column.Rect.Height);
