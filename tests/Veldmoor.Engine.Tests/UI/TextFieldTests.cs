@@ -33,6 +33,7 @@ public class TextFieldTests
         Assert.Equal(shown, field.TextComponent!.Text);
         Assert.Contains(s.Texts, t => t.Text == shown);
         Assert.DoesNotContain(s.Texts, t => t.Text == "Your login");
+        if (type == ContentType.Password) Assert.DoesNotContain(s.Texts, t => t.Text.Contains(value, StringComparison.Ordinal));
     }
 
     [Fact]
