@@ -36,7 +36,13 @@ public sealed partial class AssetBundlesManager
     {
         ServiceURL = ApplicationConfig.data.service_url;
         GameLog.Info(ServiceURL);
-        if (FirstInstance.Claim(ref instance, this) && SceneController.instance is { activeSceneIndex: > 0 })
+        if (!FirstInstance.Claim(ref instance, this))
+        {
+            return;
+        }
+
+        FoundationTemplates.EnsureRegistered(Runtime);
+        if (SceneController.instance is { activeSceneIndex: > 0 })
         {
             LoadAssetBundle();
         }
@@ -174,7 +180,7 @@ public sealed partial class AssetBundlesManager
         }
         else
         {
-            var prompt = CreateUnderCanvas<DownloadDialogue>("DownloadDialogue");
+            var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
             prompt.SetMessage(ContentCheckTexts.ConsentPrompt(corrupt, bundlesToDownload));
             prompt.SetButtons(
                 () =>
@@ -214,7 +220,7 @@ public sealed partial class AssetBundlesManager
         var lastProgress = 0f;
         long lastReceived = 0;
         long total = -1;
-        bar ??= CreateUnderCanvas<DownloadBar>("DownloadBar");
+        bar ??= CreateUnderCanvas<DownloadBar>(FoundationTemplates.DownloadBar);
         bar.GameObject.SetActive(true);
         var counter = ContentCheckTexts.Counter(currentBundle, bundlesToDownload);
 
@@ -293,7 +299,7 @@ public sealed partial class AssetBundlesManager
 
     private void OfferRetry(string name)
     {
-        var prompt = CreateUnderCanvas<DownloadDialogue>("DownloadDialogue");
+        var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
         prompt.SetMessage(ContentCheckTexts.InterruptedPrompt);
         prompt.SetButtons(
             () =>
@@ -308,7 +314,7 @@ public sealed partial class AssetBundlesManager
     private IEnumerator Prompt(string message, Action onYes)
     {
         var answered = false;
-        var prompt = CreateUnderCanvas<DownloadDialogue>("DownloadDialogue");
+        var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
         prompt.SetMessage(message);
         prompt.SetButtons(
             () =>
@@ -338,9 +344,14 @@ public sealed partial class AssetBundlesManager
         assetDictionary[name] = bundle;
     }
 
-    private T CreateUnderCanvas<T>(string name)
-        where T : Component, new() =>
-        Runtime.CreateObject(name, Runtime.Find(RootCanvasName)).AddComponent<T>();
+    /// <summary>A prompt or bar from its template under the scene's root canvas, drawn above what is there.</summary>
+    private T CreateUnderCanvas<T>(string template)
+        where T : Component, new()
+    {
+        var created = Runtime.Templates.Instantiate(template, Runtime.Find(RootCanvasName)) ?? Runtime.CreateObject(template, Runtime.Find(RootCanvasName));
+        created.SetAsLastSibling();
+        return created.GetComponent<T>() ?? created.AddComponent<T>();
+    }
 
     private void OnAssetBundleLoaded()
     {

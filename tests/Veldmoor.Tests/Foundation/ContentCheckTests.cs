@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -24,13 +25,12 @@ public sealed class ContentCheckTests : IDisposable
     public ContentCheckTests()
     {
         ApplicationConfig.data = new ConfigData { service_url = server.Url };
-        host.Runtime.Templates.Register(LoadingController.TemplatePath, panel => panel.AddComponent<Loading>());
         for (var index = 0; index <= 2; index++)
         {
             var scene = index;
             host.Runtime.Scenes.Register(scene, context =>
             {
-                context.Create("MainCanvas");
+                UIObjects.CreateCanvas(context.Runtime);
                 context.Create("Scene" + scene);
                 if (scene == 0)
                 {
@@ -97,19 +97,19 @@ public sealed class ContentCheckTests : IDisposable
             if (Prompt is { } prompt && (prompts.Count == 0 || !ReferenceEquals(prompt, lastPrompt)))
             {
                 lastPrompt = prompt;
-                prompts.Add(prompt.message);
+                prompts.Add(prompt.message!.Text);
             }
 
             if (AssetBundlesManager.instance?.bar is { } bar)
             {
-                if (counters.LastOrDefault() != bar.numOFiles && bar.numOFiles.Length > 0)
+                if (counters.LastOrDefault() != bar.numOFiles!.Text && bar.numOFiles.Text.Length > 0)
                 {
-                    counters.Add(bar.numOFiles);
+                    counters.Add(bar.numOFiles.Text);
                 }
 
-                if (sizes.LastOrDefault() != bar.size && bar.size.Length > 0)
+                if (sizes.LastOrDefault() != bar.size!.Text && bar.size.Text.Length > 0)
                 {
-                    sizes.Add(bar.size);
+                    sizes.Add(bar.size.Text);
                 }
             }
 
@@ -122,16 +122,8 @@ public sealed class ContentCheckTests : IDisposable
     private void Answer(bool yes)
     {
         RunUntil(() => Prompt != null, "a prompt");
-        var prompt = Prompt!;
-        if (yes)
-        {
-            prompt.Accept();
-        }
-        else
-        {
-            prompt.Deny();
-        }
-
+        var button = yes ? Prompt!.yes! : Prompt!.no!;
+        new UIDriver(host.Runtime, host.Step).Click(button.GameObject.Path);
         host.Step();
     }
 

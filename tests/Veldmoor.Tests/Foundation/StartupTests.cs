@@ -18,10 +18,9 @@ public sealed class StartupTests : IDisposable
         ApplicationConfig.data = new ConfigData();
         File.WriteAllText(Path.Combine(data, "config.dat"), "{\"service_url\":\"" + server.Url.TrimEnd('/') + "\"}");
         host = new HeadlessHost(new HeadlessHostOptions { DataFolder = data });
-        host.Runtime.Templates.Register(LoadingController.TemplatePath, panel => panel.AddComponent<Loading>());
         host.Runtime.Scenes.Register(0, context =>
         {
-            context.Create("MainCanvas");
+            Veldmoor.Engine.UI.UIObjects.CreateCanvas(context.Runtime);
             StartupServices.Create(context.Runtime);
             context.Create("Splash").AddComponent<SplashSceneController>().movieLength = 2;
         });
