@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Veldmoor.Engine;
 using Veldmoor.Engine.UI;
@@ -72,6 +73,52 @@ public static class Extensions
         }
 
         return new string(units);
+    }
+
+    /// <summary>
+    /// The anchored position of the scroll view's content that brings <paramref name="item"/> fully into view
+    /// along the scroll axis (y when it scrolls vertically, else x), by the smaller move; a vertical view never
+    /// scrolls above its start.
+    /// </summary>
+    public static Vector3 GetSnapPosition(ScrollRect scrollRect, RectTransform item)
+    {
+        var content = scrollRect.Content!;
+        var p = content.AnchoredPosition;
+        Canvas.ForceUpdateCanvases(scrollRect.Runtime);
+        var view = (scrollRect.Viewport ?? UIObjects.RectOf(scrollRect.GameObject)).Rect;
+        var target = item.Rect;
+        if (scrollRect.Vertical)
+        {
+            // Canvas units grow downwards; the rule reads edges upwards, as "high" means the top.
+            var shift = SnapShift(-view.Bottom, -view.Y, -target.Bottom, -target.Y);
+            var y = p.Y - shift;
+            return new Vector3(p.X, Math.Min(y, 0f), 0);
+        }
+
+        return new Vector3(p.X + SnapShift(view.X, view.Right, target.X, target.Right), p.Y, 0);
+    }
+
+    /// <summary>
+    /// Moves the choice in a group of toggles by <paramref name="offset"/> places, skipping toggles that are not
+    /// interactable or not shown; a chosen toggle that is already on raises its change event again.
+    /// </summary>
+    public static void SwitchToggle(IReadOnlyList<Toggle> toggles, int offset)
+    {
+        var target = SwitchToggleTarget(toggles.Select(t => new ToggleState(t.Interactable, t.GameObject.ActiveInHierarchy, t.IsOn)).ToList(), offset);
+        if (target < 0)
+        {
+            return;
+        }
+
+        var chosen = toggles[target];
+        if (chosen.IsOn)
+        {
+            chosen.OnValueChanged.Invoke(true);
+        }
+        else
+        {
+            chosen.IsOn = true;
+        }
     }
 
     /// <summary>Adds an aspect-ratio fitter with the given mode and width-to-height ratio to the object.</summary>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -102,6 +104,54 @@ public class ExtensionsTests
         Assert.Equal(1, Extensions.GetActiveChildIndex(children[2]));
         Assert.Equal(2, Extensions.GetActiveChildCount(list));
         Assert.Null(Extensions.GetActiveChild(children[0], 0));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0)]        // fully visible: unchanged
+    [InlineData(-500, 2, -200)]  // above the top: its top meets the viewport's top
+    [InlineData(0, 5, -300)]     // below the bottom: its bottom meets the viewport's bottom
+    [InlineData(-50, 0, 0)]      // back to the start
+    [InlineData(0, -1, 0)]       // above the content's start: never scrolled above it
+    public void GetSnapPosition_brings_an_item_into_a_vertical_view(float contentY, int itemRow, float expectedY)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIObjects.CreateCanvas(host.Runtime);
+        var root = UIObjects.CreateRect(canvas.GameObject, "List");
+        root.PlaceTopLeft(100, 100, 400, 300);
+        var scroll = root.GameObject.AddComponent<ScrollRect>();
+        var viewport = UIObjects.CreateRect(root.GameObject, "Viewport").Stretch();
+        var content = UIObjects.CreateRect(viewport.GameObject, "Content");
+        content.PlaceTopLeft(0, 0, 400, 1000);
+        content.AnchoredPosition = new Vector2(0, contentY);
+        var item = UIObjects.CreateRect(content.GameObject, "Item");
+        item.PlaceTopLeft(0, itemRow * 100, 400, 100);
+        (scroll.Content, scroll.Viewport) = (content, viewport);
+
+        var snap = Extensions.GetSnapPosition(scroll, item);
+
+        Assert.Equal(new Vector3(0, expectedY, 0), snap);
+    }
+
+    [Fact]
+    public void SwitchToggle_turns_on_the_next_usable_toggle_and_renotifies_the_one_already_on()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIObjects.CreateCanvas(host.Runtime);
+        var toggles = new[] { "Global", "Daily", "Weekly" }.Select(n => UIFactory.Toggle(canvas.GameObject, n, n)).ToList();
+        var group = canvas.GameObject.AddComponent<ToggleGroup>();
+        toggles.ForEach(t => t.Group = group);
+        toggles[0].IsOn = true;
+        toggles[1].Interactable = false;
+        var events = new List<string>();
+        toggles.ForEach(t => t.OnValueChanged.AddListener(on => events.Add(t.Name + ":" + on.ToString())));
+
+        Extensions.SwitchToggle(toggles, 1);
+        Assert.True(toggles[2].IsOn);
+        Assert.False(toggles[0].IsOn);
+
+        events.Clear();
+        Extensions.SwitchToggle(new[] { toggles[2] }, 1);
+        Assert.Equal(new[] { "Weekly:True" }, events);
     }
 
     public static TheoryData<string, int, int> ToggleCases => new()
