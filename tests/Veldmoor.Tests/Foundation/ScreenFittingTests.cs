@@ -1,4 +1,6 @@
 using System.Numerics;
+using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -68,5 +70,27 @@ public class ScreenFittingTests
         Assert.Equal(destination, position);
         Assert.Equal(6, frames); // 50 units at 10 a frame, then the frame that sees it has arrived
         Assert.Equal((new Vector2(1, 1.05f), true), MovableContent.Step(new Vector2(1, 1.05f), new Vector2(1, 1), 1, 1));
+    }
+
+    [Fact]
+    public void Two_moves_both_run_and_each_ends_with_the_latest_end_action()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIObjects.CreateCanvas(host.Runtime);
+        var panel = UIObjects.CreateRect(canvas.GameObject, "Carousel").GameObject.AddComponent<MovableContent>();
+        panel.speed = 600;
+        host.Step();
+        var ends = new List<string>();
+
+        panel.MoveToPosition(-300, 0, 0, () => ends.Add("first"));
+        host.Step(3);
+        panel.MoveToPosition(-300, 0, 0, () => ends.Add("second"));
+        host.Step(60);
+
+        Assert.Equal(new[] { "second", "second" }, ends);
+        Assert.Equal(new Vector2(-300, 0), panel.rect!.AnchoredPosition);
+
+        panel.SetAnchoredPosition(10, 20, 99);
+        Assert.Equal(new Vector2(10, 20), panel.rect.AnchoredPosition);
     }
 }
