@@ -32,7 +32,7 @@ public static class HeadlessRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            HostExit.Prepare(runtime, options);
+            HostSetup.Prepare(runtime, options);
             setup(runtime);
             var pace = Stopwatch.StartNew();
             long frames = 0;
