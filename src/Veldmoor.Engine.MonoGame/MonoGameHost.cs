@@ -61,32 +61,19 @@ public sealed class MonoGameHost : IDisposable
             UserFolder = _options.UserFolder,
             DataFolder = _options.DataFolder,
         });
-        Runtime.Current = runtime;
-        _display = ConnectDesktop(runtime, game);
-        runtime.Audio.Device = new Audio.MonoGameAudioDevice(runtime.Log, () => runtime.Clock.UnscaledTime);
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        HostSession.Run(runtime, _options, rt =>
         {
-            e.Cancel = true;
-            runtime.Dispatcher.Post(runtime.Quit);
-        };
-        Console.CancelKeyPress += onCancel;
-        try
+            _display = ConnectDesktop(rt, game);
+            rt.Audio.Device = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
+            _setup(rt);
+        }, () =>
         {
-            HostSetup.Prepare(runtime, _options);
-            _setup(runtime);
             game.Activated += (_, _) => runtime.SetPaused(false);
             game.Deactivated += (_, _) => runtime.SetPaused(true);
             game.Exiting += (_, _) => TakeScreenshot(backend);
             game.OnStep = time => Step(game, time);
             game.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-            runtime.Shutdown();
-            if (Runtime.Current == runtime)
-                Runtime.Current = null;
-        }
+        });
         return _exitCode;
     }
 
