@@ -88,10 +88,12 @@ public sealed class ContentBuilder(SeedData seed)
     }
 
     /// <summary>Writes every bundle and the manifest into a folder, replacing what is there.</summary>
-    public IReadOnlyList<BuiltBundle> WriteTo(string directory)
+    public IReadOnlyList<BuiltBundle> WriteTo(string directory) => Write(directory, BuildBundles());
+
+    /// <summary>Writes bundles built before, with their manifest and stamp.</summary>
+    public static IReadOnlyList<BuiltBundle> Write(string directory, IReadOnlyList<BuiltBundle> bundles)
     {
         Directory.CreateDirectory(directory);
-        var bundles = BuildBundles();
         foreach (var bundle in bundles)
         {
             WriteAtomically(Path.Combine(directory, bundle.Name), bundle.Data);

@@ -34,14 +34,23 @@ public static class Program
             }
         }
 
-        if (play)
+        try
         {
-            return await PlayLauncher.RunAsync(data ?? PlayLauncher.DefaultDataDirectory());
-        }
+            if (play)
+            {
+                return await PlayLauncher.RunAsync(data ?? PlayLauncher.DefaultDataDirectory());
+            }
 
-        await using var server = await SandboxServer.StartAsync(new SandboxOptions { Port = port, ContentDirectory = content, LogRequests = true });
-        Console.WriteLine($"Listening on {server.BaseAddress}");
-        await server.WaitForShutdownAsync();
-        return 0;
+            await using var server = await SandboxServer.StartAsync(new SandboxOptions { Port = port, ContentDirectory = content, LogRequests = true });
+            Console.WriteLine($"Listening on {server.BaseAddress}");
+            await server.WaitForShutdownAsync();
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException or KeyNotFoundException)
+        {
+            // A bad content folder or a port in use: say so plainly instead of a stack trace.
+            Console.Error.WriteLine($"sandbox: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Veldmoor.Engine;
+using Veldmoor.Engine.Hosting;
+using Xunit;
+
+namespace Veldmoor.Engine.Tests;
+
+public class HostingTests
+{
+    [Fact]
+    public void Host_switches_are_read_and_everything_else_is_left_to_the_game()
+    {
+        var o = HostOptions.Parse(["dev", "--headless", "--frames", "30", "--screenshot", "shot.png", "--data", "d", "--user", "u", "--dump", "tree.json", "-login", "x"]);
+        Assert.Equal(new HostOptions
+        {
+            Headless = true, Frames = 30, ScreenshotPath = "shot.png", DataFolder = "d", UserFolder = "u", DumpPath = "tree.json",
+            GameArguments = o.GameArguments,
+        }, o);
+        Assert.Equal(["dev", "-login", "x"], o.GameArguments);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "1e3")]
+    [InlineData("--frames", "--headless")]
+    [InlineData("--dump")]
+    [InlineData("--user", "")]
+    public void Misused_switch_is_an_error_with_a_message(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains(args[0], e.Message);
+    }
+
+    private sealed class Label : Component, ITextSource
+    {
+        public string? Text { get; set; }
+    }
+
+    [Fact]
+    public void Headless_run_stops_after_its_frames_and_dumps_the_tree_with_texts()
+    {
+        var folder = Directory.CreateTempSubdirectory("veldmoor-run-").FullName;
+        try
+        {
+            var dump = Path.Combine(folder, "tree.json");
+            var options = HostOptions.Parse(["--headless", "--frames", "3", "--user", folder, "--dump", dump]);
+            long frames = 0;
+            var code = HeadlessRunner.Run(options, rt =>
+            {
+                rt.Scenes.Register(0, ctx =>
+                {
+                    var canvas = ctx.Create("MainCanvas");
+                    canvas.Tag = "UI";
+                    new GameObject("Title", canvas).AddComponent<Label>().Text = "Hello";
+                    var off = new GameObject("Hidden", canvas);
+                    off.SetActive(false);
+                });
+                rt.Scenes.Load(0);
+                rt.ShuttingDown += () => frames = rt.Clock.FrameCount;
+            }, logSinks: []);
+
+            Assert.Equal(0, code);
+            Assert.Equal(3, frames);
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            var objects = doc.RootElement.GetProperty("objects").EnumerateArray().ToList();
+            Assert.Equal(["MainCanvas", "MainCanvas/Title", "MainCanvas/Hidden"], objects.Select(x => x.GetProperty("path").GetString()));
+            Assert.Equal("UI", objects[0].GetProperty("tag").GetString());
+            Assert.Equal("Hello", objects[1].GetProperty("texts")[0].GetString());
+            Assert.False(objects[2].GetProperty("active").GetBoolean());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Step_until_fails_clearly_on_time_out()
+    {
+        using var host = new HeadlessHost();
+        var e = Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, 5, "the impossible"));
+        Assert.Contains("the impossible", e.Message);
+        Assert.Equal(5, host.Clock.FrameCount);
+        Assert.Equal(3, host.StepUntil(() => host.Clock.FrameCount >= 8, 10));
+    }
+}

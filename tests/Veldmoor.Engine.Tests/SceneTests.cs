@@ -1,0 +1,142 @@
+using System.Collections;
+using Veldmoor.Engine;
+using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.Scenes;
+using Xunit;
+
+namespace Veldmoor.Engine.Tests;
+
+public class SceneTests
+{
+    /// <summary>Does what a scene loader does: waits for 0.9, then allows activation and notes the frame.</summary>
+    private sealed class Loader : Component
+    {
+        public SceneLoadOperation? Op;
+        public readonly List<string> Notes = new();
+
+        public IEnumerator LoadHeld(int index)
+        {
+            Op = Runtime.Scenes.LoadAsync(index, allowSceneActivation: false);
+            while (!Op.IsDone)
+            {
+                if (Op.Progress >= SceneManager.ActivationPoint && Runtime.Clock.FrameCount >= 10 && !Op.AllowSceneActivation)
+                {
+                    Op.AllowSceneActivation = true;
+                    Notes.Add($"allowed in frame {Runtime.Clock.FrameCount}");
+                }
+                yield return null;
+            }
+            Notes.Add("done");
+        }
+    }
+
+    private static HeadlessHost NewHost(List<string> journal) => new(new HeadlessHostOptions
+    {
+        Setup = rt =>
+        {
+            rt.Scenes.Register(0, ctx =>
+            {
+                var kept = ctx.Create("Kept");
+                kept.KeepAcrossScenes();
+                kept.AddComponent<Loader>();
+                new GameObject("KeptChild", kept);
+                Probe.On(ctx.Create("Old"), "old", journal);
+            });
+            rt.Scenes.Register(1, ctx => Probe.On(ctx.Create("New"), "new", journal));
+            rt.Scenes.Load(0);
+        },
+    });
+
+    [Fact]
+    public void Background_load_holds_at_the_activation_point_and_switches_in_the_allowing_frame()
+    {
+        var journal = new List<string>();
+        using var host = NewHost(journal);
+        var rt = host.Runtime;
+        var loader = rt.FindComponent<Loader>()!;
+        var activeByFrame = new Dictionary<long, int>();
+        rt.Scenes.SceneLoaded += _ => activeByFrame[rt.Clock.FrameCount] = rt.Scenes.ActiveIndex;
+
+        loader.StartRoutine(loader.LoadHeld(1));
+        var progress = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            host.Step();
+            progress.Add(loader.Op!.Progress);
+        }
+        Assert.Equal([0.3f, 0.6f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f], progress);
+        Assert.Equal(0, rt.Scenes.ActiveIndex);
+        Assert.NotNull(rt.Find("Old"));
+
+        host.StepUntil(() => loader.Op!.IsDone, 20, "scene 1 loaded");
+        Assert.Equal(["allowed in frame 10"], loader.Notes);
+        Assert.Equal(new Dictionary<long, int> { [10] = 1 }, activeByFrame);
+        host.Step();
+        Assert.Equal(["allowed in frame 10", "done"], loader.Notes);
+        Assert.Equal(1f, loader.Op!.Progress);
+    }
+
+    [Fact]
+    public void A_switch_destroys_everything_not_kept_and_starts_the_new_scene_before_its_first_update()
+    {
+        var journal = new List<string>();
+        using var host = NewHost(journal);
+        var rt = host.Runtime;
+        var old = rt.Find("Old")!;
+        host.Step();
+        journal.Clear();
+
+        rt.Scenes.Load(1);
+        Assert.Equal(1, rt.Scenes.ActiveIndex);
+        Assert.False(old);
+        Assert.NotNull(rt.Find("Kept/KeptChild"));
+        Assert.Equal(["Kept", "New"], rt.Roots.Select(r => r.Name));
+        Assert.Equal(["old.OnDisable", "old.OnDestroy", "new.Awake", "new.OnEnable"], journal);
+        host.Step();
+        Assert.Equal("new.Start", journal[4]);
+    }
+
+    [Fact]
+    public void Load_inside_a_frame_switches_at_its_end()
+    {
+        var journal = new List<string>();
+        using var host = NewHost(journal);
+        var rt = host.Runtime;
+        host.Step();
+        var old = rt.Find("Old")!;
+        var loader = rt.FindComponent<Loader>()!;
+        IEnumerator LoadNow() { rt.Scenes.Load(1); yield break; }
+        IEnumerator Trigger() { yield return null; loader.StartRoutine(LoadNow()); Assert.True(old); }
+        loader.StartRoutine(Trigger());
+        host.Step();
+        Assert.False(old);
+        Assert.NotNull(rt.Find("New"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rt.Scenes.Load(7));
+    }
+
+    [Fact]
+    public void Template_builds_under_its_parent_before_waking()
+    {
+        using var host = new HeadlessHost();
+        var rt = host.Runtime;
+        GameObject? parentSeenInAwake = null;
+        rt.Templates.Register("Prefabs/Panel", root =>
+        {
+            var w = root.AddComponent<Watcher>();
+            w.OnAwake = () => parentSeenInAwake = w.GameObject.Parent;
+        });
+        var canvas = new GameObject("Canvas");
+        var made = rt.Templates.Instantiate("Prefabs/Panel", canvas)!;
+        Assert.Equal("Panel", made.Name);
+        Assert.Same(canvas, parentSeenInAwake);
+
+        host.ExpectLog(Logging.LogLevel.Error, "\"Prefabs/Missing\" is not registered");
+        Assert.Null(rt.Templates.Instantiate("Prefabs/Missing"));
+    }
+
+    private sealed class Watcher : Component
+    {
+        public Action? OnAwake;
+        protected override void Awake() => OnAwake!();
+    }
+}
