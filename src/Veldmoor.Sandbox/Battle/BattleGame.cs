@@ -233,10 +233,12 @@ public sealed class BattleGame
             Place(Player, defId, cell.X, cell.Y);
         }
 
+        // The computer puts down as many cards as the player did, and at least one.
+        var placed = Math.Max(1, AllLive().Count(c => c.Side == Player));
         var botCards = new List<KeyValuePair<Coordinate, int>>();
         foreach (var defId in hands[Computer].ToList())
         {
-            if (botCards.Count == 4 || FreeCell(Computer, definitions[defId]) is not { } cell)
+            if (botCards.Count == placed || FreeCell(Computer, definitions[defId]) is not { } cell)
             {
                 continue;
             }
@@ -346,7 +348,9 @@ public sealed class BattleGame
 
     private void ComputerTurn(BattleCard card, TurnDetails details)
     {
-        foreach (var defId in hands[Computer])
+        // A card from the hand only to catch up with the player's number of cards.
+        var behind = AllLive().Count(c => c.Side == Computer) < AllLive().Count(c => c.Side == Player);
+        foreach (var defId in behind ? hands[Computer] : [])
         {
             if (FreeCell(Computer, definitions[defId]) is { } cell)
             {
@@ -403,6 +407,9 @@ public sealed class BattleGame
             else
             {
                 Kill(target, attacker.Side);
+                // A kill hardens the attacker.
+                attacker.Attack += 1;
+                effects.Add(StatEffect("increase_own_stats", attacker, attacker));
             }
             targets.Add(new Target
             {
@@ -439,23 +446,44 @@ public sealed class BattleGame
                 target.Attack = MathF.Max(0, target.Attack - 1);
                 yield return StatEffect("decrease_stats", attacker, target);
                 break;
+            case "pike":
+                target.Defense = 0;
+                yield return StatEffect("destroy_defense", attacker, target);
+                break;
             case "thunder":
-                foreach (var x in new[] { target.X - 1, target.X + 1 })
+                foreach (var effect in HurtNeighbours("hurt_neighbour", attacker, target))
                 {
-                    if (x is >= 0 and < Columns && live[x, target.Y] is { } neighbour)
-                    {
-                        var before = neighbour.Health;
-                        neighbour.Health = MathF.Max(0, neighbour.Health - 1);
-                        damage[attacker.Side] += before - neighbour.Health;
-                        yield return StatEffect("hurt_neighbour", attacker, neighbour);
-                        if (!neighbour.Alive)
-                        {
-                            Kill(neighbour, attacker.Side);
-                        }
-                    }
+                    yield return effect;
+                }
+                break;
+            case "artillery" or "bomb":
+                foreach (var effect in HurtNeighbours("explode", attacker, target))
+                {
+                    yield return effect;
                 }
                 break;
         }
+    }
+
+    /// <summary>One point of damage to the live cards left and right of the target.</summary>
+    private List<Effect> HurtNeighbours(string name, BattleCard attacker, BattleCard target)
+    {
+        var effects = new List<Effect>();
+        foreach (var x in new[] { target.X - 1, target.X + 1 })
+        {
+            if (x is >= 0 and < Columns && live[x, target.Y] is { } neighbour)
+            {
+                var before = neighbour.Health;
+                neighbour.Health = MathF.Max(0, neighbour.Health - 1);
+                damage[attacker.Side] += before - neighbour.Health;
+                effects.Add(StatEffect(name, attacker, neighbour));
+                if (!neighbour.Alive)
+                {
+                    Kill(neighbour, attacker.Side);
+                }
+            }
+        }
+        return effects;
     }
 
     private void Heal(BattleCard healer, List<Coordinate> cells)

@@ -171,11 +171,9 @@ public sealed class BattleRoom
             return (account?.Cards.Where(c => c.DeckRace == race).OrderBy(c => c.Id).Select(c => c.DefId).ToList() ?? [], account?.Level ?? 1);
         });
         var botRace = Mode.IsTutorial ? 1 : Enumerable.Range(0, Races.Playable).Where(r => r != race).ElementAt(random.Next(Races.Playable - 1));
-        var pool = state.Seed.CardDefinitions
-            .Where(d => d.RaceId == botRace && (Mode.IsTutorial ? d.Category == "common" : d.Category != "magic"))
-            .Select(d => d.Id)
-            .ToList();
-        var botDeck = Enumerable.Range(0, 8).Select(_ => pool[random.Next(pool.Count)]).ToList();
+        // An even match: as many common cards as the player's deck holds, at least a hand's worth.
+        var pool = state.Seed.CardDefinitions.Where(d => d.RaceId == botRace && d.Category == "common").Select(d => d.Id).ToList();
+        var botDeck = Enumerable.Range(0, Math.Max(4, deck.Count)).Select(_ => pool[random.Next(pool.Count)]).ToList();
         var setup = new BattleSetup(
             AccountId, race, deck, BotId(Id), BotNicks[random.Next(BotNicks.Length)], botRace, level, botDeck, Mode.Scenario, random.Next());
         return new BattleGame(state.Seed.CardDefinitions, setup) { Log = log };
