@@ -69,7 +69,15 @@ public sealed class SandboxServer : IAsyncDisposable
         BattleControlEndpoints.Map(app, battle.Faults);
         app.MapFallback(() => Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound));
 
-        await app.StartAsync(cancellation);
+        try
+        {
+            await app.StartAsync(cancellation);
+        }
+        catch
+        {
+            await battle.DisposeAsync();
+            throw;
+        }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
         return new SandboxServer(app, new Uri($"http://127.0.0.1:{port}/"), state, faults, battle);

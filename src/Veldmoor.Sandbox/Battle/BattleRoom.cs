@@ -142,18 +142,19 @@ public sealed class BattleRoom
         deadlineSequence = -1;
         game ??= NewGame(arrival.Hello.RaceId);
 
+        Write(new HiMessage { OpponentConnected = true, Sequence = sequence });
+        if (gameOver is not null)
+        {
+            // The end needs no numbered message before it; resending them could only trip a client whose count is off.
+            Write(gameOver);
+            return;
+        }
+
         // What the client has numbered, it has either sent or received: older history is confirmed.
         history.RemoveAll(m => m.Sequence < arrival.Hello.Sequence);
-        Write(new HiMessage { OpponentConnected = true, Sequence = sequence });
         foreach (var unconfirmed in history.ToList())
         {
             Write(unconfirmed);
-        }
-
-        if (gameOver is not null)
-        {
-            Write(gameOver);
-            return;
         }
         if (game.Phase == BattlePhase.NotStarted)
         {
@@ -276,6 +277,14 @@ public sealed class BattleRoom
         if (faults.TakeDrop(message.Sequence))
         {
             Drop("fault: client message " + message.Sequence.ToString(CultureInfo.InvariantCulture) + " lost");
+            return;
+        }
+        if (message is GiveUpMessage && message.Sequence != sequence)
+        {
+            // A surrender may be sent at any moment and so cross the server's own messages; it ends the battle anyway.
+            log(string.Create(CultureInfo.InvariantCulture, $"battle room {Id}: a give-up numbered {message.Sequence} crossed message {sequence}"));
+            game!.Handle(message);
+            Flush();
             return;
         }
         if (message.Sequence != sequence)

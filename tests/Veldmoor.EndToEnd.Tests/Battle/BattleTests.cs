@@ -142,6 +142,22 @@ public sealed class BattleTests : SandboxTest
         Assert.Equal(clean.GameOver, ScriptedBattleClient.WithoutNumbers(over));
     }
 
+    [Fact]
+    public async Task A_give_up_that_crosses_the_servers_answer_still_ends_the_battle_as_given_up()
+    {
+        var match = await MatchAsync(Sandbox, Api);
+        match.Player.GiveUpWithFirstAttack = true;
+
+        var over = await match.Player.PlayAsync(BattleTimeout);
+
+        // The client sees the crossing as a wrong number, greets again and gets the end.
+        Assert.Equal(["Invalid sequence number"], match.Player.Errors);
+        var mine = over.Players!.Single(p => p.PlayerId == Api.UserId);
+        Assert.True(mine.GivenUP);
+        Assert.False(mine.IsWinner);
+        Assert.Equal(0, mine.CoinReward);
+    }
+
     public static TheoryData<string> Refusals => new() { "token", "player", "room", "aborted" };
 
     [Theory]

@@ -82,6 +82,9 @@ public sealed partial class ScriptedBattleClient
     /// <summary>Hold the set-up back (keep-alives still flow).</summary>
     public bool HoldSetUp { get; set; }
 
+    /// <summary>Surrender in the same frame as the first attack, before the server's answer can arrive.</summary>
+    public bool GiveUpWithFirstAttack { get; set; }
+
     public event Action<ScriptedBattleClient>? Disconnected;
 
     /// <summary>The numbered messages received, without their numbers, for comparing two runs of one battle.</summary>
@@ -214,6 +217,11 @@ public sealed partial class ScriptedBattleClient
         else if (details.AttackTargets > 0 && details.AttackMoves is [var target, ..])
         {
             Send(new AttackActionMessage { coordinates = [target] });
+            if (GiveUpWithFirstAttack)
+            {
+                GiveUpWithFirstAttack = false;
+                Send(new GiveUpMessage());
+            }
         }
         else
         {
