@@ -97,4 +97,72 @@ public sealed class BattleRulesTests
         Assert.Contains(game.Output, m => m is TurnMessage);
         Assert.NotEqual(BattlePhase.NotStarted, game.Phase);
     }
+
+    [Fact]
+    public void A_reviver_brings_a_dead_card_back_on_its_free_cell_with_half_its_health()
+    {
+        const int reviver = 505;
+        const int rat = 500;
+        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 5, [reviver, rat], 99, "Bot", 2, 1, [EnemyWarrior, EnemyWarrior], "quick_battle", 5));
+        game.Start(1, "gb");
+        game.Handle(new CardsSetupMessage { Cards = [new(new Coordinate(0, 3), reviver), new(new Coordinate(0, 2), rat)] });
+
+        ActionResultMessage? revived = null;
+        for (var turns = 0; revived is null && game.Phase == BattlePhase.PlayerTurn && turns < 50; turns++)
+        {
+            var turn = game.Output.OfType<TurnMessage>().Last();
+            game.Output.Clear();
+            if (turn.Slot!.Equals(new Coordinate(0, 3)) && turn.Details!.ReviveMoves is [var cell])
+            {
+                Assert.Equal(new Coordinate(0, 2), cell);
+                Assert.Equal(1, turn.Details.ReviveTargets);
+                game.Handle(new ReviveActionMessage { coordinates = [cell], CardDefIds = [rat] });
+                revived = game.Output.OfType<ActionResultMessage>().First();
+            }
+            else
+            {
+                game.Handle(new SkipActionMessage());
+            }
+        }
+
+        Assert.NotNull(revived);
+        Assert.Equal(ActionType.Revive, revived.ActionType);
+        var target = Assert.Single(revived.targets!);
+        Assert.Equal(rat, target.source_def_id);
+        Assert.Equal("revive", target.bullet);
+        Assert.Equal(3, target.health);
+        // Back on the board, it is the computer's nearest target again.
+        Assert.Contains(game.Output.SkipWhile(m => m != revived), m => m is ActionResultMessage { ActionType: ActionType.Attack } r && r.targets![0].coordinate!.Equals(new Coordinate(0, 2)));
+    }
+
+    [Fact]
+    public void Set_up_time_running_out_puts_nothing_down_and_loses_the_battle()
+    {
+        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [Warrior], 99, "Bot", 2, 1, [EnemyWarrior], "quick_battle", 5));
+        game.Start(1, "gb");
+
+        game.TimeOut();
+
+        Assert.Equal(BattlePhase.Over, game.Phase);
+        Assert.Equal(BattleGame.Computer, game.Outcome!.WinnerSide);
+        Assert.False(game.Outcome.Player.GaveUp);
+    }
+
+    [Fact]
+    public void Turn_time_running_out_skips_the_card_and_leaving_for_good_gives_the_battle_up()
+    {
+        var game = SetUp(Warrior, new Coordinate(0, 2), [EnemyWarrior, EnemyArcher]);
+        game.Output.Clear();
+
+        game.TimeOut();
+
+        Assert.IsType<SkipActionMessage>(game.Output[0]);
+        Assert.Contains(game.Output, m => m is TurnMessage);
+
+        var left = SetUp(Warrior, new Coordinate(0, 2), [EnemyWarrior, EnemyArcher]);
+        left.Abandon();
+
+        Assert.True(left.Outcome!.Player.GaveUp);
+        Assert.Equal(BattleGame.Computer, left.Outcome.WinnerSide);
+    }
 }
