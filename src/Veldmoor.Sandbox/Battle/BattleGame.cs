@@ -67,7 +67,7 @@ public sealed class BattleGame
     public static int DistanceRow(int side) => side == Player ? 3 : 0;
 
     /// <summary>The greeting of the opponent and the dealt hands.</summary>
-    public void Start(int botAvatar, string botCountry)
+    public void Start()
     {
         if (Phase != BattlePhase.NotStarted)
         {
@@ -77,10 +77,10 @@ public sealed class BattleGame
         {
             OpponentNick = setup.BotNick,
             OpponentRaceId = setup.BotRace,
-            OpponentAvatar = botAvatar,
+            OpponentAvatar = setup.BotAvatar,
             OpponentPlayerId = setup.BotId,
             OpponentLevel = setup.BotLevel,
-            OpponentCountry = botCountry,
+            OpponentCountry = setup.BotCountry,
             OpponentIsVip = false,
             ScenarioName = setup.Scenario,
         });
@@ -118,11 +118,17 @@ public sealed class BattleGame
                 }
                 break;
             case (BattlePhase.PlayerTurn, AttackActionMessage attack):
-                PlayerAction(attack, Details(acting!).AttackMoves!, Details(acting!).AttackTargets, cells => Attack(acting!, cells));
-                break;
+                {
+                    var details = Details(acting!);
+                    PlayerAction(attack, details.AttackMoves!, details.AttackTargets, cells => Attack(acting!, cells));
+                    break;
+                }
             case (BattlePhase.PlayerTurn, HealActionMessage heal):
-                PlayerAction(heal, Details(acting!).HealMoves!, Details(acting!).HealTargets, cells => Heal(acting!, cells));
-                break;
+                {
+                    var details = Details(acting!);
+                    PlayerAction(heal, details.HealMoves!, details.HealTargets, cells => Heal(acting!, cells));
+                    break;
+                }
             case (BattlePhase.PlayerTurn, ReviveActionMessage revive):
                 PlayerRevive(revive);
                 break;

@@ -158,7 +158,7 @@ public sealed class BattleRoom
         }
         if (game.Phase == BattlePhase.NotStarted)
         {
-            game.Start(botAvatar: 1 + (seed & 0x7fffffff) % 6, botCountry: "gb");
+            game.Start();
         }
         Flush();
     }
@@ -175,8 +175,11 @@ public sealed class BattleRoom
         // An even match: as many common cards as the player's deck holds, at least a hand's worth.
         var pool = state.Seed.CardDefinitions.Where(d => d.RaceId == botRace && d.Category == "common").Select(d => d.Id).ToList();
         var botDeck = Enumerable.Range(0, Math.Max(4, deck.Count)).Select(_ => pool[random.Next(pool.Count)]).ToList();
+        var avatars = state.Seed.Avatars is [_, ..] seeded ? seeded : [1];
+        var countries = state.Seed.Countries is [_, ..] listed ? listed : ["gb"];
         var setup = new BattleSetup(
-            AccountId, race, deck, BotId(Id), BotNicks[random.Next(BotNicks.Length)], botRace, level, botDeck, Mode.Scenario, random.Next());
+            AccountId, race, deck, BotId(Id), BotNicks[random.Next(BotNicks.Length)], botRace, level,
+            avatars[random.Next(avatars.Count)], countries[random.Next(countries.Count)], botDeck, Mode.Scenario, random.Next());
         return new BattleGame(state.Seed.CardDefinitions, setup) { Log = log };
     }
 

@@ -51,6 +51,8 @@ public sealed class BattleServer : IAsyncDisposable
     /// <summary>A new room for the player; its battle is the same for the same sandbox seed and room number.</summary>
     public BattleRoom Open(int accountId, BattleMode mode)
     {
+        // A new search replaces the player's rooms nobody entered.
+        AbortWaiting(accountId);
         var id = Interlocked.Increment(ref lastRoomId);
         var room = new BattleRoom(id, accountId, mode, unchecked(seed * 7919 + id), state, Faults, log);
         room.Ended += r => rooms.TryRemove(r.Id, out _);

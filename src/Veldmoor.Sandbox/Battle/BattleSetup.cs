@@ -9,6 +9,8 @@ public sealed record BattleSetup(
     string BotNick,
     int BotRace,
     int BotLevel,
+    int BotAvatar,
+    string BotCountry,
     IReadOnlyList<int> BotDeck,
     string Scenario,
     int Seed);

@@ -21,12 +21,12 @@ public sealed class BattleRulesTests
     /// <summary>The player puts <paramref name="card"/> on <paramref name="cell"/> and a second warrior far right; the computer answers with its two cards.</summary>
     private static BattleGame SetUp(int card, Coordinate cell, int[] computer, List<string>? log = null)
     {
-        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [card, OtherWarrior], 99, "Bot", 2, 1, computer, "quick_battle", 5));
+        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [card, OtherWarrior], 99, "Bot", 2, 1, 1, "gb", computer, "quick_battle", 5));
         if (log is not null)
         {
             game.Log = log.Add;
         }
-        game.Start(1, "gb");
+        game.Start();
         game.Handle(new CardsSetupMessage { Cards = [new(cell, card), new(new Coordinate(4, 2), OtherWarrior)] });
         return game;
     }
@@ -62,7 +62,7 @@ public sealed class BattleRulesTests
     [InlineData(Either, 0, false)]
     public void The_player_places_warriors_in_row_2_archers_in_row_3_and_nothing_on_the_opponent_half(int card, int row, bool legal)
     {
-        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [], 99, "Bot", 2, 1, [], "quick_battle", 5));
+        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [], 99, "Bot", 2, 1, 1, "gb", [], "quick_battle", 5));
 
         Assert.Equal(legal, game.CanPlace(BattleGame.Player, Seed.CardDefinitions.Single(d => d.Id == card), 2, row));
     }
@@ -70,8 +70,8 @@ public sealed class BattleRulesTests
     [Fact]
     public void Set_up_cards_the_player_does_not_hold_or_cannot_place_are_left_out()
     {
-        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [Warrior, Archer], 99, "Bot", 2, 1, [EnemyWarrior], "quick_battle", 5));
-        game.Start(1, "gb");
+        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [Warrior, Archer], 99, "Bot", 2, 1, 1, "gb", [EnemyWarrior], "quick_battle", 5));
+        game.Start();
 
         game.Handle(new CardsSetupMessage { Cards = [new(new Coordinate(0, 3), Warrior), new(new Coordinate(1, 3), Archer), new(new Coordinate(2, 2), 509)] });
 
@@ -103,8 +103,8 @@ public sealed class BattleRulesTests
     {
         const int reviver = 505;
         const int rat = 500;
-        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 5, [reviver, rat], 99, "Bot", 2, 1, [EnemyWarrior, EnemyWarrior], "quick_battle", 5));
-        game.Start(1, "gb");
+        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 5, [reviver, rat], 99, "Bot", 2, 1, 1, "gb", [EnemyWarrior, EnemyWarrior], "quick_battle", 5));
+        game.Start();
         game.Handle(new CardsSetupMessage { Cards = [new(new Coordinate(0, 3), reviver), new(new Coordinate(0, 2), rat)] });
 
         ActionResultMessage? revived = null;
@@ -138,8 +138,8 @@ public sealed class BattleRulesTests
     [Fact]
     public void Set_up_time_running_out_puts_nothing_down_and_loses_the_battle()
     {
-        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [Warrior], 99, "Bot", 2, 1, [EnemyWarrior], "quick_battle", 5));
-        game.Start(1, "gb");
+        var game = new BattleGame(Seed.CardDefinitions, new BattleSetup(7, 3, [Warrior], 99, "Bot", 2, 1, 1, "gb", [EnemyWarrior], "quick_battle", 5));
+        game.Start();
 
         game.TimeOut();
 
