@@ -240,7 +240,8 @@ public sealed class BattleRoom
             return;
         }
 
-        if (game.Phase is BattlePhase.SetUp or BattlePhase.PlayerTurn)
+        // The tutorial has no clock: the player reads its overlay at leisure.
+        if (game.Phase is BattlePhase.SetUp or BattlePhase.PlayerTurn && !Mode.IsTutorial)
         {
             if (deadlineSequence != sequence)
             {
