@@ -52,12 +52,7 @@ public sealed class BattleRoom
 
     public BattleMode Mode { get; }
 
-    /// <summary>A room nobody greeted yet may be called off by the player's abort.</summary>
-    public bool Aborted { get; private set; }
-
     public bool Closed => closed;
-
-    public bool Started => loop is not null;
 
     internal event Action<BattleRoom>? Ended;
 
@@ -70,7 +65,6 @@ public sealed class BattleRoom
             {
                 return false;
             }
-            Aborted = true;
             closed = true;
             return true;
         }

@@ -25,7 +25,7 @@ public sealed class CountingStopwatch : IStopwatch
 
 /// <summary>
 /// A player made of rules, on the client's own <see cref="NetworkClient"/>, stepped like the battle scene steps it:
-/// connect when down, greet once per connection, one step, then the waiting messages. It sets up every card it can,
+/// connect when down, greet once per connection, one step, then the waiting messages. It sets up all but one hand card,
 /// plays a hand card when its turn allows, heals, revives, or attacks the first cell offered. It acts only once the
 /// server waits, as the battle scene does, so its numbered messages never cross the server's.
 /// </summary>
@@ -134,12 +134,11 @@ public sealed partial class ScriptedBattleClient
         }
     }
 
-    public Task<GameOverMessage> PlayAsync(TimeSpan timeout) =>
-        RunUntilAsync(() => GameOver is not null, timeout).ContinueWith(t =>
-        {
-            t.GetAwaiter().GetResult();
-            return GameOver!;
-        }, TaskScheduler.Default);
+    public async Task<GameOverMessage> PlayAsync(TimeSpan timeout)
+    {
+        await RunUntilAsync(() => GameOver is not null, timeout);
+        return GameOver!;
+    }
 
     private void Handle(Message message)
     {
