@@ -32,13 +32,20 @@ internal sealed class EngineGame : Game
 
     public MonoGameRenderer Renderer => _renderer ?? throw new InvalidOperationException("The graphics device is not ready before the first frame.");
 
-    /// <summary>Resizes the window and the canvas together (orientation switch).</summary>
-    public void SetSize(int width, int height)
+    /// <summary>Resizes the window and the canvas together (orientation switch), keeping full screen as it is.</summary>
+    public void SetSize(int width, int height) => SetMode(width, height, _graphics.IsFullScreen);
+
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    /// <summary>A window or full screen of this size; the canvas follows the back buffer the device really gave.</summary>
+    public void SetMode(int width, int height, bool fullScreen)
     {
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
+        _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
-        _renderer?.Resize(width, height);
+        var pp = GraphicsDevice.PresentationParameters;
+        _renderer?.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     /// <summary>Creates the window, device and renderer without running a frame.</summary>

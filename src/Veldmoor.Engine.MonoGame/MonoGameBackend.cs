@@ -1,14 +1,15 @@
 using System.Numerics;
 using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.World;
 using Xna = Microsoft.Xna.Framework;
 
 namespace Veldmoor.Engine.MonoGame;
 
 /// <summary>
 /// Draws the engine's frame lists with MonoGame into a render target. Runs on the game loop's thread, which
-/// is the only one that may touch the graphics device.
+/// is the only one that may touch the graphics device. Colour-blind shaders get a filtered copy of each texture.
 /// </summary>
-public sealed class MonoGameBackend : IRenderBackend
+public sealed class MonoGameBackend : IRenderBackend, IColorFilteringBackend
 {
     private static readonly Xna.Color Background = new(0, 0, 0, 255);
 
@@ -36,6 +37,14 @@ public sealed class MonoGameBackend : IRenderBackend
         {
             throw new InvalidDataException($"Texture {name} is not a picture: {e.Message}", e);
         }
+    }
+
+    /// <summary>The texture's pixels through the matrix; the world keeps one copy per texture and shader.</summary>
+    public ITexture CreateFilteredTexture(ITexture source, ColorMatrix matrix, string name)
+    {
+        if (source is not MonoGameTexture texture)
+            throw new NotSupportedException($"Texture {source.Name} was not made by this backend.");
+        return new MonoGameTexture(_renderer.CopyTexture(texture.Texture, matrix.ApplyToPremultipliedRgba), name);
     }
 
     public void Render(DrawList frame)

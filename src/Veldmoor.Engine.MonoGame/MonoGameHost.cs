@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.Logging;
+using Veldmoor.Engine.Platform;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Engine.MonoGame;
 
@@ -13,15 +15,12 @@ public sealed class MonoGameHost : IDisposable
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
-    /// <summary>The menus' reference canvas; landscape swaps the sides.</summary>
-    public const int ShortSide = 720;
-    public const int LongSide = 1280;
-
     private readonly HostOptions _options;
     private readonly Action<Runtime> _setup;
     private readonly IReadOnlyList<ILogSink> _logSinks;
     private readonly FontLibrary _fonts;
     private EngineGame? _game;
+    private MonoGameDisplay? _display;
     private Runtime? _runtime;
     private int _frames;
     private bool _shotTaken;
@@ -38,19 +37,8 @@ public sealed class MonoGameHost : IDisposable
 
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The host has not started.");
 
-    public IClipboard Clipboard { get; } = new SdlClipboard();
-
-    public ScreenOrientation Orientation { get; private set; } = ScreenOrientation.Portrait;
-
     /// <summary>Resizes the window to the orientation (720 x 1280 portrait, 1280 x 720 landscape); takes effect at once.</summary>
-    public void SetOrientation(ScreenOrientation orientation)
-    {
-        Orientation = orientation;
-        if (orientation == ScreenOrientation.Portrait)
-            _game?.SetSize(ShortSide, LongSide);
-        else
-            _game?.SetSize(LongSide, ShortSide);
-    }
+    public void SetOrientation(ScreenOrientation orientation) => _display?.SetOrientation(orientation);
 
     /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
@@ -73,32 +61,29 @@ public sealed class MonoGameHost : IDisposable
             UserFolder = _options.UserFolder,
             DataFolder = _options.DataFolder,
         });
-        Runtime.Current = runtime;
-        runtime.Audio.Device = new Audio.MonoGameAudioDevice(runtime.Log, () => runtime.Clock.UnscaledTime);
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        HostSession.Run(runtime, _options, rt =>
         {
-            e.Cancel = true;
-            runtime.Dispatcher.Post(runtime.Quit);
-        };
-        Console.CancelKeyPress += onCancel;
-        try
+            _display = ConnectDesktop(rt, game);
+            rt.Audio.Device = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
+            _setup(rt);
+        }, () =>
         {
-            HostExit.Prepare(runtime, _options);
-            _setup(runtime);
             game.Activated += (_, _) => runtime.SetPaused(false);
             game.Deactivated += (_, _) => runtime.SetPaused(true);
             game.Exiting += (_, _) => TakeScreenshot(backend);
             game.OnStep = time => Step(game, time);
             game.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-            runtime.Shutdown();
-            if (Runtime.Current == runtime)
-                Runtime.Current = null;
-        }
+        });
         return _exitCode;
+    }
+
+    /// <summary>Gives the runtime the window's screen and the desktop's clipboard.</summary>
+    internal static MonoGameDisplay ConnectDesktop(Runtime runtime, EngineGame game)
+    {
+        var display = new MonoGameDisplay(game);
+        runtime.Platform.Screen.Display = display;
+        UIContext.Of(runtime).Clipboard = new SdlClipboard();
+        return display;
     }
 
     private void Step(EngineGame game, GameTime time)
@@ -131,7 +116,7 @@ public sealed class MonoGameHost : IDisposable
         game = null!;
         try
         {
-            game = new EngineGame(ShortSide, LongSide, _fonts);
+            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts);
             // SDL quietly falls back to a window-less driver when there is no display; nobody would see the game.
             var driver = Sdl.CurrentVideoDriver();
             if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)

@@ -40,6 +40,17 @@ internal sealed class MonoGameRenderer : IDisposable
         return Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
     }
 
+    /// <summary>A copy of the texture whose premultiplied RGBA bytes went through <paramref name="change"/>.</summary>
+    public Texture2D CopyTexture(Texture2D source, Action<byte[]> change)
+    {
+        var pixels = new byte[source.Width * source.Height * 4];
+        source.GetData(pixels);
+        change(pixels);
+        var copy = new Texture2D(_device, source.Width, source.Height);
+        copy.SetData(pixels);
+        return copy;
+    }
+
     /// <summary>A new canvas size (window resized, orientation switched); the old picture is dropped.</summary>
     public void Resize(int width, int height)
     {

@@ -29,6 +29,9 @@ public sealed class OffscreenGraphics : IDisposable
     /// <summary>Use it only inside <see cref="Invoke{T}"/>.</summary>
     public MonoGameBackend Backend => _backend ?? throw new ObjectDisposedException(nameof(OffscreenGraphics));
 
+    /// <summary>Gives a runtime drawn here the desktop host's screen and clipboard; call it on the graphics thread.</summary>
+    public void ConnectDesktop(Runtime runtime) => MonoGameHost.ConnectDesktop(runtime, _game!);
+
     /// <summary>Runs the function on the graphics thread and waits for it; its exception is rethrown here.</summary>
     public T Invoke<T>(Func<T> function)
     {

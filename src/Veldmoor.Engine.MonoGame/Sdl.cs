@@ -48,6 +48,26 @@ internal static class Sdl
 
     public static bool SetClipboardText(string text) => SDL_SetClipboardText(text) == 0;
 
+    /// <summary>The modes of the display that shows the window, largest first, as SDL lists them (refresh 0: unknown).</summary>
+    public static List<(int Width, int Height, int RefreshRate)> DisplayModes(IntPtr window)
+    {
+        var display = DisplayOf(window);
+        var modes = new List<(int, int, int)>();
+        var count = SDL_GetNumDisplayModes(display);
+        for (var i = 0; i < count; i++)
+        {
+            if (SDL_GetDisplayMode(display, i, out var m) == 0)
+                modes.Add((m.W, m.H, m.RefreshRate));
+        }
+        return modes;
+    }
+
+    /// <summary>The refresh rate of the window's display now, or 0 when SDL does not know it.</summary>
+    public static int CurrentRefreshRate(IntPtr window) =>
+        SDL_GetCurrentDisplayMode(DisplayOf(window), out var m) == 0 ? m.RefreshRate : 0;
+
+    private static int DisplayOf(IntPtr window) => window == IntPtr.Zero ? 0 : Math.Max(0, SDL_GetWindowDisplayIndex(window));
+
     /// <summary>The video driver SDL picked ("x11", "wayland", "offscreen", ...), or the empty text before SDL's video starts.</summary>
     public static string CurrentVideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver()) ?? "";
 
@@ -97,6 +117,28 @@ internal static class Sdl
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int W;
+        public int H;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetWindowDisplayIndex(IntPtr window);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetNumDisplayModes(int displayIndex);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetDisplayMode(int displayIndex, int modeIndex, out DisplayMode mode);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetCurrentDisplayMode(int displayIndex, out DisplayMode mode);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);

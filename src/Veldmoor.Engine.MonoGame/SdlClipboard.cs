@@ -1,3 +1,5 @@
+using Veldmoor.Engine.UI;
+
 namespace Veldmoor.Engine.MonoGame;
 
 /// <summary>Clipboard through the bundled SDL; MonoGame has none of its own. Needs SDL's video to be running.</summary>

@@ -25,6 +25,9 @@ public sealed class SandboxOptions
     /// <summary>PBKDF2 rounds for stored passwords.</summary>
     public int PasswordIterations { get; init; } = 100_000;
 
+    /// <summary>Seeds every battle room: the same seed and room number give the same battle.</summary>
+    public int BattleSeed { get; init; } = 1;
+
     /// <summary>Write one line per request to standard output.</summary>
     public bool LogRequests { get; init; }
 }

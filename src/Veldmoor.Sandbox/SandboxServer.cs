@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Veldmoor.Content.Seed;
+using Veldmoor.Sandbox.Battle;
 using Veldmoor.Sandbox.Endpoints;
 using Veldmoor.Sandbox.Faults;
 using Veldmoor.Sandbox.State;
@@ -13,9 +14,10 @@ public sealed class SandboxServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private SandboxServer(WebApplication app, Uri baseAddress, SandboxState state, FaultSwitches faults)
+    private SandboxServer(WebApplication app, Uri baseAddress, SandboxState state, FaultSwitches faults, BattleServer battle)
     {
         this.app = app;
+        Battle = battle;
         BaseAddress = baseAddress;
         State = state;
         Faults = faults;
@@ -25,6 +27,9 @@ public sealed class SandboxServer : IAsyncDisposable
     public Uri BaseAddress { get; }
     public SandboxState State { get; }
     public FaultSwitches Faults { get; }
+
+    /// <summary>The TCP battle server that matchmaking replies point to.</summary>
+    public BattleServer Battle { get; }
 
     public static async Task<SandboxServer> StartAsync(SandboxOptions options, CancellationToken cancellation = default)
     {
@@ -59,12 +64,23 @@ public sealed class SandboxServer : IAsyncDisposable
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults);
+        var battle = BattleServer.Start(state, 0, options.BattleSeed, options.LogRequests ? Console.WriteLine : null);
+        MatchmakingEndpoints.Map(app, state, battle);
+        BattleControlEndpoints.Map(app, battle.Faults);
         app.MapFallback(() => Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound));
 
-        await app.StartAsync(cancellation);
+        try
+        {
+            await app.StartAsync(cancellation);
+        }
+        catch
+        {
+            await battle.DisposeAsync();
+            throw;
+        }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
-        return new SandboxServer(app, new Uri($"http://127.0.0.1:{port}/"), state, faults);
+        return new SandboxServer(app, new Uri($"http://127.0.0.1:{port}/"), state, faults, battle);
     }
 
     /// <summary>Where content is built when no folder is named: shared by every run on this machine.</summary>
@@ -76,5 +92,6 @@ public sealed class SandboxServer : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
+        await Battle.DisposeAsync();
     }
 }

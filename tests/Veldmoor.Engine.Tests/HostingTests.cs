@@ -38,16 +38,19 @@ public class HostingTests
     }
 
     [Fact]
-    public void Headless_run_stops_after_its_frames_and_dumps_the_tree_with_texts()
+    public void Headless_run_stops_after_its_frames_dumps_the_tree_with_texts_and_shows_the_game_no_switch()
     {
         var folder = Directory.CreateTempSubdirectory("veldmoor-run-").FullName;
         try
         {
             var dump = Path.Combine(folder, "tree.json");
-            var options = HostOptions.Parse(["--headless", "--frames", "3", "--user", folder, "--dump", dump]);
+            var options = HostOptions.Parse(["--headless", "-login", "ann", "--frames", "3", "--user", folder, "-password", "pw", "-dev", "--dump", dump]);
             long frames = 0;
+            var seen = new List<(bool Set, string? Value)>();
             var code = HeadlessRunner.Run(options, rt =>
             {
+                foreach (var name in new[] { "login", "password", "dev", "frames", "headless" })
+                    seen.Add((rt.Platform.CommandLine.IsParamSet(name), rt.Platform.CommandLine.GetStringParam(name)));
                 rt.Scenes.Register(0, ctx =>
                 {
                     var canvas = ctx.Create("MainCanvas");
@@ -62,6 +65,8 @@ public class HostingTests
 
             Assert.Equal(0, code);
             Assert.Equal(3, frames);
+            Assert.All(seen, s => Assert.Equal((false, null), s));
+            Assert.Equal(["-login", "ann", "-password", "pw", "-dev"], options.GameArguments);
             using var doc = JsonDocument.Parse(File.ReadAllText(dump));
             var objects = doc.RootElement.GetProperty("objects").EnumerateArray().ToList();
             Assert.Equal(["MainCanvas", "MainCanvas/Title", "MainCanvas/Hidden"], objects.Select(x => x.GetProperty("path").GetString()));

@@ -22,18 +22,9 @@ public static class HeadlessRunner
             DataFolder = options.DataFolder,
             UserFolder = options.UserFolder,
         });
-        Runtime.Current = runtime;
         var exitCode = 0;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        HostSession.Run(runtime, options, setup, () =>
         {
-            e.Cancel = true;
-            runtime.Dispatcher.Post(runtime.Quit);
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            HostExit.Prepare(runtime, options);
-            setup(runtime);
             var pace = Stopwatch.StartNew();
             long frames = 0;
             while (!runtime.QuitRequested && (options.Frames is null || frames < options.Frames))
@@ -48,13 +39,7 @@ public static class HeadlessRunner
                 runtime.Log.Error($"Screenshot {shot} not written: the headless mode draws no pixels.");
                 exitCode = 1;
             }
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-            runtime.Shutdown();
-            if (Runtime.Current == runtime) Runtime.Current = null;
-        }
+        });
         return exitCode;
     }
 }

@@ -2,7 +2,8 @@ namespace Veldmoor.Engine.Platform;
 
 /// <summary>
 /// The game's own switches: "-name" or "--name", with a value as the next argument (when it is not a switch)
-/// or after "=" ("--name=value"). Values are only ever read as text.
+/// or after "=" ("--name=value"). Values are only ever read as text. The hosts give the game
+/// <see cref="Empty"/>: as on its mobile platform, every switch reads as absent.
 /// </summary>
 public sealed class CommandLine(IReadOnlyList<string> args)
 {
@@ -12,8 +13,8 @@ public sealed class CommandLine(IReadOnlyList<string> args)
 
     public bool IsParamSet(string name) => Find(name, out _) >= 0;
 
-    /// <summary>The switch's value, or "" when it has none or is absent.</summary>
-    public string GetStringParam(string name) => Find(name, out var value) >= 0 ? value : "";
+    /// <summary>The switch's value: "" when it is set without one, null when it is absent.</summary>
+    public string? GetStringParam(string name) => Find(name, out var value) >= 0 ? value : null;
 
     private int Find(string name, out string value)
     {

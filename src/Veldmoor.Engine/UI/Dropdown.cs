@@ -114,11 +114,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         viewport.Color = Color.Clear;
         viewport.RectTransform.Stretch();
         viewport.GameObject.AddComponent<RectMask>();
-        var content = UIObjects.CreateRect(viewport.GameObject, "Content");
-        content.AnchorMin = Vector2.Zero;
-        content.AnchorMax = new Vector2(1, 0);
-        content.Pivot = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
+        var content = UIFactory.ScrollContent(viewport.GameObject);
         content.SizeDelta = new Vector2(0, ItemHeight * Options.Count);
         scroll.Content = content;
         scroll.Viewport = viewport.RectTransform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.World;
 
 namespace Veldmoor.Engine.UI;
 
@@ -10,6 +11,7 @@ namespace Veldmoor.Engine.UI;
 public abstract class Graphic : Renderer
 {
     private RectTransform? rect;
+    private Material? material;
 
     public override RenderSpace Space => RenderSpace.Canvas;
 
@@ -22,15 +24,28 @@ public abstract class Graphic : Renderer
 
     public RectTransform RectTransform => rect is not null && !rect.IsDestroyed ? rect : (rect = UIObjects.RectOf(GameObject));
 
-    /// <summary>Colour as drawn: own colour, state tint and the alpha of every canvas group above.</summary>
+    /// <summary>
+    /// What this graphic draws with; until one is set it shares the runtime's interface material, whose shader the
+    /// colour-blind mode replaces, so the mode reaches every control at once.
+    /// </summary>
+    public Material Material
+    {
+        get => material ?? Runtime.World.DefaultUIMaterial;
+        set => material = value;
+    }
+
+    /// <summary>Colour as drawn: own colour, state tint, the alpha of every canvas group above, through the material.</summary>
     public Color DrawColor
     {
         get
         {
             var c = Color * StateTint;
-            return c.WithAlpha(c.A * CanvasGroup.AlphaAt(GameObject));
+            return Filter(c.WithAlpha(c.A * CanvasGroup.AlphaAt(GameObject)));
         }
     }
+
+    /// <summary>A colour through the material's shader.</summary>
+    protected Color Filter(Color c) => Material.Shader.Matrix is { IsIdentity: false } m ? m.Apply(c) : c;
 
     protected override void Awake() => _ = RectTransform;
 

@@ -56,6 +56,6 @@ public sealed class Image : Graphic
             }
         }
         if (Sprite is null) list.Fill(r, color);
-        else list.Quad(Sprite, r, color, source);
+        else list.Quad(Runtime.World.Filtered(Sprite, Material.Shader), r, color, source);
     }
 }

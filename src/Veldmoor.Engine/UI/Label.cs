@@ -68,7 +68,7 @@ public sealed class Label : Graphic, ITextSource
             var left = rect.X - ScrollX + col switch { 0 => 0, 1 => (rect.Width - width) / 2, _ => rect.Width - width };
             foreach (var seg in line)
             {
-                var c = seg.Color is { } sc ? (sc * StateTint).WithAlpha(sc.A * color.A) : color;
+                var c = seg.Color is { } sc ? Filter((sc * StateTint).WithAlpha(sc.A * color.A)) : color;
                 var at = new Vector2(left + seg.Position.X, top + seg.Position.Y) * scale;
                 list.Text(seg.Text, FontSize * scale, c, at, 0, TextAlignment.Left, seg.Style);
             }

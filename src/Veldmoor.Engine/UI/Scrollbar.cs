@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veldmoor.Engine.Input;
 
 namespace Veldmoor.Engine.UI;
 
@@ -9,12 +8,11 @@ public enum ScrollbarDirection { BottomToTop, TopToBottom, LeftToRight }
 /// A bar with a handle of <see cref="Size"/> (a fraction of the track) at <see cref="Value"/> (0..1); dragging the
 /// handle or pressing the track moves it. A scroll view drives it and follows it.
 /// </summary>
-public sealed class Scrollbar : Selectable, IDragHandler
+public sealed class Scrollbar : PointerValueControl
 {
     private float value;
     private float size = 0.2f;
 
-    public UIEvent<float> OnValueChanged { get; } = new();
     public RectTransform? HandleRect { get; set; }
     public ScrollbarDirection Direction { get; set; }
 
@@ -35,11 +33,10 @@ public sealed class Scrollbar : Selectable, IDragHandler
         value = v;
         UpdateVisuals();
         if (!notify) return;
-        try { OnValueChanged.Invoke(v); }
-        catch (AggregateException e) { Runtime.Log.Error($"Scrollbar {GameObject.Path} listener failed: {e.InnerException}"); }
+        NotifyValueChanged(v);
     }
 
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         if (!HandleRect.IsAlive()) return;
         var start = value * (1 - size);
@@ -53,24 +50,7 @@ public sealed class Scrollbar : Selectable, IDragHandler
         HandleRect.OffsetMin = HandleRect.OffsetMax = Vector2.Zero;
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        UpdateVisuals();
-    }
-
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        if (e.Button == MouseButton.Left && IsInteractable()) SetFromPointer(e.Position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (e.Button == MouseButton.Left && IsInteractable()) SetFromPointer(e.Position);
-    }
-
-    private void SetFromPointer(Vector2 screen)
+    protected override void SetFromPointer(Vector2 screen)
     {
         var r = RectTransform.ScreenRect;
         float along, length;

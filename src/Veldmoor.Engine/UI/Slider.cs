@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veldmoor.Engine.Input;
 
 namespace Veldmoor.Engine.UI;
 
@@ -10,13 +9,12 @@ public enum SliderDirection { LeftToRight, BottomToTop }
 /// control or by navigation along its axis (a tenth of the range a step, or 1 with whole numbers).
 /// <see cref="FillRect"/> and <see cref="HandleRect"/> are moved to show it.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : PointerValueControl
 {
     private float minValue;
     private float maxValue = 1;
     private float value;
 
-    public UIEvent<float> OnValueChanged { get; } = new();
     public RectTransform? FillRect { get; set; }
     public RectTransform? HandleRect { get; set; }
     public SliderDirection Direction { get; set; }
@@ -46,11 +44,10 @@ public sealed class Slider : Selectable, IDragHandler
         value = v;
         UpdateVisuals();
         if (!notify) return;
-        try { OnValueChanged.Invoke(v); }
-        catch (AggregateException e) { Runtime.Log.Error($"Slider {GameObject.Path} listener failed: {e.InnerException}"); }
+        NotifyValueChanged(v);
     }
 
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         var n = NormalizedValue;
         if (FillRect.IsAlive())
@@ -69,24 +66,7 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        UpdateVisuals();
-    }
-
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        if (e.Button == MouseButton.Left && IsInteractable()) SetFromPointer(e.Position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (e.Button == MouseButton.Left && IsInteractable()) SetFromPointer(e.Position);
-    }
-
-    private void SetFromPointer(Vector2 screen)
+    protected override void SetFromPointer(Vector2 screen)
     {
         var r = RectTransform.ScreenRect;
         var n = Direction == SliderDirection.LeftToRight

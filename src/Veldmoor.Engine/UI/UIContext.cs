@@ -11,7 +11,11 @@ public sealed class UIContext
     private static readonly ConditionalWeakTable<Runtime, UIContext> contexts = new();
     private readonly List<IWorldRaycaster> worldRaycasters = new();
 
-    public static UIContext Of(Runtime runtime) => contexts.GetValue(runtime, static _ => new UIContext());
+    // The 2D world is always a raycaster, after the canvases, so a runtime's colliders take the pointer
+    // wherever no control is under it.
+    private UIContext(Runtime runtime) => worldRaycasters.Add(runtime.World);
+
+    public static UIContext Of(Runtime runtime) => contexts.GetValue(runtime, static r => new UIContext(r));
 
     /// <summary>Text clipboard for text fields; a backend with a desktop clipboard replaces it.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();

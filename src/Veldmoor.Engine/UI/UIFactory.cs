@@ -116,6 +116,18 @@ public static class UIFactory
         return dropdown;
     }
 
+    /// <summary>The "Content" of a scroll view: full width, its bottom edge on the viewport's, no height yet.</summary>
+    public static RectTransform ScrollContent(GameObject viewport)
+    {
+        var content = UIObjects.CreateRect(viewport, "Content");
+        content.AnchorMin = Vector2.Zero;
+        content.AnchorMax = new Vector2(1, 0);
+        content.Pivot = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
+        return content;
+    }
+
     /// <summary>
     /// A vertical scroll view: "Viewport" (clipping, takes the pointer) holding "Content" (full width, growing
     /// downwards with a vertical layout and a size fitter), and a "Scrollbar" with a "Handle" on the right.
@@ -127,12 +139,7 @@ public static class UIFactory
         var viewport = Panel(root.GameObject, "Viewport", Color.Clear);
         viewport.RectTransform.Stretch(right: barWidth);
         viewport.GameObject.AddComponent<RectMask>();
-        var content = UIObjects.CreateRect(viewport.GameObject, "Content");
-        content.AnchorMin = Vector2.Zero;
-        content.AnchorMax = new Vector2(1, 0);
-        content.Pivot = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
+        var content = ScrollContent(viewport.GameObject);
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = spacing;
         layout.ChildForceExpandWidth = true;

@@ -30,4 +30,21 @@ public readonly record struct ColorMatrix(
             rgba[i + 2] = b;
         }
     }
+
+    /// <summary>
+    /// The same for RGBA bytes with premultiplied colour (as textures are held on the GPU). The matrix is linear, so
+    /// it applies to premultiplied colour unchanged; a channel is only kept from rising above its alpha.
+    /// </summary>
+    public void ApplyToPremultipliedRgba(byte[] rgba)
+    {
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            float r = rgba[i], g = rgba[i + 1], b = rgba[i + 2], a = rgba[i + 3];
+            rgba[i] = Channel(RR * r + RG * g + RB * b, a);
+            rgba[i + 1] = Channel(GR * r + GG * g + GB * b, a);
+            rgba[i + 2] = Channel(BR * r + BG * g + BB * b, a);
+        }
+
+        static byte Channel(float v, float alpha) => (byte)MathF.Round(Math.Clamp(v, 0f, alpha));
+    }
 }

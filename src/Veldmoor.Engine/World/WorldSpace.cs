@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Engine.World;
 
@@ -12,7 +13,7 @@ namespace Veldmoor.Engine.World;
 /// sorting are nearer first. Only active, enabled colliders take part.
 /// </para>
 /// </summary>
-public sealed class WorldSpace
+public sealed class WorldSpace : IWorldRaycaster
 {
     private readonly Runtime runtime;
     private readonly List<Camera> cameras = new();

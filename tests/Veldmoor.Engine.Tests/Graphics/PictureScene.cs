@@ -51,6 +51,12 @@ public sealed class PictureScene : IDisposable
             graphics.RunFrame(() => Runtime.RunFrame());
     });
 
+    /// <summary>Connects the runtime to the window's screen and the desktop clipboard, as the desktop host does.</summary>
+    public void ConnectDesktop() => graphics.Invoke(() => graphics.ConnectDesktop(Runtime));
+
+    /// <summary>Runs an action on the graphics thread, for calls that touch the window.</summary>
+    public void OnGraphicsThread(Action action) => graphics.Invoke(action);
+
     public void ExpectLog(LogLevel level, string contains) => expected.Add((level, contains));
 
     /// <summary>The last frame drawn.</summary>

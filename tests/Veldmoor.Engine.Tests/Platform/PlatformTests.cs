@@ -36,9 +36,9 @@ public class PlatformTests
     [InlineData(new[] { "--login=ann" }, "login", true, "ann")]
     [InlineData(new[] { "-dev" }, "dev", true, "")]
     [InlineData(new[] { "-dev", "-login", "bo" }, "dev", true, "")]
-    [InlineData(new[] { "login", "ann" }, "login", false, "")]
-    [InlineData(new[] { "-loginx", "ann" }, "login", false, "")]
-    public void Command_line_switches_read_as_set_with_their_text(string[] args, string name, bool set, string value)
+    [InlineData(new[] { "login", "ann" }, "login", false, null)]
+    [InlineData(new[] { "-loginx", "ann" }, "login", false, null)]
+    public void Command_line_switches_read_as_set_with_their_text(string[] args, string name, bool set, string? value)
     {
         var line = new CommandLine(args);
         Assert.Equal(set, line.IsParamSet(name));

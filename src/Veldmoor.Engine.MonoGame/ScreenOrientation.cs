@@ -1,3 +1,0 @@
-namespace Veldmoor.Engine.MonoGame;
-
-public enum ScreenOrientation { Portrait, Landscape }

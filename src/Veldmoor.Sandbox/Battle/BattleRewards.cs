@@ -1,0 +1,98 @@
+using Veldmoor.Networking;
+using Veldmoor.Sandbox.State;
+
+namespace Veldmoor.Sandbox.Battle;
+
+/// <summary>Coins, experience and cards of a finished battle, written to the account and reported in the game over.</summary>
+public static class BattleRewards
+{
+    public const int WinCoins = 30;
+    public const int WinExperience = 100;
+    public const int DrawCoins = 10;
+    public const int DrawExperience = 50;
+    public const int LossCoins = 5;
+    public const int LossExperience = 25;
+
+    /// <summary>Experience a player of <paramref name="level"/> needs for the next level, counted from 0 within the level.</summary>
+    public static int LevelExperience(int level) => 100 * (level + 5) * (level + 5);
+
+    /// <summary>Applies the player's rewards; the caller holds the state's lock.</summary>
+    public static GameOverMessage Apply(SandboxState state, Account account, BattleOutcome outcome, BattleMode mode, Random random)
+    {
+        var won = outcome.WinnerSide == BattleGame.Player;
+        var gaveUp = outcome.Player.GaveUp;
+        var (coins, experience) = gaveUp ? (0, 0)
+            : won ? (WinCoins, WinExperience)
+            : outcome.WinnerSide is null ? (DrawCoins, DrawExperience)
+            : (LossCoins, LossExperience);
+
+        var cards = new List<RewardCard>();
+        if (won && mode.IsCampaign)
+        {
+            coins = state.Seed.CampaignMissionDefinitions
+                .FirstOrDefault(m => m.RaceId == mode.CampaignRace && m.Number == mode.Mission)?.CoinsReward ?? coins;
+            if (account.CampaignProgress[mode.CampaignRace] == mode.Mission)
+            {
+                account.CampaignProgress[mode.CampaignRace]++;
+            }
+        }
+        if (won)
+        {
+            // One card of the player's own races' catalogue, never a gold card.
+            var pool = state.Seed.CardDefinitions.Where(d => d.RaceId < Content.Races.Playable && d.Category != "magic").ToList();
+            var card = state.GiveCard(account, pool[random.Next(pool.Count)].Id);
+            cards.Add(new RewardCard { def_id = card.DefId, id = card.Id });
+        }
+
+        var vip = state.IsVip(account);
+        var vipCoins = vip ? coins / 2 : 0;
+        var vipExperience = vip ? experience / 2 : 0;
+        account.Coins += coins + vipCoins;
+        AddExperience(account, experience + vipExperience);
+
+        var winner = outcome.WinnerSide switch
+        {
+            BattleGame.Player => outcome.Player.PlayerId,
+            BattleGame.Computer => outcome.Computer.PlayerId,
+            _ => (int?)null,
+        };
+        return new GameOverMessage
+        {
+            WinnerId = winner,
+            Players =
+            [
+                Statistics(outcome.Player, won, experience, coins, vipExperience, vipCoins, cards),
+                Statistics(outcome.Computer, outcome.WinnerSide == BattleGame.Computer, 0, 0, 0, 0, []),
+            ],
+        };
+    }
+
+    public static void AddExperience(Account account, int points)
+    {
+        account.Experience += points;
+        while (account.Experience >= LevelExperience(account.Level))
+        {
+            account.Experience -= LevelExperience(account.Level);
+            account.Level++;
+        }
+    }
+
+    private static PlayerStatistics Statistics(SideResult side, bool winner, int experience, int coins, int vipExperience, int vipCoins, List<RewardCard> cards) => new()
+    {
+        PlayerId = side.PlayerId,
+        Bot = side.Bot,
+        DefeatedCards = side.DefeatedCards,
+        DamageInflicted = side.DamageInflicted,
+        CardsHealth = side.CardsHealth,
+        GivenUP = side.GaveUp,
+        IsWinner = winner,
+        Experience = experience,
+        CoinReward = coins,
+        VipExperience = vipExperience,
+        VipCoinReward = vipCoins,
+        BoosterRewards = [],
+        CardRewards = cards,
+        VipBoosterRewards = [],
+        VipCardRewards = [],
+    };
+}

@@ -1,0 +1,188 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Veldmoor.Content;
+using Veldmoor.Networking;
+using Veldmoor.Sandbox.State;
+
+namespace Veldmoor.Sandbox.Battle;
+
+/// <summary>
+/// The battle half of the sandbox: a TCP listener on 127.0.0.1 and the rooms that matchmaking opens. A connection
+/// is handed to its room only after its greeting names that room and carries the sign-in token of the room's player.
+/// </summary>
+public sealed class BattleServer : IAsyncDisposable
+{
+    public static readonly TimeSpan GreetingTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly TcpListener listener;
+    private readonly SandboxState state;
+    private readonly int seed;
+    private readonly Action<string> log;
+    private readonly ConcurrentDictionary<int, BattleRoom> rooms = new();
+    private readonly CancellationTokenSource stop = new();
+    private readonly Task accepting;
+    private int lastRoomId;
+
+    private BattleServer(TcpListener listener, SandboxState state, int seed, Action<string> log)
+    {
+        this.listener = listener;
+        this.state = state;
+        this.seed = seed;
+        this.log = log;
+        accepting = Task.Run(AcceptAsync);
+    }
+
+    public const string Host = "127.0.0.1";
+
+    public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    public BattleFaults Faults { get; } = new();
+
+    /// <summary>Listens on 127.0.0.1 at <paramref name="port"/> (0: any free one). Rooms are seeded from <paramref name="seed"/>.</summary>
+    public static BattleServer Start(SandboxState state, int port, int seed, Action<string>? log = null)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, port);
+        listener.Start();
+        return new BattleServer(listener, state, seed, log ?? (_ => { }));
+    }
+
+    /// <summary>A new room for the player; its battle is the same for the same sandbox seed and room number.</summary>
+    public BattleRoom Open(int accountId, BattleMode mode)
+    {
+        // A new search replaces the player's rooms nobody entered.
+        AbortWaiting(accountId);
+        var id = Interlocked.Increment(ref lastRoomId);
+        var room = new BattleRoom(id, accountId, mode, unchecked(seed * 7919 + id), state, Faults, log);
+        room.Ended += r => rooms.TryRemove(r.Id, out _);
+        rooms[id] = room;
+        return room;
+    }
+
+    public BattleRoom? Find(int roomId) => rooms.GetValueOrDefault(roomId);
+
+    /// <summary>Calls off the player's rooms that nobody has entered yet.</summary>
+    public int AbortWaiting(int accountId)
+    {
+        var aborted = 0;
+        foreach (var room in rooms.Values.Where(r => r.AccountId == accountId))
+        {
+            if (room.Abort())
+            {
+                rooms.TryRemove(room.Id, out _);
+                aborted++;
+            }
+        }
+        return aborted;
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await listener.AcceptSocketAsync(stop.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+            {
+                return;
+            }
+            socket.NoDelay = true;
+            _ = Task.Run(() => GreetAsync(socket));
+        }
+    }
+
+    private async Task GreetAsync(Socket socket)
+    {
+        var stream = new NetworkMessageStream(socket);
+        var buffer = new StringBuffer();
+        try
+        {
+            var until = Environment.TickCount64 + (long)GreetingTimeout.TotalMilliseconds;
+            Message? first = null;
+            while (first is null)
+            {
+                first = Message.Get(stream, buffer, Context.Server);
+                if (first is KeepAliveMessage)
+                {
+                    first = null;
+                }
+                if (first is null)
+                {
+                    if (Environment.TickCount64 > until)
+                    {
+                        throw new TimeoutException("no greeting");
+                    }
+                    await Task.Delay(5, stop.Token).ConfigureAwait(false);
+                }
+            }
+
+            if (first is not HelloMessage hello)
+            {
+                Refuse(stream, "the first message is " + first.GetType().Name + ", not the greeting");
+                return;
+            }
+            if (Admit(hello) is not { } room)
+            {
+                Refuse(stream, "wrong token, player or room " + hello.Room.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
+            if (!room.Arrive(stream, buffer, hello))
+            {
+                Refuse(stream, "room " + hello.Room.ToString(CultureInfo.InvariantCulture) + " is closed");
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or FormatException or InvalidOperationException or TimeoutException or InternalBufferOverflowException)
+        {
+            // A peer that does not speak the protocol only loses its own connection.
+            log("battle: greeting failed: " + e.Message);
+            stream.Dispose();
+        }
+    }
+
+    private BattleRoom? Admit(HelloMessage hello)
+    {
+        if (Find(hello.Room) is not { Closed: false } room || hello.RaceId is < 0 or >= Races.Playable)
+        {
+            return null;
+        }
+        var playerId = hello.PlayerId.ToString(CultureInfo.InvariantCulture);
+        var account = state.WithLock(() => state.Authenticate(hello.Token, playerId));
+        return account?.Id == room.AccountId ? room : null;
+    }
+
+    private void Refuse(IMessageStream stream, string why)
+    {
+        log("battle: greeting refused: " + why);
+        try
+        {
+            new ClientErrorMessage().Send(stream, Context.Server);
+        }
+        catch (IOException)
+        {
+        }
+        finally
+        {
+            stream.Dispose();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        stop.Cancel();
+        listener.Stop();
+        await accepting.ConfigureAwait(false);
+        foreach (var room in rooms.Values)
+        {
+            await room.StopAsync().ConfigureAwait(false);
+        }
+        stop.Dispose();
+    }
+}
