@@ -11,7 +11,7 @@ public sealed class SplashSceneController : Component
 {
     public const string LogoMovie = "Logo_short.mp4";
 
-    /// <summary>The still frame the movie stand-in shows, from the read-only data folder when it is there.</summary>
+    /// <summary>The still frame the movie stand-in shows, from the read-only data folder when it is there, else drawn here.</summary>
     public const string LogoStill = "Logo_short.png";
 
     public string moviePath = string.Empty;
@@ -36,14 +36,10 @@ public sealed class SplashSceneController : Component
     private Sprite? LoadStill()
     {
         var path = Runtime.Folders.DataPath(LogoStill);
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
         try
         {
-            return new Sprite(Runtime.Backend.CreateTexture(File.ReadAllBytes(path), LogoStill), LogoStill);
+            var png = File.Exists(path) ? File.ReadAllBytes(path) : LogoPicture.Png();
+            return new Sprite(Runtime.Backend.CreateTexture(png, LogoStill), LogoStill);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException)
         {
