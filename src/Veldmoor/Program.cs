@@ -1,6 +1,4 @@
-using System.Numerics;
 using Veldmoor.Engine;
-using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.MonoGame;
 
@@ -28,20 +26,8 @@ public static class Program
 
     private static void Setup(Runtime runtime)
     {
-        runtime.Scenes.Register(0, scene => scene.Create("MainCanvas").AddComponent<Placeholder>());
+        runtime.Scenes.Register(Scenes.StartupSceneBuilder.Index, Scenes.StartupSceneBuilder.Build);
+        runtime.Scenes.Register(Scenes.ComicsSceneBuilder.Index, Scenes.ComicsSceneBuilder.Build);
         runtime.Scenes.Load(0);
-    }
-
-    // Until the start-up scene exists: a background and the game's name, so a run shows it is drawing.
-    private sealed class Placeholder : Renderer
-    {
-        public override RenderSpace Space => RenderSpace.Canvas;
-
-        public override void Emit(DrawList list)
-        {
-            var backend = GameObject.Runtime.Backend;
-            list.Fill(new RectF(0, 0, backend.ScreenWidth, backend.ScreenHeight), Color.FromBytes(24, 28, 44));
-            list.Text("Veldmoor", 48, Color.White, new Vector2(0, backend.ScreenHeight / 2f - 24), backend.ScreenWidth, TextAlignment.Center, FontStyle.Bold);
-        }
     }
 }

@@ -1,0 +1,19 @@
+using Veldmoor.Engine.Scenes;
+using Veldmoor.Engine.UI;
+using Veldmoor.Foundation;
+
+namespace Veldmoor.Scenes;
+
+/// <summary>Scene 0: the root canvas, the persistent services and the splash.</summary>
+public static class StartupSceneBuilder
+{
+    public const int Index = 0;
+
+    public static void Build(SceneContext scene)
+    {
+        FoundationPlatform.UseRuntime(scene.Runtime);
+        UIObjects.CreateCanvas(scene.Runtime);
+        StartupServices.Create(scene.Runtime);
+        scene.Create("Splash").AddComponent<SplashSceneController>();
+    }
+}

@@ -1,0 +1,130 @@
+using Veldmoor.EndToEnd.Tests.Sandbox;
+using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
+using Veldmoor.Foundation;
+using Veldmoor.Scenes;
+using Xunit;
+
+namespace Veldmoor.EndToEnd.Tests.Startup;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StartupCollection
+{
+    /// <summary>The client keeps its state in statics: one client at a time.</summary>
+    public const string Name = "start-up client";
+}
+
+/// <summary>The headless client's start-up against a sandbox on loopback: content check, consent, cache, menu.</summary>
+[Collection(StartupCollection.Name)]
+public sealed class FirstRunTests : SandboxTest, IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(40);
+
+    private readonly string data = Directory.CreateTempSubdirectory("veldmoor-e2e-data-").FullName;
+    private readonly string user = Directory.CreateTempSubdirectory("veldmoor-e2e-user-").FullName;
+
+    public void Dispose()
+    {
+        Forget();
+        Directory.Delete(data, recursive: true);
+        Directory.Delete(user, recursive: true);
+    }
+
+    /// <summary>One start of the client on this device; returns the prompts it showed.</summary>
+    private List<string> RunClientToTheMenu(bool answerYes = true)
+    {
+        Forget();
+        File.WriteAllText(Path.Combine(data, "config.dat"), "{\"service_url\":\"" + Sandbox.BaseAddress.AbsoluteUri + "\"}");
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = data, UserFolder = user });
+        host.Runtime.Scenes.Register(StartupSceneBuilder.Index, StartupSceneBuilder.Build);
+        host.Runtime.Scenes.Register(ComicsSceneBuilder.Index, ComicsSceneBuilder.Build);
+        host.Runtime.Scenes.Register(2, scene => scene.Create("MenuRoot"));
+        host.Runtime.Scenes.Load(0);
+        var ui = new UIDriver(host.Runtime, host.Step);
+        var prompts = new List<string>();
+        var scenes = new List<int>();
+
+        var limit = DateTime.UtcNow + Limit;
+        while (!(SceneController.instance is { activeSceneIndex: 2, isLoading: false } && host.Runtime.Find("MenuRoot") != null))
+        {
+            Assert.True(DateTime.UtcNow < limit, "the menu scene was not reached; prompts: " + string.Join(" | ", prompts));
+            host.Step();
+            if (SceneController.instance is { } s && (scenes.Count == 0 || scenes[^1] != s.activeSceneIndex))
+            {
+                scenes.Add(s.activeSceneIndex);
+            }
+
+            if (host.Runtime.FindComponent<DownloadDialogue>() is { } prompt)
+            {
+                prompts.Add(prompt.message!.Text);
+                ui.Click((answerYes ? prompt.yes! : prompt.no!).GameObject.Path);
+                if (!answerYes)
+                {
+                    Assert.True(host.Runtime.QuitRequested);
+                    return prompts;
+                }
+            }
+
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(TestContent.Bundles.Select(b => b.Name), AssetBundlesManager.assetDictionary.Keys);
+        Assert.True(AssetBundlesManager.loaded);
+        Assert.Equal(prompts.Count == 0 ? new[] { 0, 2 } : new[] { 0, 1, 2 }, scenes);
+        return prompts;
+    }
+
+    [Fact]
+    public void A_first_run_downloads_every_bundle_after_one_consent_and_a_second_run_loads_the_cache_without_asking()
+    {
+        var bundles = TestContent.Bundles.Count;
+
+        var first = RunClientToTheMenu();
+
+        Assert.Equal(new[] { bundles.ToString(System.Globalization.CultureInfo.InvariantCulture) + " additional files need to be downloaded. Do you wish to proceed?" }, first);
+        foreach (var bundle in TestContent.Bundles)
+        {
+            Assert.Equal(bundle.Data, File.ReadAllBytes(Path.Combine(user, bundle.Name)));
+        }
+
+        var second = RunClientToTheMenu();
+
+        Assert.Empty(second);
+    }
+
+    [Fact]
+    public void Refusing_the_download_quits()
+    {
+        var prompts = RunClientToTheMenu(answerYes: false);
+
+        Assert.Single(prompts);
+        Assert.DoesNotContain(Directory.GetFiles(user), f => TestContent.Bundles.Any(b => Path.GetFileName(f) == b.Name));
+    }
+
+    /// <summary>The services of an earlier client in this process are no longer anyone's.</summary>
+    private static void Forget()
+    {
+        foreach (var bundle in AssetBundlesManager.assetDictionary.Values)
+        {
+            bundle.Dispose();
+        }
+
+        AssetBundlesManager.assetDictionary.Clear();
+        AssetBundlesManager.loaded = false;
+        AssetBundlesManager.instance = null;
+        SceneController.instance = null;
+        LoadingController.instance = null;
+        ApplicationConfig.instance = null;
+        ApplicationConfig.data = new ConfigData();
+        LocalizationController.instance = null;
+        PlayerData.instance = null;
+        CardDatabase.instance = null;
+        GameSettingsManager.instance = null;
+        SoundManager.instance = null;
+        SoundManager.audioSources.Clear();
+        GameAnalyticsController.instance = null;
+        FacebookLogger.instance = null;
+        SteamController.instance = null;
+        ScreenOrientationController.instance = null;
+    }
+}
