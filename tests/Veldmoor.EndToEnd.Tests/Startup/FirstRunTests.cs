@@ -1,4 +1,5 @@
 using Veldmoor.EndToEnd.Tests.Sandbox;
+using Veldmoor.Sandbox.Faults;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
@@ -31,11 +32,16 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
     }
 
     /// <summary>One start of the client on this device; returns the prompts it showed.</summary>
-    private List<string> RunClientToTheMenu(bool answerYes = true)
+    private List<string> RunClientToTheMenu(bool answerYes = true, string? expectedWarning = null)
     {
         Forget();
         File.WriteAllText(Path.Combine(data, "config.dat"), "{\"service_url\":\"" + Sandbox.BaseAddress.AbsoluteUri + "\"}");
         using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = data, UserFolder = user });
+        if (expectedWarning != null)
+        {
+            host.ExpectLog(Veldmoor.Engine.Logging.LogLevel.Warning, expectedWarning);
+        }
+
         host.Runtime.Scenes.Register(StartupSceneBuilder.Index, StartupSceneBuilder.Build);
         host.Runtime.Scenes.Register(ComicsSceneBuilder.Index, ComicsSceneBuilder.Build);
         host.Runtime.Scenes.Register(2, scene => scene.Create("MenuRoot"));
@@ -90,6 +96,24 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         var second = RunClientToTheMenu();
 
         Assert.Empty(second);
+    }
+
+    [Theory]
+    [InlineData(FaultKind.WrongHash, false)]
+    [InlineData(FaultKind.CutShort, false)]
+    [InlineData(FaultKind.ServiceUnavailable, true)]
+    [InlineData(FaultKind.NonJsonBody, true)]
+    public void A_faulted_transfer_is_offered_again_and_the_run_still_reaches_the_menu(FaultKind kind, bool onManifest)
+    {
+        var first = TestContent.Bundles[0].Name;
+        Sandbox.Faults.Add("media/Bundles/Android/" + (onManifest ? "hashes.json" : first), kind);
+        var count = TestContent.Bundles.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " additional files need to be downloaded. Do you wish to proceed?";
+        const string retry = "Seems your internet connection was interrupted. Do you want to try again?";
+
+        var prompts = RunClientToTheMenu(expectedWarning: onManifest ? "[BUNDLES] Manifest" : "[BUNDLES] Download of " + first + " failed");
+
+        Assert.Equal(onManifest ? new[] { retry, count } : new[] { count, retry }, prompts);
+        Assert.Equal(TestContent.Bundles[0].Data, File.ReadAllBytes(Path.Combine(user, first)));
     }
 
     [Fact]
