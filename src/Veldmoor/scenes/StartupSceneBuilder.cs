@@ -1,6 +1,8 @@
+using Veldmoor.Engine.Credentials;
 using Veldmoor.Engine.Scenes;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
+using Veldmoor.Net.Api;
 
 namespace Veldmoor.Scenes;
 
@@ -12,6 +14,8 @@ public static class StartupSceneBuilder
     public static void Build(SceneContext scene)
     {
         FoundationPlatform.UseRuntime(scene.Runtime);
+        FoundationPlatform.credentials = new FileCredentialStore(scene.Runtime.Folders.UserFolder, scene.Runtime.Log);
+        APIEnvironment.ConfiguredServiceUrl = () => ApplicationConfig.data.service_url;
         UIObjects.CreateCanvas(scene.Runtime);
         StartupServices.Create(scene.Runtime);
         scene.Create("Splash").AddComponent<SplashSceneController>();
