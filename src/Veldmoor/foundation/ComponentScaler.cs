@@ -1,11 +1,25 @@
 using System.Numerics;
+using Veldmoor.Engine;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>Scales an object by the screen's shape when it starts; the axis is a scene setting.</summary>
-public static class ComponentScaler
+public sealed class ComponentScaler : Component
 {
     public const float ReferenceRatio = 16f / 9f;
+
+    /// <summary>"x", "0" or "transform_x"; a scene setting.</summary>
+    public string axis = "x";
+
+    protected override void Start()
+    {
+        var screen = Runtime.Platform.Screen;
+        if (ScaleFor(axis, screen.Width, screen.Height) is { } scale)
+        {
+            // Rectangles and plain objects keep their scale on the same transform here.
+            Transform.LocalScale = scale.Scale;
+        }
+    }
 
     /// <summary>Which scale the axis asks for, and of what; null for an axis it does not know.</summary>
     public static (Vector3 Scale, bool OfTransform)? ScaleFor(string axis, float screenWidth, float screenHeight)

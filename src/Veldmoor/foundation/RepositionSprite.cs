@@ -1,9 +1,11 @@
 using System.Numerics;
+using Veldmoor.Engine;
+using Veldmoor.Engine.World;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>Pins a world-space sprite to a corner or an edge of the screen.</summary>
-public static class RepositionSprite
+public sealed class RepositionSprite : Component
 {
     public enum Corner
     {
@@ -14,6 +16,35 @@ public static class RepositionSprite
         Left,
         Right,
         Down,
+    }
+
+    public const float Depth = 10;
+
+    public Corner corner;
+
+    /// <summary>World units between the sprite and the screen edge.</summary>
+    public float margin = 0.1f;
+
+    protected override void Start()
+    {
+        if (Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is not { } camera)
+        {
+            GameLog.Warning("[SCREEN] " + GameObject.Path + " has no main camera to pin to.");
+            return;
+        }
+
+        var half = Vector2.Zero;
+        if (GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            var scale = Transform.LossyScale;
+            half = new Vector2(Math.Abs(sprite.DrawnSize.X * scale.X), Math.Abs(sprite.DrawnSize.Y * scale.Y)) / 2;
+        }
+
+        var pixels = camera.PixelRect;
+        Vector3 ViewportToWorld(float u, float v) =>
+            camera.ScreenToWorldPoint(new Vector3(pixels.X + (u * pixels.Width), pixels.Y + ((1 - v) * pixels.Height), Depth));
+
+        Transform.Position = PositionFor(corner, margin, half, ViewportToWorld, Transform.Position);
     }
 
     /// <summary>

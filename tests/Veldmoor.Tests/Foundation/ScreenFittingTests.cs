@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.UI;
+using Veldmoor.Engine.World;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -21,6 +22,49 @@ public class ScreenFittingTests
         Assert.Equal(x, scale.X, 4);
         Assert.Equal((y, 1f), (scale.Y, scale.Z));
         Assert.Equal(ofTransform, transform);
+    }
+
+    [Fact]
+    public void ComponentScaler_scales_its_object_when_it_starts()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1080, ScreenHeight = 2340 });
+        var scaler = host.Runtime.CreateObject("Board").AddComponent<ComponentScaler>();
+        host.Step();
+
+        Assert.Equal(0.8205128f, scaler.Transform.LocalScale.X, 4);
+        Assert.Equal(1f, scaler.Transform.LocalScale.Y);
+    }
+
+    [Theory]
+    [InlineData(RepositionSprite.Corner.LeftUp, -1, 1, 0, 0)]
+    [InlineData(RepositionSprite.Corner.RightDown, 1, -1, 1, 1)]
+    [InlineData(RepositionSprite.Corner.RightUp, 1, 1, 1, 0)]
+    [InlineData(RepositionSprite.Corner.LeftDown, -1, -1, 0, 1)]
+    public void RepositionSprite_keeps_the_margin_between_the_sprite_and_the_screen_corner(RepositionSprite.Corner corner, int sx, int sy, int screenX, int screenY)
+    {
+        using var host = new HeadlessHost();
+        var camera = host.Runtime.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        var sprite = host.Runtime.Build(() =>
+        {
+            var go = host.Runtime.CreateObject("Battery");
+            go.AddComponent<SpriteRenderer>().Size = new Vector2(1, 2);
+            var pin = go.AddComponent<RepositionSprite>();
+            pin.corner = corner;
+            return pin;
+        });
+        host.Step();
+
+        var at = sprite.Transform.Position;
+        var corner3 = new Vector3(at.X + (sx * 0.5f), at.Y + (sy * 1f), at.Z);
+        var onScreen = cam.WorldToScreenPoint(corner3);
+        var margin = 0.1f * cam.PixelsPerUnitAt(10);
+        var rect = cam.PixelRect;
+        Assert.Equal(screenX == 0 ? margin : rect.Width - margin, onScreen.X, 1);
+        Assert.Equal(screenY == 0 ? margin : rect.Height - margin, onScreen.Y, 1);
+        Assert.Equal(0f, at.Z, 3);
     }
 
     [Fact]
