@@ -1,0 +1,9 @@
+namespace Veldmoor.Foundation;
+
+/// <summary>The platform services the foundation's statics reach; the host sets them at start-up.</summary>
+public static class FoundationPlatform
+{
+    public static IStoredSettings settings = new MemoryStoredSettings();
+
+    public static ICredentialStore credentials = new MemoryCredentialStore();
+}
