@@ -1,6 +1,56 @@
+using System.Globalization;
+
 namespace Veldmoor.Sandbox;
 
+/// <summary>Command line: [--port N] [--content DIR] [--play [--data DIR]]</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static async Task<int> Main(string[] args)
+    {
+        var port = 0;
+        string? content = null;
+        string? data = null;
+        var play = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535:
+                    port = p;
+                    i++;
+                    break;
+                case "--content" when i + 1 < args.Length:
+                    content = args[++i];
+                    break;
+                case "--data" when i + 1 < args.Length:
+                    data = args[++i];
+                    break;
+                case "--play":
+                    play = true;
+                    break;
+                default:
+                    Console.Error.WriteLine("usage: Veldmoor.Sandbox [--port N] [--content DIR] | --play [--data DIR]");
+                    return 2;
+            }
+        }
+
+        try
+        {
+            if (play)
+            {
+                return await PlayLauncher.RunAsync(data ?? PlayLauncher.DefaultDataDirectory());
+            }
+
+            await using var server = await SandboxServer.StartAsync(new SandboxOptions { Port = port, ContentDirectory = content, LogRequests = true });
+            Console.WriteLine($"Listening on {server.BaseAddress}");
+            await server.WaitForShutdownAsync();
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException or KeyNotFoundException)
+        {
+            // A bad content folder or a port in use: say so plainly instead of a stack trace.
+            Console.Error.WriteLine($"sandbox: {e.Message}");
+            return 1;
+        }
+    }
 }

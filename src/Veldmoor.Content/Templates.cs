@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Veldmoor.Content.Drawing;
+
+namespace Veldmoor.Content;
+
+/// <summary>The visual parameters of each "prefabs" template. Data only: the client builds the objects in its own code.</summary>
+public static class Templates
+{
+    private static readonly Rgba Panel = new(28, 30, 44, 240);
+    private static readonly Rgba Frame = new(196, 160, 88);
+    private static readonly Rgba Text = new(240, 236, 224);
+    private static readonly Rgba Button = new(92, 64, 36);
+    private static readonly Rgba Dim = new(0, 0, 0, 160);
+
+    private sealed record Spec(int Width, int Height, Rgba Background, int FontSize, Rgba? Accent = null, string? Tag = null);
+
+    private static readonly Dictionary<string, Spec> Specs = new()
+    {
+        ["Avatar"] = new(128, 128, Rgba.Transparent, 0, Frame),
+        ["Booster"] = new(200, 300, Panel, 24, Frame),
+        ["BoosterCard"] = new(160, 224, Rgba.Transparent, 20),
+        ["CrossPromotionCard"] = new(220, 320, Panel, 22, Frame),
+        ["DialogWindow"] = new(600, 400, Panel, 30, Button),
+        ["FloatingTextOpponent"] = new(160, 120, Rgba.Transparent, 36, new Rgba(240, 80, 64), "Oponnent_Text"),
+        ["FloatingTextPlayer"] = new(160, 120, Rgba.Transparent, 36, new Rgba(96, 220, 96), "Player_Text"),
+        ["Friend"] = new(680, 120, Panel, 26, Button),
+        ["OtherLoadingPanel"] = new(720, 1280, Dim, 32, Button),
+        ["PlayerNotification"] = new(680, 140, Panel, 24, Button),
+        ["ProgressToggle"] = new(48, 48, new Rgba(60, 60, 70), 0, new Rgba(96, 220, 96)),
+        ["RankingPlayer"] = new(680, 100, Panel, 26, Frame),
+        ["RewardBooster"] = new(180, 220, Panel, 24, Frame),
+        ["RewardCard"] = new(180, 260, Panel, 22, Frame),
+        ["RewardCoins"] = new(180, 220, Panel, 24, new Rgba(232, 196, 64)),
+        ["Task"] = new(680, 160, Panel, 24, Button),
+        ["Trap"] = new(64, 64, new Rgba(120, 40, 40, 200), 0, null, "Trap"),
+    };
+
+    public static bool IsKnown(string name) => Specs.ContainsKey(name);
+
+    public static byte[] Write(string name)
+    {
+        var spec = Specs[name];
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("template", name);
+            json.WriteStartArray("size");
+            json.WriteNumberValue(spec.Width);
+            json.WriteNumberValue(spec.Height);
+            json.WriteEndArray();
+            json.WriteString("background", spec.Background.ToHex());
+            json.WriteString("frame", Frame.ToHex());
+            json.WriteString("text_colour", Text.ToHex());
+            if (spec.FontSize > 0)
+            {
+                json.WriteNumber("font_size", spec.FontSize);
+            }
+            if (spec.Accent is { } accent)
+            {
+                json.WriteString("accent", accent.ToHex());
+            }
+            if (spec.Tag is { } tag)
+            {
+                json.WriteString("tag", tag);
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,68 @@
+namespace Veldmoor.Sandbox.Faults;
+
+/// <summary>
+/// Faults queued per endpoint: each matching request takes the next one. Endpoints are named by their path as the
+/// client writes it ("user/status", "vip/", "media/Bundles/Android/cards"); slashes at either end do not count.
+/// </summary>
+public sealed class FaultSwitches
+{
+    public const string BundlePrefix = "media/Bundles/Android/";
+
+    private readonly Lock gate = new();
+    private readonly Dictionary<string, Queue<Fault>> queues = new(StringComparer.Ordinal);
+
+    public static string BundlePath(string bundleName) => BundlePrefix + bundleName;
+
+    /// <summary>Makes the next <paramref name="times"/> replies of an endpoint fail in the given way.</summary>
+    public void Add(string endpoint, FaultKind kind, int times = 1, TimeSpan delay = default)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(times, 1);
+        var key = Normalise(endpoint);
+        if (kind is FaultKind.WrongHash or FaultKind.CutShort
+            && (!key.StartsWith(BundlePrefix, StringComparison.Ordinal) || key == BundlePrefix + "hashes.json"))
+        {
+            throw new ArgumentException($"{kind} applies to bundles only, not to {endpoint}", nameof(kind));
+        }
+        if (kind == FaultKind.Delay && delay <= TimeSpan.Zero)
+        {
+            throw new ArgumentException("a delay fault needs a positive delay", nameof(delay));
+        }
+        lock (gate)
+        {
+            if (!queues.TryGetValue(key, out var queue))
+            {
+                queues[key] = queue = new Queue<Fault>();
+            }
+            for (var i = 0; i < times; i++)
+            {
+                queue.Enqueue(new Fault(kind, delay));
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        lock (gate)
+        {
+            queues.Clear();
+        }
+    }
+
+    public int Pending(string endpoint)
+    {
+        lock (gate)
+        {
+            return queues.TryGetValue(Normalise(endpoint), out var queue) ? queue.Count : 0;
+        }
+    }
+
+    internal Fault? Take(string endpoint)
+    {
+        lock (gate)
+        {
+            return queues.TryGetValue(Normalise(endpoint), out var queue) && queue.TryDequeue(out var fault) ? fault : null;
+        }
+    }
+
+    internal static string Normalise(string endpoint) => endpoint.Trim('/');
+}

@@ -1,0 +1,178 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
+using Veldmoor.Content;
+using Veldmoor.Content.Drawing;
+using Veldmoor.Content.Seed;
+using Xunit;
+
+namespace Veldmoor.EndToEnd.Tests.Sandbox;
+
+public class ContentBuilderTests
+{
+    [Fact]
+    public void Builder_writes_every_loaded_asset_and_the_same_bytes_twice()
+    {
+        var first = TestContent.Bundles;
+        var second = new ContentBuilder().BuildBundles();
+
+        Assert.Equal(first.Select(b => b.Name), second.Select(b => b.Name));
+        for (var i = 0; i < first.Count; i++)
+        {
+            Assert.Equal(first[i].Data, second[i].Data);
+        }
+
+        var written = new List<string>();
+        foreach (var bundle in first)
+        {
+            using var zip = new ZipArchive(new MemoryStream(bundle.Data), ZipArchiveMode.Read);
+            Assert.Equal("index.json", zip.Entries[0].FullName);
+            var names = zip.Entries.Skip(1).Select(e => e.FullName).ToList();
+            Assert.Equal(names.Order(StringComparer.Ordinal), names);
+            Assert.All(zip.Entries, e => Assert.Equal(new DateTime(1980, 1, 1), e.LastWriteTime.DateTime));
+            written.AddRange(names);
+        }
+
+        var expected = LoadedAssets.All.Select(a => a.EntryName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(expected, written.Order(StringComparer.Ordinal).ToList());
+    }
+
+    [Fact]
+    public void Index_lists_each_entry_with_its_kind_and_the_entries_are_what_the_kind_says()
+    {
+        foreach (var bundle in TestContent.Bundles)
+        {
+            using var zip = new ZipArchive(new MemoryStream(bundle.Data), ZipArchiveMode.Read);
+            using var index = JsonDocument.Parse(zip.Entries[0].Open());
+            Assert.Equal(1, index.RootElement.GetProperty("format").GetInt32());
+            var listed = index.RootElement.GetProperty("assets").EnumerateArray()
+                .Select(a => (Name: a.GetProperty("name").GetString()!, Kind: a.GetProperty("kind").GetString()!)).ToList();
+            Assert.Equal(zip.Entries.Skip(1).Select(e => e.FullName), listed.Select(a => a.Name));
+
+            foreach (var (name, kind) in listed)
+            {
+                var data = Read(zip.GetEntry(name)!);
+                switch (kind)
+                {
+                    case "sprite":
+                        Assert.EndsWith(".png", name, StringComparison.Ordinal);
+                        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, data[..8]);
+                        break;
+                    case "sound":
+                        Assert.EndsWith(".wav", name, StringComparison.Ordinal);
+                        Assert.Equal("RIFF"u8.ToArray(), data[..4]);
+                        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(20))); // PCM
+                        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(34)));
+                        Assert.Equal(data.Length - 44, BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(40)));
+                        break;
+                    case "template":
+                        using (var template = JsonDocument.Parse(data))
+                        {
+                            Assert.Equal(name["prefabs_".Length..^".json".Length], template.RootElement.GetProperty("template").GetString());
+                            Assert.Matches("^#[0-9a-f]{8}$", template.RootElement.GetProperty("background").GetString());
+                        }
+                        break;
+                    default:
+                        Assert.Fail($"{name} has the unknown kind {kind}");
+                        break;
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("prefabs_DialogWindow.json")]
+    [InlineData("prefabs_OtherLoadingPanel.json")]
+    [InlineData("prefabs_FloatingTextOpponent.json")]
+    [InlineData("cards_sprites_0.png")]
+    [InlineData("cards_sprites_102.png")]
+    [InlineData("cards_revers_elves.png")]
+    [InlineData("cards_revers_Elves.png")]
+    [InlineData("cards_revers_gold.png")]
+    [InlineData("cards_rarity_legendary.png")]
+    [InlineData("country_flags_none.png")]
+    [InlineData("main_menu_Necromancers.png")]
+    [InlineData("booster_packs_backlight_common.png")]
+    [InlineData("bullets_arrow.png")]
+    [InlineData("bullet_sounds_arrow_0.wav")]
+    [InlineData("bullet_sounds_arrow_1.wav")]
+    [InlineData("card_sounds_boom.wav")]
+    [InlineData("card_sounds_heal_start.wav")]
+    [InlineData("booster_card_sounds_magic.wav")]
+    [InlineData("campaignmap_orcs_3_complete.png")]
+    [InlineData("game_beginning_campaign_orcs_4.png")]
+    public void Names_the_client_asks_for_are_in_the_list(string entry) =>
+        Assert.Contains(entry, LoadedAssets.All.Select(a => a.EntryName));
+
+    [Fact]
+    public void List_covers_the_catalogue_and_generic_mobile_holds_the_templates()
+    {
+        var seed = SeedData.LoadEmbedded();
+        var keys = LoadedAssets.All.Select(a => a.Key).ToHashSet();
+        Assert.All(seed.CardDefinitions, c => Assert.Contains("cards_sprites_" + c.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), keys));
+        Assert.All(seed.BoosterDefinitions, b => Assert.Contains("booster_packs_booster_" + b.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), keys));
+        Assert.All(seed.Countries, c => Assert.Contains("country_flags_" + c, keys));
+        Assert.Equal("prefabs", LoadedAssets.All.Where(a => a.Kind == Content.Bundles.AssetKind.Template).Select(a => a.Group).Distinct().Single());
+        Assert.Equal("generic_mobile", ContentBuilder.BundleOf("prefabs"));
+        Assert.Equal("generic_mobile", ContentBuilder.BundleNames[0]);
+    }
+
+    [Fact]
+    public void Every_asset_name_with_avatars_reads_as_an_avatar_number()
+    {
+        // The avatar tab takes every asset name containing "avatars_" as a number after the first "_".
+        var ids = LoadedAssets.All.Select(a => a.EntryName).Where(n => n.Contains("avatars_", StringComparison.Ordinal))
+            .Select(n => int.Parse(n[(n.IndexOf('_', StringComparison.Ordinal) + 1)..].Replace(".png", "", StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture))
+            .Order().ToList();
+        Assert.Equal(SeedData.LoadEmbedded().Avatars.Order(), ids);
+    }
+
+    [Fact]
+    public void Crc32_matches_the_standard_check_value() =>
+        Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+
+    [Fact]
+    public void Png_holds_the_pixels_drawn_with_valid_chunk_checksums()
+    {
+        var canvas = new Canvas(3, 2);
+        canvas.FillRect(0, 0, 1, 1, new Rgba(255, 0, 0));
+        canvas.FillRect(2, 1, 1, 1, new Rgba(0, 0, 255, 128));
+        canvas.Blend(1, 0, new Rgba(0, 255, 0, 128)); // over transparent: the colour at its own alpha
+
+        var png = Png.Encode(canvas);
+
+        var chunks = new List<(string Type, byte[] Data)>();
+        for (var at = 8; at < png.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            var typeAndData = png.AsSpan(at + 4, 4 + length);
+            Assert.Equal(BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length)), Crc32.Compute(typeAndData));
+            chunks.Add((Encoding.ASCII.GetString(typeAndData[..4]), typeAndData[4..].ToArray()));
+            at += 12 + length;
+        }
+        Assert.Equal(["IHDR", "IDAT", "IEND"], chunks.Select(c => c.Type));
+        Assert.Equal(3, BinaryPrimitives.ReadInt32BigEndian(chunks[0].Data));
+        Assert.Equal(2, BinaryPrimitives.ReadInt32BigEndian(chunks[0].Data.AsSpan(4)));
+
+        using var inflated = new MemoryStream();
+        using (var z = new ZLibStream(new MemoryStream(chunks[1].Data), CompressionMode.Decompress))
+        {
+            z.CopyTo(inflated);
+        }
+        byte[] expected =
+        [
+            0, 255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 0, 0,
+            0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 255, 128,
+        ];
+        Assert.Equal(expected, inflated.ToArray());
+    }
+
+    private static byte[] Read(ZipArchiveEntry entry)
+    {
+        using var stream = entry.Open();
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+}
