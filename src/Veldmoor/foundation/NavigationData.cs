@@ -1,0 +1,7 @@
+namespace Veldmoor.Foundation;
+
+/// <summary>A window's navigation record: the control focused first.</summary>
+public sealed class NavigationData
+{
+    public MenuSelectable? firstSelectable;
+}

@@ -1,0 +1,41 @@
+namespace Veldmoor.Foundation;
+
+/// <summary>
+/// The remembered sign-in as the forms use it. The pair lives only in the secure credential store; a pair that
+/// earlier versions kept scrambled in the stored settings is moved there the first time it is read.
+/// </summary>
+public static class RememberedSignIn
+{
+    public const string LegacyLoginKey = "login";
+    public const string LegacyPasswordKey = "password";
+
+    public static (string login, string password) Load()
+    {
+        var settings = FoundationPlatform.settings;
+        var legacy = settings.HasKey(LegacyLoginKey) || settings.HasKey(LegacyPasswordKey);
+        var pair = PlayerData.LoadCredentials();
+        if (legacy)
+        {
+            if (pair.login.Length > 0 && FoundationPlatform.credentials.Read() is null)
+                FoundationPlatform.credentials.Write(pair.login, pair.password);
+            settings.DeleteKey(LegacyLoginKey);
+            settings.DeleteKey(LegacyPasswordKey);
+            settings.Save();
+        }
+        return pair;
+    }
+
+    public static void Save(string login, string password)
+    {
+        PlayerData.SaveCredentials(login, password);
+        FoundationPlatform.settings.Save();
+    }
+
+    /// <summary>The flag goes and the kept pair is overwritten with nothing.</summary>
+    public static void Forget()
+    {
+        FoundationPlatform.settings.DeleteKey(PlayerData.RememberPasswordKey);
+        FoundationPlatform.credentials.Write(string.Empty, string.Empty);
+        FoundationPlatform.settings.Save();
+    }
+}
