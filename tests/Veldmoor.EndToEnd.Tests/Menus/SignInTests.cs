@@ -1,0 +1,167 @@
+using System.Globalization;
+using Veldmoor.Foundation;
+using Veldmoor.Menus;
+using Veldmoor.Sandbox.Faults;
+using Xunit;
+
+namespace Veldmoor.EndToEnd.Tests.Menus;
+
+public sealed class SignInTests : MenuSandboxTest
+{
+    /// <summary>The client runs on one thread of its own; the test's time-out covers it.</summary>
+    static Task Client_(Action body) => Task.Run(body);
+
+    MenuClient GuestWindowShown()
+    {
+        var client = Start();
+        client.UntilStarted();
+        Assert.IsType<TryWindow>(client.Top);
+        Assert.Null(client.Dialog);
+        return client;
+    }
+
+    static void CreateGuest(MenuClient client, string nick)
+    {
+        var guest = client.Window<TryWindow>();
+        guest.nickInputField.Type(nick);
+        Assert.True(guest.StartButton.Press());
+    }
+
+    [Fact(Timeout = 60_000)]
+    public Task A_first_start_creates_a_guest_and_the_next_start_signs_in_by_device_to_the_main_menu() => Client_(() =>
+    {
+        var client = GuestWindowShown();
+        CreateGuest(client, "Rowan");
+        client.UntilMainMenu();
+
+        var header = PlayerDataDisplayManager.instance!;
+        Assert.Equal("Rowan", header.playerNameText!.text);
+        Assert.Equal(PlayerData.playerData.coins.ToString(CultureInfo.InvariantCulture), header.playerMoneyAmountText!.text);
+        Assert.Equal(PlayerData.playerData.level.ToString(CultureInfo.InvariantCulture), header.playerLevelText!.text);
+        Assert.NotEmpty(CardDatabase.database);
+        Assert.NotEmpty(PlayerData.playerCards);
+        Assert.Equal(1, Settings.GetInt(WindowController.PlayedKey));
+
+        var next = Start();
+        next.UntilMainMenu();
+        Assert.Equal("Rowan", PlayerData.playerData.nick);
+        Assert.Equal("", next.Window<TryWindow>().nickInputField.text);
+        Assert.Null(next.Dialog);
+    });
+
+    [Fact(Timeout = 60_000)]
+    public Task A_taken_nickname_keeps_the_guest_window_with_its_error() => Client_(() =>
+    {
+        Sandbox.State.WithLock(() => Sandbox.State.CreateAccount("Taken"));
+        var client = GuestWindowShown();
+        CreateGuest(client, "taken");
+        client.Until(() => client.Dialog != null && !OtherLoadingController.isLoading, "the error dialog");
+
+        Assert.Equal(MenuClient.Label("unavailable_nick"), client.Dialog!.dialogueText.text);
+        Assert.IsType<TryWindow>(client.Top);
+    });
+
+    [Fact(Timeout = 60_000)]
+    public Task Maintenance_on_the_profile_shows_its_dialog_over_the_sign_in_form() => Client_(() =>
+    {
+        var client = GuestWindowShown();
+        Sandbox.Faults.Add("user/profile", FaultKind.ServiceUnavailable);
+        CreateGuest(client, "Hale");
+        client.Until(() => client.Dialog != null, "the maintenance dialog");
+
+        Assert.Equal(MenuClient.Label("maintance_error"), client.Dialog!.dialogueText.text);
+        Assert.IsType<LoginWindow>(client.Top);
+        Assert.Single(client.Windows.activeWindows);
+        Assert.False(PlayerData.isLogged);
+        Assert.False(OtherLoadingController.isLoading);
+    });
+
+    [Fact(Timeout = 60_000)]
+    public Task An_unauthorised_status_reply_signs_out_to_the_sign_in_form() => Client_(() =>
+    {
+        var client = GuestWindowShown();
+        CreateGuest(client, "Quill");
+        client.UntilMainMenu();
+
+        Sandbox.State.WithLock(() => Sandbox.State.RevokeTokens(Sandbox.State.Get(PlayerData.playerID)!));
+        client.Until(() => client.Dialog != null, "the unauthorised dialog");
+
+        Assert.Equal(MenuClient.Label("unauthorized_error"), client.Dialog!.dialogueText.text);
+        Assert.IsType<LoginWindow>(client.Top);
+        Assert.False(PlayerData.isLogged);
+    });
+
+    LoginWindow OpenSignInForm(MenuClient client)
+    {
+        Assert.True(client.Window<TryWindow>().UseExising.Press());
+        return Assert.IsType<LoginWindow>(client.Top);
+    }
+
+    [Fact(Timeout = 60_000)]
+    public Task Registration_is_refused_for_a_taken_login_then_accepted_and_the_account_signs_in() => Client_(() =>
+    {
+        Sandbox.State.WithLock(() => Sandbox.State.CreateAccount("Taken"));
+        var client = GuestWindowShown();
+        var login = OpenSignInForm(client);
+        Assert.True(login.registerButton!.Press());
+        var register = Assert.IsType<RegisterWindow>(client.Top);
+
+        register.loginInputField.Type("Taken");
+        register.emailInputfield.Type("ash@example.com");
+        register.passwordInputfield.Type("secret77");
+        register.repeatPasswordInputfield.Type("secret77");
+        register.termsToggle.Press();
+        register.registerButton.Press();
+        client.Until(() => !register.isLoading && !OtherLoadingController.isLoading, "the refusal");
+        Assert.Equal(MenuClient.Label("unavailable_nick"), client.Dialog!.dialogueText.text);
+        Assert.Same(register, client.Top);
+        client.Dialog.denyButton.Press();
+
+        register.loginInputField.text = "Ashwin";
+        register.registerButton.Press();
+        client.Until(() => client.Top is LoginWindow && !OtherLoadingController.isLoading, "back on the sign-in form");
+        Assert.Equal("Registration successfull.\nNow you can sign in into your account!", client.Dialog!.dialogueText.text);
+        Assert.Equal(("Ashwin", "secret77"), (login.loginInputField.text, login.passwordInputfield.text));
+        Assert.True(login.rememberPasswordToggle.isOn);
+        client.Dialog.denyButton.Press();
+
+        login.loginButton.Press();
+        client.UntilMainMenu();
+        Assert.Equal("Ashwin", PlayerData.playerData.login);
+    });
+
+    [Fact(Timeout = 60_000)]
+    public Task A_wrong_password_is_refused_with_its_dialog_and_the_right_one_reaches_the_main_menu() => Client_(() =>
+    {
+        var account = Sandbox.State.WithLock(() =>
+        {
+            var a = Sandbox.State.CreateAccount("Mira");
+            a.Login = "Mira";
+            a.Mail = "mira@example.com";
+            a.Password = Sandbox.State.Passwords.Hash("secret77");
+            return a;
+        });
+        var client = GuestWindowShown();
+        var login = OpenSignInForm(client);
+        login.loginInputField.Type("Mira");
+        login.passwordInputfield.Type("wrong77");
+        login.rememberPasswordToggle.Press();
+        login.loginButton.Press();
+        client.Until(() => client.Dialog != null, "the refusal");
+
+        Assert.Equal(MenuClient.Label("invalid_login_error"), client.Dialog!.dialogueText.text);
+        Assert.IsType<LoginWindow>(client.Top);
+        Assert.Null(FoundationPlatform.credentials.Read());
+        client.Dialog.denyButton.Press();
+
+        login.loginInputField.Type("Mira");
+        login.passwordInputfield.Type("secret77");
+        login.rememberPasswordToggle.Press();
+        login.loginButton.Press();
+        client.UntilMainMenu();
+
+        Assert.Equal(account.Id, PlayerData.playerID);
+        Assert.Equal(("Mira", "secret77"), FoundationPlatform.credentials.Read());
+        Assert.DoesNotContain(client.Host.LogCapture.Entries, e => e.Message.Contains("secret77", StringComparison.Ordinal));
+    });
+}
