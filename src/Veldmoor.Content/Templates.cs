@@ -12,9 +12,9 @@ public static class Templates
     private static readonly Rgba Button = new(92, 64, 36);
     private static readonly Rgba Dim = new(0, 0, 0, 160);
 
-    private sealed record Spec(int Width, int Height, Rgba Background, int FontSize, Rgba? Accent = null, string? Tag = null);
+    private sealed record Look(int Width, int Height, Rgba Background, int FontSize, Rgba? Accent = null, string? Tag = null);
 
-    private static readonly Dictionary<string, Spec> Specs = new()
+    private static readonly Dictionary<string, Look> Looks = new()
     {
         ["Avatar"] = new(128, 128, Rgba.Transparent, 0, Frame),
         ["Booster"] = new(200, 300, Panel, 24, Frame),
@@ -35,32 +35,30 @@ public static class Templates
         ["Trap"] = new(64, 64, new Rgba(120, 40, 40, 200), 0, null, "Trap"),
     };
 
-    public static bool IsKnown(string name) => Specs.ContainsKey(name);
-
     public static byte[] Write(string name)
     {
-        var spec = Specs[name];
+        var look = Looks[name];
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteString("template", name);
             json.WriteStartArray("size");
-            json.WriteNumberValue(spec.Width);
-            json.WriteNumberValue(spec.Height);
+            json.WriteNumberValue(look.Width);
+            json.WriteNumberValue(look.Height);
             json.WriteEndArray();
-            json.WriteString("background", spec.Background.ToHex());
+            json.WriteString("background", look.Background.ToHex());
             json.WriteString("frame", Frame.ToHex());
             json.WriteString("text_colour", Text.ToHex());
-            if (spec.FontSize > 0)
+            if (look.FontSize > 0)
             {
-                json.WriteNumber("font_size", spec.FontSize);
+                json.WriteNumber("font_size", look.FontSize);
             }
-            if (spec.Accent is { } accent)
+            if (look.Accent is { } accent)
             {
                 json.WriteString("accent", accent.ToHex());
             }
-            if (spec.Tag is { } tag)
+            if (look.Tag is { } tag)
             {
                 json.WriteString("tag", tag);
             }

@@ -33,7 +33,7 @@ public abstract class Component : EngineObject
         get => enabled;
         set
         {
-            if (enabled == value || IsDestroyed) return;
+            if (enabled == value || IsDestroyed || tearingDown) return;
             enabled = value;
             if (awoken && GameObject.ActiveInHierarchy) Runtime.OnComponentEnabledChanged(this, value);
         }

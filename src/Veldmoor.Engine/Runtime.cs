@@ -150,7 +150,7 @@ public sealed partial class Runtime
         Collect(go, affected);
         foreach (var c in affected)
         {
-            if (c.IsDestroyed || c.GameObject.ActiveInHierarchy != now) continue;
+            if (c.IsDestroyed || c.tearingDown || c.GameObject.ActiveInHierarchy != now) continue;
             if (now)
             {
                 if (c.awakePending) continue;
@@ -220,12 +220,16 @@ public sealed partial class Runtime
     private void TearDown(GameObject go)
     {
         var all = go.SelfAndDescendants().ToList();
-        foreach (var o in all) o.tearingDown = true;
+        // Flag everything first, so hooks that touch the tree while it goes cannot call hooks twice.
+        foreach (var o in all)
+        {
+            o.tearingDown = true;
+            foreach (var c in o.components) c.tearingDown = true;
+        }
         var active = all.Where(o => o.ActiveInHierarchy).ToHashSet();
         foreach (var o in all)
             foreach (var c in o.components.ToArray())
             {
-                c.tearingDown = true;
                 c.StopAllRoutines();
                 if (c.awoken && c.Enabled && active.Contains(o) && !c.IsDestroyed) Call(c, static x => x.CallOnDisable(), "OnDisable");
             }
@@ -256,6 +260,7 @@ public sealed partial class Runtime
     public void RunFrame(double? unscaledDelta = null)
     {
         if (InFrame) throw new InvalidOperationException("RunFrame is not re-entrant.");
+        if (IsShutDown) throw new InvalidOperationException("The runtime has been shut down.");
         var previous = Current;
         var previousContext = SynchronizationContext.Current;
         Current = this;
@@ -446,13 +451,21 @@ public sealed partial class Runtime
 
     private void EmitCanvasTree(GameObject o, DrawList list, bool skipCanvases)
     {
-        if (skipCanvases && o.components.Any(c => c is ICanvas && c.Enabled && c.awoken)) return;
-        var own = o.components.OfType<Renderer>().Where(r => r.Space == RenderSpace.Canvas && r.Enabled && r.awoken).ToArray();
-        foreach (var r in own) Emit(r, list, after: false);
-        foreach (var child in o.Children)
-            if (child.ActiveSelf) EmitCanvasTree(child, list, skipCanvases);
-        for (var i = own.Length - 1; i >= 0; i--) Emit(own[i], list, after: true);
+        var components = o.components;
+        if (skipCanvases)
+            foreach (var c in components)
+                if (c is ICanvas && c.Enabled && c.awoken) return;
+        // Index loops: a renderer that changes the tree while drawing must not break the frame.
+        for (var i = 0; i < components.Count; i++)
+            if (IsCanvasRenderer(components[i])) Emit((Renderer)components[i], list, after: false);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) EmitCanvasTree(children[i], list, skipCanvases);
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (i < components.Count && IsCanvasRenderer(components[i])) Emit((Renderer)components[i], list, after: true);
     }
+
+    private static bool IsCanvasRenderer(Component c) => c is Renderer { Space: RenderSpace.Canvas } r && r.Enabled && r.awoken;
 
     private void Emit(Renderer r, DrawList list, bool after)
     {

@@ -37,7 +37,7 @@ public static class PlayLauncher
         JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["service_url"] = serviceUrl.ToString() });
 
     /// <summary>How to start the client: from the source tree when the launcher runs from one, else the build beside it.</summary>
-    public static ProcessStartInfo? ClientStartInfo(string dataDirectory, string baseDirectory)
+    public static ProcessStartInfo? ClientStartInfo(string dataDirectory, string baseDirectory, IReadOnlyList<string>? clientArgs = null)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false };
         if (FindSourceRoot(baseDirectory) is { } root)
@@ -57,6 +57,10 @@ public static class PlayLauncher
         }
         info.ArgumentList.Add("--data");
         info.ArgumentList.Add(dataDirectory);
+        foreach (var arg in clientArgs ?? [])
+        {
+            info.ArgumentList.Add(arg);
+        }
         return info;
     }
 
@@ -72,11 +76,11 @@ public static class PlayLauncher
         return null;
     }
 
-    public static async Task<int> RunAsync(string dataDirectory)
+    public static async Task<int> RunAsync(string dataDirectory, IReadOnlyList<string>? clientArgs = null)
     {
         await using var server = await PrepareAsync(dataDirectory);
         Console.WriteLine($"Listening on {server.BaseAddress}");
-        var info = ClientStartInfo(dataDirectory, AppContext.BaseDirectory);
+        var info = ClientStartInfo(dataDirectory, AppContext.BaseDirectory, clientArgs);
         if (info is null)
         {
             Console.Error.WriteLine("client not found: run from the source tree or put the built client beside the sandbox");

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Veldmoor.Sandbox;
 
-/// <summary>Command line: [--port N] [--content DIR] [--play [--data DIR]]</summary>
+/// <summary>Command line: [--port N] [--content DIR] | --play [--data DIR] [-- CLIENT ARGS...]</summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -11,10 +11,16 @@ public static class Program
         string? content = null;
         string? data = null;
         var play = false;
+        var clientArgs = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
+                case "--" when play:
+                    // Everything after a lone "--" goes to the client (host switches such as --frames).
+                    clientArgs.AddRange(args[(i + 1)..]);
+                    i = args.Length;
+                    break;
                 case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535:
                     port = p;
                     i++;
@@ -29,7 +35,7 @@ public static class Program
                     play = true;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Veldmoor.Sandbox [--port N] [--content DIR] | --play [--data DIR]");
+                    Console.Error.WriteLine("usage: Veldmoor.Sandbox [--port N] [--content DIR] | --play [--data DIR] [-- CLIENT ARGS...]");
                     return 2;
             }
         }
@@ -38,7 +44,7 @@ public static class Program
         {
             if (play)
             {
-                return await PlayLauncher.RunAsync(data ?? PlayLauncher.DefaultDataDirectory());
+                return await PlayLauncher.RunAsync(data ?? PlayLauncher.DefaultDataDirectory(), clientArgs);
             }
 
             await using var server = await SandboxServer.StartAsync(new SandboxOptions { Port = port, ContentDirectory = content, LogRequests = true });

@@ -113,6 +113,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Hooks_that_change_the_tree_during_a_destroy_do_not_repeat_hooks()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var root = host.Runtime.Build(() =>
+        {
+            var r = new GameObject("Root");
+            r.AddComponent<HidesChildOnDisable>();
+            Probe.On(new GameObject("Child", r), "child", journal);
+            return r;
+        });
+        journal.Clear();
+        EngineObject.DestroyImmediate(root);
+        Assert.Equal(["child.OnDisable", "child.OnDestroy"], journal);
+    }
+
+    private sealed class HidesChildOnDisable : Component
+    {
+        protected override void OnDisable()
+        {
+            GameObject.GetChild(0).SetActive(false);
+        }
+    }
+
+    [Fact]
     public void Destroying_one_component_keeps_the_object()
     {
         using var host = new HeadlessHost();

@@ -58,6 +58,9 @@ public class SceneTests
         rt.Scenes.SceneLoaded += _ => activeByFrame[rt.Clock.FrameCount] = rt.Scenes.ActiveIndex;
 
         loader.StartRoutine(loader.LoadHeld(1));
+        long resumedFrame = -1;
+        IEnumerator AwaitOp() { yield return loader.Op; resumedFrame = rt.Clock.FrameCount; }
+        loader.StartRoutine(AwaitOp());
         var progress = new List<float>();
         for (var i = 0; i < 8; i++)
         {
@@ -73,6 +76,7 @@ public class SceneTests
         Assert.Equal(new Dictionary<long, int> { [10] = 1 }, activeByFrame);
         host.Step();
         Assert.Equal(["allowed in frame 10", "done"], loader.Notes);
+        Assert.Equal(11, resumedFrame); // a routine yielding the operation resumes in the frame after the switch
         Assert.Equal(1f, loader.Op!.Progress);
     }
 

@@ -172,7 +172,7 @@ public sealed class AssetPainter(SeedData seed)
         return c;
     }
 
-    public BoosterDefinition Booster(int id) => seed.BoosterDefinitions.First(b => b.Id == id);
+    private BoosterDefinition Booster(int id) => seed.BoosterDefinitions.First(b => b.Id == id);
 
     public Canvas BoosterPack(int id)
     {

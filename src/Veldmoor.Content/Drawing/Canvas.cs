@@ -16,12 +16,6 @@ public sealed class Canvas
     public int Height { get; }
     public byte[] Pixels { get; }
 
-    public Rgba Get(int x, int y)
-    {
-        var i = (y * Width + x) * 4;
-        return new Rgba(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
-
     /// <summary>Draws one pixel over what is there (source-over blending); outside the picture nothing happens.</summary>
     public void Blend(int x, int y, Rgba c)
     {

@@ -6,7 +6,6 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 {
     public static readonly Rgba Transparent = new(0, 0, 0, 0);
     public static readonly Rgba White = new(255, 255, 255);
-    public static readonly Rgba Black = new(0, 0, 0);
 
     public Rgba Scale(double factor) => new(Clamp(R * factor), Clamp(G * factor), Clamp(B * factor), A);
 

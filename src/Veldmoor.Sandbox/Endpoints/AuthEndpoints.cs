@@ -7,6 +7,8 @@ public static class AuthEndpoints
 {
     public static void Map(WebApplication app, SandboxState state)
     {
+        MapPlatformRefusals(app);
+
         app.MapPost("/auth/tryLoginDeviceID", async (HttpRequest request) =>
         {
             if (await Wire.ReadBodyAsync(request) is not { } body)
@@ -135,6 +137,18 @@ public static class AuthEndpoints
                 return Wire.Success();
             });
         });
+    }
+
+    /// <summary>
+    /// Platform sign-ins would need the platform to vouch for its ticket, which the sandbox cannot check:
+    /// they are refused rather than trusted.
+    /// </summary>
+    public static void MapPlatformRefusals(WebApplication app)
+    {
+        foreach (var path in new[] { "/auth/steam_login", "/auth/xbox_login", "/auth/nintendo_login" })
+        {
+            app.MapPost(path, () => Wire.Unauthorized("platform_sign_in_unavailable"));
+        }
     }
 
     /// <summary>The sign-in reply with a fresh token. Call with the lock held.</summary>

@@ -74,6 +74,17 @@ public class GateTests : SandboxTest
         Assert.False(again.Json.TryGetProperty("token", out _));
     }
 
+    [Theory(Timeout = 30_000)]
+    [InlineData("auth/steam_login", """{"nick":"x","ticket":"t"}""")]
+    [InlineData("auth/xbox_login", """{"nick":"x","password":"p","xbox_live_id":"1"}""")]
+    [InlineData("auth/nintendo_login", """{"ticket":"t","nick":"x"}""")]
+    public async Task Platform_sign_ins_are_refused_without_a_token(string path, string body)
+    {
+        var reply = await Api.PostAsync(path, body);
+        Assert.Equal("Unauthorized", reply.Status);
+        Assert.False(reply.Json.TryGetProperty("token", out _));
+    }
+
     [Fact(Timeout = 30_000)]
     public async Task A_body_that_is_not_json_gets_a_json_refusal()
     {

@@ -51,13 +51,13 @@ public sealed class PlayLauncherTests : IDisposable
     [Fact]
     public void From_the_source_tree_the_client_runs_through_dotnet_run_with_the_data_folder()
     {
-        var info = PlayLauncher.ClientStartInfo(data, AppContext.BaseDirectory);
+        var info = PlayLauncher.ClientStartInfo(data, AppContext.BaseDirectory, ["--frames", "5"]);
 
         Assert.NotNull(info);
         Assert.Equal("dotnet", info.FileName);
         Assert.False(info.UseShellExecute);
         var root = PlayLauncher.FindSourceRoot(AppContext.BaseDirectory)!;
-        Assert.Equal(["run", "--project", Path.Combine(root, "src", "Veldmoor"), "--", "--data", data], info.ArgumentList);
+        Assert.Equal(["run", "--project", Path.Combine(root, "src", "Veldmoor"), "--", "--data", data, "--frames", "5"], info.ArgumentList);
     }
 
     [Fact]

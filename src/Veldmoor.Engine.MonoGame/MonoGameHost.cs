@@ -1,0 +1,159 @@
+using Microsoft.Xna.Framework;
+using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.Logging;
+
+namespace Veldmoor.Engine.MonoGame;
+
+/// <summary>
+/// The desktop host: a resizable window at a fixed 60 frames a second, device input polled once per frame,
+/// the engine's frame drawn into a render target and shown. Everything runs on the thread that calls <see cref="Run"/>.
+/// </summary>
+public sealed class MonoGameHost : IDisposable
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>The menus' reference canvas; landscape swaps the sides.</summary>
+    public const int ShortSide = 720;
+    public const int LongSide = 1280;
+
+    private readonly HostOptions _options;
+    private readonly Action<Runtime> _setup;
+    private readonly IReadOnlyList<ILogSink> _logSinks;
+    private readonly FontLibrary _fonts;
+    private EngineGame? _game;
+    private Runtime? _runtime;
+    private int _frames;
+    private bool _shotTaken;
+    private int _exitCode;
+
+    /// <param name="setup">Runs once the runtime exists, before the first frame (register scenes, load scene 0).</param>
+    public MonoGameHost(HostOptions options, Action<Runtime> setup, IReadOnlyList<ILogSink>? logSinks = null)
+    {
+        _options = options;
+        _setup = setup;
+        _logSinks = logSinks ?? [new StandardErrorSink()];
+        _fonts = new FontLibrary(FontLibrary.DefaultFolder);
+    }
+
+    public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The host has not started.");
+
+    public IClipboard Clipboard { get; } = new SdlClipboard();
+
+    public ScreenOrientation Orientation { get; private set; } = ScreenOrientation.Portrait;
+
+    /// <summary>Resizes the window to the orientation (720 x 1280 portrait, 1280 x 720 landscape); takes effect at once.</summary>
+    public void SetOrientation(ScreenOrientation orientation)
+    {
+        Orientation = orientation;
+        if (orientation == ScreenOrientation.Portrait)
+            _game?.SetSize(ShortSide, LongSide);
+        else
+            _game?.SetSize(LongSide, ShortSide);
+    }
+
+    /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!TryOpenWindow(out var game, out var problem))
+        {
+            Console.Error.WriteLine("No display available: " + problem);
+            return NoDisplayExitCode;
+        }
+        _game = game;
+        var backend = new MonoGameBackend(game.Renderer);
+        var input = new MonoGameInput(() => game.IsActive);
+        input.Attach(game.Window);
+        var runtime = _runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = new RealClock(),
+            Backend = backend,
+            InputSource = input,
+            LogSinks = _logSinks,
+            UserFolder = _options.UserFolder,
+            DataFolder = _options.DataFolder,
+        });
+        Runtime.Current = runtime;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            runtime.Dispatcher.Post(runtime.Quit);
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            HostExit.Prepare(runtime, _options);
+            _setup(runtime);
+            game.Activated += (_, _) => runtime.SetPaused(false);
+            game.Deactivated += (_, _) => runtime.SetPaused(true);
+            game.Exiting += (_, _) => TakeScreenshot(backend);
+            game.OnStep = time => Step(game, time);
+            game.Run();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            runtime.Shutdown();
+            if (Runtime.Current == runtime)
+                Runtime.Current = null;
+        }
+        return _exitCode;
+    }
+
+    private void Step(EngineGame game, GameTime time)
+    {
+        var runtime = Runtime;
+        runtime.RunFrame(time.ElapsedGameTime.TotalSeconds);
+        _frames++;
+        if (runtime.QuitRequested || _frames >= _options.Frames)
+            game.Exit();
+    }
+
+    private void TakeScreenshot(MonoGameBackend backend)
+    {
+        if (_shotTaken || _options.ScreenshotPath is not { } path)
+            return;
+        _shotTaken = true;
+        try
+        {
+            backend.SaveScreenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Runtime.Log.Error($"Screenshot {path} not written: {e.Message}");
+            _exitCode = 1;
+        }
+    }
+
+    private bool TryOpenWindow(out EngineGame game, out string problem)
+    {
+        game = null!;
+        try
+        {
+            game = new EngineGame(ShortSide, LongSide, _fonts);
+            // SDL quietly falls back to a window-less driver when there is no display; nobody would see the game.
+            var driver = Sdl.CurrentVideoDriver();
+            if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
+            {
+                game.Dispose();
+                problem = "no window system found (DISPLAY and WAYLAND_DISPLAY are not set).";
+                return false;
+            }
+            game.Window.Title = "Veldmoor";
+            game.Prepare();
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        _fonts.Dispose();
+    }
+}

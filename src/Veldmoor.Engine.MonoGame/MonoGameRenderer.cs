@@ -1,0 +1,153 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Veldmoor.Engine.MonoGame;
+
+/// <summary>
+/// Draws one frame into an off-screen render target, then copies it to the back buffer. Capturing reads the
+/// render target, so a picture is the same with a real window, under Xvfb and with SDL's off-screen driver.
+/// </summary>
+internal sealed class MonoGameRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly SpriteBatch _present;
+    private readonly Texture2D _white;
+    private RenderTarget2D _target;
+    private bool _inFrame;
+
+    public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts, int width, int height)
+    {
+        _device = device;
+        Fonts = fonts;
+        _batch = new QuadBatch(device);
+        _present = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([Color.White]);
+        _target = CreateTarget(width, height);
+    }
+
+    public FontLibrary Fonts { get; }
+
+    public int Width => _target.Width;
+    public int Height => _target.Height;
+
+    /// <summary>Decodes PNG bytes; colours are premultiplied on load to match the blend state.</summary>
+    public Texture2D LoadTexture(byte[] png)
+    {
+        using var stream = new MemoryStream(png, writable: false);
+        return Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+    }
+
+    /// <summary>A new canvas size (window resized, orientation switched); the old picture is dropped.</summary>
+    public void Resize(int width, int height)
+    {
+        if (width == _target.Width && height == _target.Height)
+            return;
+        _target.Dispose();
+        _target = CreateTarget(width, height);
+    }
+
+    public void BeginFrame(Color background)
+    {
+        _device.SetRenderTarget(_target);
+        _device.Clear(background);
+        _batch.Begin(_target.Width, _target.Height);
+        _inFrame = true;
+    }
+
+    public void SetClip(Rectangle? clip) =>
+        _batch.SetClip(clip is { } c ? Rectangle.Intersect(c, new Rectangle(0, 0, _target.Width, _target.Height)) : null);
+
+    /// <summary>A width x height quad whose top-left corner is the local origin of <paramref name="transform"/>.</summary>
+    public void DrawTexture(Texture2D texture, Matrix transform, float width, float height, Color tint, Rectangle? source = null)
+    {
+        var uvMin = Vector2.Zero;
+        var uvMax = Vector2.One;
+        if (source is { } s)
+        {
+            uvMin = new Vector2((float)s.Left / texture.Width, (float)s.Top / texture.Height);
+            uvMax = new Vector2((float)s.Right / texture.Width, (float)s.Bottom / texture.Height);
+        }
+        _batch.Transform = transform;
+        _batch.Draw(texture, width, height, Premultiply(tint), uvMin, uvMax);
+    }
+
+    public void FillRectangle(Matrix transform, float width, float height, Color colour) =>
+        DrawTexture(_white, transform, width, height, colour);
+
+    /// <summary>
+    /// Text whose first line's top-left is the local origin of <paramref name="transform"/>. Lines are aligned
+    /// within <paramref name="boxWidth"/> by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right), and with
+    /// <paramref name="wrap"/> broken to fit it.
+    /// </summary>
+    public void DrawText(string text, Matrix transform, float boxWidth, float size, bool bold, bool italic, Color colour, float alignX, bool wrap)
+    {
+        if (text.Length == 0)
+            return;
+        var font = Fonts.Get(size, bold, italic);
+        var tint = Premultiply(colour);
+        var y = 0f;
+        _batch.Transform = transform;
+        foreach (var line in TextLayout.Lines(font, text, wrap ? boxWidth : null))
+        {
+            if (line.Length > 0)
+            {
+                var x = (boxWidth - TextLayout.Width(font, line)) * alignX;
+                font.DrawText(_batch, line, new Vector2(x, y), tint);
+            }
+            y += font.LineHeight;
+        }
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame)
+            return;
+        _batch.Flush();
+        _device.SetRenderTarget(null);
+        _inFrame = false;
+    }
+
+    /// <summary>Copies the last frame to the back buffer, scaled to fill it.</summary>
+    public void Present()
+    {
+        EndFrame();
+        var viewport = _device.Viewport;
+        _device.Clear(Color.Black);
+        _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _present.Draw(_target, new Rectangle(0, 0, viewport.Width, viewport.Height), Color.White);
+        _present.End();
+    }
+
+    /// <summary>The last finished frame, read back from the render target.</summary>
+    public Picture Capture()
+    {
+        EndFrame();
+        Sdl.FinishGl();
+        var pixels = new byte[_target.Width * _target.Height * 4];
+        _target.GetData(pixels);
+        return new Picture(_target.Width, _target.Height, pixels);
+    }
+
+    // Cleared at once: a new target holds whatever the memory held, and it is shown before the first frame.
+    private RenderTarget2D CreateTarget(int width, int height)
+    {
+        var target = new RenderTarget2D(_device, Math.Max(1, width), Math.Max(1, height), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(target);
+        _device.Clear(Color.Black);
+        _device.SetRenderTarget(null);
+        return target;
+    }
+
+    private static Color Premultiply(Color c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _present.Dispose();
+        _white.Dispose();
+        _target.Dispose();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Veldmoor.Engine.MonoGame;
+
+public enum ScreenOrientation { Portrait, Landscape }
