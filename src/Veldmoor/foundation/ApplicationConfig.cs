@@ -12,14 +12,11 @@ public sealed class ApplicationConfig : Component
     public static ApplicationConfig? instance;
     public static ConfigData data = new();
 
-    /// <summary>The read-only data folder that may hold "config.dat"; set by the scene before creation.</summary>
-    public string readOnlyDataFolder = Path.Combine(AppContext.BaseDirectory, "data");
-
     protected override void Awake()
     {
-        if (PersistentService.Claim(ref instance, this))
+        if (FirstInstance.Claim(ref instance, this))
         {
-            LoadConfig(readOnlyDataFolder);
+            LoadConfig(Runtime.Folders.DataFolder);
         }
     }
 

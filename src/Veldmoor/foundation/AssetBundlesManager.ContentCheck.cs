@@ -38,7 +38,7 @@ public sealed partial class AssetBundlesManager
     {
         ServiceURL = ApplicationConfig.data.service_url;
         GameLog.Info(ServiceURL);
-        if (PersistentService.Claim(ref instance, this) && SceneController.instance is { activeSceneIndex: > 0 })
+        if (FirstInstance.Claim(ref instance, this) && SceneController.instance is { activeSceneIndex: > 0 })
         {
             LoadAssetBundle();
         }

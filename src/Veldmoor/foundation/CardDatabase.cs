@@ -16,7 +16,7 @@ public sealed class CardDatabase : Component
 
     protected override void Start()
     {
-        if (!PersistentService.Claim(ref instance, this))
+        if (!FirstInstance.Claim(ref instance, this))
         {
             return;
         }

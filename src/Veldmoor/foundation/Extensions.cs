@@ -1,4 +1,5 @@
 using System.Text;
+using Veldmoor.Engine;
 
 namespace Veldmoor.Foundation;
 
@@ -71,6 +72,26 @@ public static class Extensions
 
         return new string(units);
     }
+
+    /// <summary>The first child, in order, whose own active flag is set.</summary>
+    public static GameObject? GetFirstActiveChild(GameObject parent) => parent.Children.FirstOrDefault(c => c.ActiveSelf);
+
+    /// <summary>The <paramref name="siblingIndex"/>-th active child; the last child when there is none.</summary>
+    public static GameObject? GetActiveChild(GameObject parent, int siblingIndex)
+    {
+        var index = ActiveChildIndexOf(parent.Children.Select(c => c.ActiveSelf).ToList(), siblingIndex);
+        return index < 0 ? null : parent.GetChild(index);
+    }
+
+    /// <summary>The object's place among its active siblings.</summary>
+    public static int GetActiveChildIndex(GameObject child)
+    {
+        var siblings = child.Parent?.Children ?? child.Runtime.Roots;
+        var index = child.SiblingIndex;
+        return index - siblings.Take(index).Count(s => !s.ActiveSelf);
+    }
+
+    public static int GetActiveChildCount(GameObject parent) => parent.Children.Count(c => c.ActiveSelf);
 
     /// <summary>
     /// The index among <paramref name="children"/> (their own active flags) of the

@@ -1,3 +1,5 @@
+using Veldmoor.Engine;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>The platform services the foundation's statics reach; the host sets them at start-up.</summary>
@@ -6,4 +8,7 @@ public static class FoundationPlatform
     public static IStoredSettings settings = new MemoryStoredSettings();
 
     public static ICredentialStore credentials = new MemoryCredentialStore();
+
+    /// <summary>Points the foundation at the platform services of a running engine.</summary>
+    public static void UseRuntime(Runtime runtime) => settings = new EngineStoredSettings(runtime.Settings);
 }

@@ -22,7 +22,7 @@ public sealed class GameSettingsManager : Component
     /// <summary>Runs after the sound service has its channels, so the stored volumes reach them.</summary>
     protected override void Start()
     {
-        if (!PersistentService.Claim(ref instance, this))
+        if (!FirstInstance.Claim(ref instance, this))
         {
             return;
         }

@@ -16,7 +16,7 @@ public sealed class LoadingController : Component
     /// <summary>Picks the lore entry of a new panel; replaceable so a test can choose.</summary>
     public Func<int, int> randomIndex = Random.Shared.Next;
 
-    protected override void Awake() => PersistentService.Claim(ref instance, this);
+    protected override void Awake() => FirstInstance.Claim(ref instance, this);
 
     public void ShowLoadingWindow()
     {

@@ -12,7 +12,7 @@ public sealed class LocalizationController : Component
 
     protected override void Awake()
     {
-        if (!PersistentService.Claim(ref instance, this))
+        if (!FirstInstance.Claim(ref instance, this))
         {
             return;
         }

@@ -43,7 +43,7 @@ public sealed class PlayerData : Component
 
     protected override void Start()
     {
-        if (!PersistentService.Claim(ref instance, this))
+        if (!FirstInstance.Claim(ref instance, this))
         {
             return;
         }

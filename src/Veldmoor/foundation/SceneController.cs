@@ -18,7 +18,7 @@ public sealed class SceneController : Component
     public bool isLoading;
     public SceneLoadOperation? ao;
 
-    protected override void Awake() => PersistentService.Claim(ref instance, this);
+    protected override void Awake() => FirstInstance.Claim(ref instance, this);
 
     /// <summary>The normal scene change: after 1 s the scene loads in the background and activates at 0.9.</summary>
     public void LoadSceneAsync(int sceneIndex, bool silent)

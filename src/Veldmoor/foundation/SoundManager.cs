@@ -1,3 +1,4 @@
+using System.Collections;
 using Veldmoor.Engine;
 
 namespace Veldmoor.Foundation;
@@ -11,7 +12,7 @@ public sealed class SoundManager : Component
     /// <summary>Collects the channels on its object, in component order, before the settings apply their volumes.</summary>
     protected override void Start()
     {
-        if (!PersistentService.Claim(ref instance, this))
+        if (!FirstInstance.Claim(ref instance, this))
         {
             return;
         }
@@ -33,6 +34,26 @@ public sealed class SoundManager : Component
         if (audioSources.Count > 1)
         {
             audioSources[1].volume = value;
+        }
+    }
+
+    /// <summary>Starts the music fade; despite the name it lowers the volume, about one second from full.</summary>
+    public void FadeIn() => StartRoutine(FadeMusic());
+
+    private IEnumerator FadeMusic()
+    {
+        if (audioSources.Count == 0)
+        {
+            yield break;
+        }
+
+        var music = audioSources[0];
+        var v = music.volume;
+        while (v >= 0)
+        {
+            music.volume = v;
+            yield return null;
+            v -= Runtime.Clock.DeltaTime;
         }
     }
 

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -84,6 +85,24 @@ public class ExtensionsTests
     [InlineData(new bool[0], 0, -1)]
     public void ActiveChildIndexOf_counts_only_active_children(bool[] children, int siblingIndex, int expected) =>
         Assert.Equal(expected, Extensions.ActiveChildIndexOf(children, siblingIndex));
+
+    [Fact]
+    public void Active_child_helpers_go_by_each_childs_own_flag()
+    {
+        using var host = new HeadlessHost();
+        var list = host.Runtime.CreateObject("List");
+        var children = new[] { "a", "b", "c", "d" }.Select(n => host.Runtime.CreateObject(n, list)).ToArray();
+        children[0].SetActive(false);
+        children[3].SetActive(false);
+        list.SetActive(false); // the parent's flag does not count
+
+        Assert.Same(children[1], Extensions.GetFirstActiveChild(list));
+        Assert.Same(children[2], Extensions.GetActiveChild(list, 1));
+        Assert.Same(children[3], Extensions.GetActiveChild(list, 2));
+        Assert.Equal(1, Extensions.GetActiveChildIndex(children[2]));
+        Assert.Equal(2, Extensions.GetActiveChildCount(list));
+        Assert.Null(Extensions.GetActiveChild(children[0], 0));
+    }
 
     public static TheoryData<string, int, int> ToggleCases => new()
     {

@@ -37,6 +37,11 @@ public sealed class FoundationStatics
         CardDatabase.databaseRaces.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
         SoundManager.audioSources.Clear();
+        AssetBundlesManager.instance = null;
+        AssetBundlesManager.loaded = false;
+        AssetBundlesManager.assetDictionary.Clear();
+        SceneController.instance = null;
+        LoadingController.instance = null;
         return settings;
     }
 

@@ -151,6 +151,17 @@ public sealed class GameSettingsManagerTests : IDisposable
         Assert.Equal((0.4f, 0.5f), (music.volume, effects.volume));
     }
 
+    [Fact]
+    public void Settings_go_to_the_engines_stored_settings_file()
+    {
+        FoundationPlatform.UseRuntime(host.Runtime);
+        var manager = Start(new Display(TwoWide));
+        manager.SetArchersFirst(false);
+
+        using var reread = new HeadlessHost(new HeadlessHostOptions { UserFolder = host.UserFolder });
+        Assert.Contains("\"archersFirst\":false", reread.Runtime.Settings.GetString("settings"), StringComparison.Ordinal);
+    }
+
     private sealed class Channel : IAudioChannel
     {
         public float volume { get; set; } = 1f;

@@ -1,0 +1,31 @@
+namespace Veldmoor.Engine.Platform;
+
+/// <summary>The device around the game: screen, battery, outside addresses, the command line and quitting.</summary>
+public sealed class PlatformServices
+{
+    private readonly Runtime runtime;
+
+    internal PlatformServices(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Screen = new ScreenService(runtime);
+        Urls = new UrlOpener(runtime.Log);
+    }
+
+    public ScreenService Screen { get; }
+
+    /// <summary>Opens http and https addresses in the browser; tests replace it to see what would open.</summary>
+    public UrlOpener Urls { get; set; }
+
+    /// <summary>The game's switches; hosts set them from the arguments they did not take.</summary>
+    public CommandLine CommandLine { get; set; } = CommandLine.Empty;
+
+    /// <summary>Battery level 0..1; a desktop does not know it and reports -1.</summary>
+    public float BatteryLevel => -1f;
+
+    public bool IsBatteryLevelKnown => BatteryLevel >= 0;
+
+    public bool OpenUrl(string? address) => Urls.Open(address);
+
+    public void Quit() => runtime.Quit();
+}
