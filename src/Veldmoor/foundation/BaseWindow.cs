@@ -1,4 +1,6 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
@@ -10,12 +12,17 @@ public abstract class BaseWindow : Component
     public NavigationData navData = new();
     public bool canBeClosed = true;
     public bool updateBackground;
-    public MenuImage? backgroundImage;
-    public MenuLabel? windowNameText;
-    public MenuLabel? backButtonText;
+    public Image? backgroundImage;
+    public Label? windowNameText;
+    public Label? backButtonText;
 
-    /// <summary>The window's canvas group: a window that is not interactable is drawn but takes no input.</summary>
-    public bool interactable = true;
+    /// <summary>The name of the picture <see cref="backgroundImage"/> shows; empty before the first.</summary>
+    public string backgroundName = string.Empty;
+
+    /// <summary>A window that is not interactable is drawn as usual but takes no pointer or navigation input.</summary>
+    public bool interactable => Group.Interactable;
+
+    CanvasGroup Group => GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
     /// <summary>The binding of the window's controls; the scene builder's fields are in place when it runs.</summary>
     protected override void Awake() => SetListeners();
@@ -29,7 +36,7 @@ public abstract class BaseWindow : Component
     public virtual void SetLocalizedTexts()
     {
         if (backButtonText != null)
-            backButtonText.text = Texts.Label("global_back_button");
+            backButtonText.Text = Texts.Label("global_back_button");
     }
 
     public virtual bool IsProcessing() => false;
@@ -53,16 +60,24 @@ public abstract class BaseWindow : Component
 
     public virtual void UpdateBackground()
     {
-        if (updateBackground && backgroundImage != null)
-            backgroundImage.SetSprite("main_menu", RaceName(PlayerData.lastPlayedRace));
+        if (updateBackground)
+            SetBackground(RaceName(PlayerData.lastPlayedRace));
     }
 
-    public void SetInteractable(bool value) => interactable = value;
+    protected void SetBackground(string name)
+    {
+        if (backgroundImage == null)
+            return;
+        backgroundName = name;
+        backgroundImage.Sprite = AssetBundlesManager.LoadAsset<ITexture>("main_menu", name);
+    }
+
+    public void SetInteractable(bool value) => Group.Interactable = value;
 
     /// <summary>Every active control is switched off and on again, so none keeps the look of an earlier visit.</summary>
     public void ResetSelectables()
     {
-        var selectables = GameObject.GetComponentsInChildren<MenuSelectable>();
+        var selectables = GameObject.GetComponentsInChildren<Selectable>();
         foreach (var s in selectables)
             s.Enabled = false;
         foreach (var s in selectables)

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
@@ -31,23 +32,24 @@ public sealed class DialogWindowManager : Component
         }
         root.SetAsLastSibling();
         root.Transform.LocalScale = System.Numerics.Vector3.One;
+        UIObjects.RectOf(root).Stretch(-5, -5, -5, -5);
 
         foreach (var button in new[] { dialog.acceptButton, dialog.denyButton })
         {
-            button.AddListener(() =>
+            button.OnClick.AddListener(() =>
             {
                 EffectSounds.PlayClick();
                 DeactivateWindow();
             });
         }
-        dialog.denyButton.label!.text = denyButtonText;
-        dialog.acceptButton.label!.text = acceptButtonText;
+        MenuUi.LabelOf(dialog.denyButton)!.Text = denyButtonText;
+        MenuUi.LabelOf(dialog.acceptButton)!.Text = acceptButtonText;
         if (denyAction != null)
-            dialog.denyButton.AddListener(denyAction);
+            dialog.denyButton.OnClick.AddListener(denyAction);
         if (acceptAction != null)
-            dialog.acceptButton.AddListener(acceptAction);
-        dialog.dialogueTitle.text = dialogTitle;
-        dialog.dialogueText.text = dialogText;
+            dialog.acceptButton.OnClick.AddListener(acceptAction);
+        dialog.dialogueTitle.Text = dialogTitle;
+        dialog.dialogueText.Text = dialogText;
         dialog.acceptButton.GameObject.SetActive(acceptAction != null);
 
         dialogueWindow = dialog;

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
@@ -9,12 +10,12 @@ public sealed class HelpWindow : Component
     public const string PlatformSuffix = "_standalone";
 
     public string helpKey = string.Empty;
-    public MenuLabel? helpText;
+    public Label? helpText;
 
     public void Activate()
     {
         if (helpText != null)
-            helpText.text = Texts.Label("help_" + helpKey + PlatformSuffix);
+            helpText.Text = Texts.Label("help_" + helpKey + PlatformSuffix);
         GameObject.SetAsLastSibling();
         GameObject.SetActive(true);
     }

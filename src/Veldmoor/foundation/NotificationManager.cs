@@ -1,5 +1,6 @@
 using System.Collections;
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
@@ -14,7 +15,7 @@ public sealed class NotificationManager : Component
 
     /// <summary>The banner; its first child carries the message label.</summary>
     public GameObject notificationAnim = null!;
-    public MenuLabel? notificationText;
+    public Label? notificationText;
     public float showingTime = 3f;
 
     /// <summary>The banner's animation now playing; none when stopped.</summary>
@@ -24,7 +25,7 @@ public sealed class NotificationManager : Component
     {
         instance = this;
         isActive = false;
-        notificationText = notificationAnim.ChildCount > 0 ? notificationAnim.GetChild(0).GetComponent<MenuLabel>() : null;
+        notificationText = notificationAnim.ChildCount > 0 ? notificationAnim.GetChild(0).GetComponent<Label>() : null;
     }
 
     /// <summary>A second toast replaces the text but keeps the first toast's hiding time.</summary>
@@ -34,7 +35,7 @@ public sealed class NotificationManager : Component
         notificationAnim.SetAsLastSibling();
         playingAnimation = ShowAnimation;
         if (notificationText != null)
-            notificationText.text = messageText;
+            notificationText.Text = messageText;
         notificationAnim.SetAsLastSibling();
         StartRoutine(HideAfter(showingTime));
     }

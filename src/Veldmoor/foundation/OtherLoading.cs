@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
@@ -7,8 +8,8 @@ public sealed class OtherLoading : Component
 {
     public const string TemplatePath = "prefabs/OtherLoadingPanel";
 
-    public MenuLabel loadingText = null!;
-    public MenuButton cancelButton = null!;
+    public Label loadingText = null!;
+    public Button cancelButton = null!;
 
     /// <summary>
     /// Cancel actions of earlier initialisations stay, so a re-labelled panel runs every action it was given,
@@ -18,21 +19,27 @@ public sealed class OtherLoading : Component
     {
         if (cancelLoadingAction != null)
         {
-            cancelButton.AddListener(() =>
+            cancelButton.OnClick.AddListener(() =>
             {
                 EffectSounds.PlayClick();
                 cancelLoadingAction();
             });
         }
-        loadingText.text = text;
+        loadingText.Text = text;
         cancelButton.GameObject.SetActive(cancelLoadingAction != null);
-        cancelButton.label!.text = Texts.Label("other_loading_cancel");
+        MenuUi.Set(MenuUi.LabelOf(cancelButton), "other_loading_cancel");
     }
 
+    /// <summary>The built-in template: a dark cover over the whole canvas that takes every click.</summary>
     public static void Build(GameObject root)
     {
         var panel = root.AddComponent<OtherLoading>();
-        panel.loadingText = new GameObject("Text", root).AddComponent<MenuLabel>();
-        panel.cancelButton = DialogWindow.Button(root, "CancelButton");
+        UIObjects.RectOf(root);
+        MenuUi.Stretched(root, "Cover", MenuUi.Backdrop);
+        panel.loadingText = UIFactory.Label(root, "Text", "", 34);
+        panel.loadingText.Alignment = TextAnchor.MiddleCenter;
+        MenuUi.Centered(panel.loadingText.RectTransform, 600, 80);
+        panel.cancelButton = UIFactory.Button(root, "CancelButton", "");
+        panel.cancelButton.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(300, 80));
     }
 }

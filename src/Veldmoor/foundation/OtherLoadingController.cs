@@ -1,13 +1,11 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>The full-screen busy overlay: one panel, re-labelled by each new text.</summary>
 public sealed class OtherLoadingController : Component
 {
-    /// <summary>Width over height of the panel's aspect fitter (9:16), so it covers portrait and landscape.</summary>
-    public const float AspectRatio = 0.5625f;
-
     public static OtherLoadingController? instance;
     public static bool isLoading;
     public static readonly List<OtherLoading> activeLoadingPanels = new();
@@ -32,6 +30,8 @@ public sealed class OtherLoadingController : Component
             {
                 root.SetAsLastSibling();
                 root.Transform.LocalScale = System.Numerics.Vector3.One;
+                // Covers the whole canvas, portrait or landscape.
+                UIObjects.RectOf(root).Stretch();
                 panel.Initialize(loading, buttonAction);
                 activeLoadingPanels.Add(panel);
             }
@@ -54,7 +54,7 @@ public sealed class OtherLoadingController : Component
         {
             if (!panel.IsAlive())
                 continue;
-            GameLog.Info("Deactivating loading panel :" + panel.loadingText.text);
+            GameLog.Info("Deactivating loading panel :" + panel.loadingText.Text);
             panel.GameObject.SetActive(false);
             Destroy(panel.GameObject);
         }
@@ -68,6 +68,6 @@ public sealed class OtherLoadingController : Component
     {
         if (activeLoadingPanels.Count > 0 && activeLoadingPanels[0].IsAlive()
             && activeLoadingPanels[0].cancelButton is { } cancel && cancel.GameObject.ActiveSelf)
-            cancel.Invoke();
+            cancel.Press();
     }
 }

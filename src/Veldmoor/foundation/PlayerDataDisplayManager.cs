@@ -1,5 +1,7 @@
 using System.Globalization;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
@@ -8,15 +10,15 @@ public sealed class PlayerDataDisplayManager : Component
 {
     public static PlayerDataDisplayManager? instance;
 
-    public MenuLabel? playerNameText;
-    public MenuLabel? playerLevelText;
-    public MenuLabel? playerMoneyAmountText;
-    public MenuLabel? playerBoostersAmountText;
-    public MenuLabel? playerFriendsAmountText;
-    public MenuLabel? playerNotificationAmountText;
-    public MenuImage? avatarImage;
-    public MenuImage? countryImage;
-    public MenuSlider? experienceSlider;
+    public Label? playerNameText;
+    public Label? playerLevelText;
+    public Label? playerMoneyAmountText;
+    public Label? playerBoostersAmountText;
+    public Label? playerFriendsAmountText;
+    public Label? playerNotificationAmountText;
+    public Image? avatarImage;
+    public Image? countryImage;
+    public Slider? experienceSlider;
 
     protected override void Awake() => instance = this;
 
@@ -26,10 +28,9 @@ public sealed class PlayerDataDisplayManager : Component
     public void SetInitialPlayerData()
     {
         var player = PlayerData.playerData;
-        if (playerNameText != null)
-            playerNameText.text = player.nick;
+        MenuUi.SetPlain(playerNameText, player.nick);
         UpdateLevel();
-        countryImage?.SetSprite("flags", player.country);
+        SetSprite(countryImage, "flags", player.country);
         UpdateAvatarDisplay();
         UpdatePlayerStatusDisplay();
     }
@@ -46,7 +47,14 @@ public sealed class PlayerDataDisplayManager : Component
     }
 
     public void UpdateAvatarDisplay() =>
-        avatarImage?.SetSprite("avatars", PlayerData.playerData.avatar.ToString(CultureInfo.InvariantCulture));
+        SetSprite(avatarImage, "avatars", PlayerData.playerData.avatar.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A picture from the bundles; a miss leaves the image without a picture.</summary>
+    static void SetSprite(Image? image, string group, string name)
+    {
+        if (image != null)
+            image.Sprite = AssetBundlesManager.LoadAsset<ITexture>(group, name);
+    }
 
     public void UpdateCoinsDisplay() => SetText(playerMoneyAmountText, PlayerData.playerData.coins);
 
@@ -78,7 +86,7 @@ public sealed class PlayerDataDisplayManager : Component
         experienceSlider?.SetValueWithoutNotify(player.experience / (float)ExperienceForNextLevel(player.level));
     }
 
-    static void Badge(MenuLabel? label, int count)
+    static void Badge(Label? label, int count)
     {
         if (label == null)
             return;
@@ -86,9 +94,9 @@ public sealed class PlayerDataDisplayManager : Component
         SetText(label, count);
     }
 
-    static void SetText(MenuLabel? label, int value)
+    static void SetText(Label? label, int value)
     {
         if (label != null)
-            label.text = value.ToString(CultureInfo.InvariantCulture);
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 using Veldmoor.Net.Api;
 
 namespace Veldmoor.Foundation;
@@ -8,7 +9,7 @@ namespace Veldmoor.Foundation;
 public abstract class RequestableWindow : BaseWindow
 {
     public GameObject? loadingPanel;
-    public MenuLabel? playerMoneyText;
+    public Label? playerMoneyText;
     public bool isLoading;
 
     public override bool IsProcessing() => isLoading;
@@ -18,7 +19,7 @@ public abstract class RequestableWindow : BaseWindow
         isLoading = true;
         base.Activate();
         if (playerMoneyText != null)
-            playerMoneyText.text = PlayerData.playerData.coins.ToString(CultureInfo.InvariantCulture);
+            playerMoneyText.Text = PlayerData.playerData.coins.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The reply types this window accepts.</summary>
@@ -37,8 +38,8 @@ public abstract class RequestableWindow : BaseWindow
     {
         if (loadingPanel == null)
             return;
-        if (loadingPanel.ChildCount > 1 && loadingPanel.GetComponentInChildren<MenuLabel>(includeInactive: true) is { } label)
-            label.text = Texts.Label(loadingKey);
+        if (loadingPanel.ChildCount > 1 && loadingPanel.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+            label.Text = Texts.Label(loadingKey);
         loadingPanel.SetActive(true);
     }
 

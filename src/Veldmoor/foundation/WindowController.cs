@@ -1,5 +1,6 @@
 using Veldmoor.Engine;
 using Veldmoor.Engine.Input;
+using Veldmoor.Engine.UI;
 using Veldmoor.Menus;
 using Veldmoor.Net.Api;
 
@@ -156,7 +157,7 @@ public sealed partial class WindowController : Component
     protected override void Update()
     {
         // A focused text field owns typed keys, space included.
-        if (rateUsWindow != null && Runtime.Input.GetKeyDown(Key.Space) && !MenuTextField.AnyFocused)
+        if (rateUsWindow != null && Runtime.Input.GetKeyDown(Key.Space) && EventSystem.Of(Runtime)?.IsEditingText != true)
             ActivateWindow(rateUsWindow);
     }
 }

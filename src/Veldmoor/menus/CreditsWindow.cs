@@ -1,3 +1,4 @@
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 
 namespace Veldmoor.Menus;
@@ -5,7 +6,7 @@ namespace Veldmoor.Menus;
 /// <summary>The credits; code fills only the version.</summary>
 public sealed class CreditsWindow : BaseWindow
 {
-    public MenuLabel versionText = null!;
+    public Label versionText = null!;
 
     protected override void SetListeners()
     {
@@ -14,10 +15,10 @@ public sealed class CreditsWindow : BaseWindow
     public override void SetLocalizedTexts()
     {
         base.SetLocalizedTexts();
-        LoginWindow.Set(windowNameText, "credits_window_name");
+        MenuUi.Set(windowNameText, "credits_window_name");
     }
 
-    protected override void OnWindowActivation() => versionText.text = ApplicationConfig.VERSION;
+    protected override void OnWindowActivation() => versionText.Text = ApplicationConfig.VERSION;
 
     public override void OnNavigationButton(NavigationKeys.button button)
     {

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 
@@ -6,49 +7,43 @@ namespace Veldmoor.Menus;
 /// <summary>The sign-in form of a Tarnwick Games account.</summary>
 public sealed class LoginWindow : BaseWindow
 {
-    public MenuTextField loginInputField = null!;
-    public MenuTextField passwordInputfield = null!;
-    public MenuLabel? loginInputFieldName;
-    public MenuLabel? passwordInputFieldName;
-    public MenuButton loginButton = null!;
-    public MenuButton? registerButton;
-    public MenuButton? lostPasswordButton;
-    public MenuLabel? registerButtonText;
-    public MenuLabel? lostPasswordText;
-    public MenuToggle rememberPasswordToggle = null!;
+    public TextField loginInputField = null!;
+    public TextField passwordInputfield = null!;
+    public Label? loginInputFieldName;
+    public Label? passwordInputFieldName;
+    public Button loginButton = null!;
+    public Button? registerButton;
+    public Button? lostPasswordButton;
+    public Label? registerButtonText;
+    public Label? lostPasswordText;
+    public Toggle rememberPasswordToggle = null!;
 
     /// <summary>The pair to remember once the sign-in it was sent with has succeeded.</summary>
     (string login, string password)? pendingRemember;
 
-    protected override void SetListeners() => loginButton.AddListener(Login);
+    protected override void SetListeners() => loginButton.OnClick.AddListener(Login);
 
     public override void SetLocalizedTexts()
     {
         base.SetLocalizedTexts();
-        Set(loginInputFieldName, "login_login_inputfield_name");
-        Set(passwordInputFieldName, "login_password_inputfield_name");
-        Set(loginInputField.placeholder, "login_login_inputfield_placeholder");
-        Set(passwordInputfield.placeholder, "login_password_inputfield_placeholder");
-        Set(loginButton.label, "login_login_button");
-        Set(registerButtonText, "login_register_button");
-        Set(rememberPasswordToggle.label, "login_remember_password");
-        Set(lostPasswordText, "login_lost_password");
-    }
-
-    internal static void Set(MenuLabel? label, string key)
-    {
-        if (label != null)
-            label.text = Texts.Label(key);
+        MenuUi.Set(loginInputFieldName, "login_login_inputfield_name");
+        MenuUi.Set(passwordInputFieldName, "login_password_inputfield_name");
+        MenuUi.Set(loginInputField.Placeholder, "login_login_inputfield_placeholder");
+        MenuUi.Set(passwordInputfield.Placeholder, "login_password_inputfield_placeholder");
+        MenuUi.Set(MenuUi.LabelOf(loginButton), "login_login_button");
+        MenuUi.Set(registerButtonText, "login_register_button");
+        MenuUi.Set(MenuUi.LabelOf(rememberPasswordToggle), "login_remember_password");
+        MenuUi.Set(lostPasswordText, "login_lost_password");
     }
 
     /// <summary>Fills the form from the remembered sign-in; the toggle is on when both texts are there.</summary>
     protected override void OnWindowActivation()
     {
-        passwordInputfield.isPassword = true;
+        passwordInputfield.ContentType = ContentType.Password;
         var (login, password) = RememberedSignIn.Load();
         rememberPasswordToggle.SetIsOnWithoutNotify(login.Length > 0 && password.Length > 0);
-        loginInputField.text = login;
-        passwordInputfield.text = password;
+        loginInputField.SetTextWithoutNotify(login);
+        passwordInputfield.SetTextWithoutNotify(password);
     }
 
     public override void OnNavigationButton(NavigationKeys.button button)
@@ -64,10 +59,10 @@ public sealed class LoginWindow : BaseWindow
     public void Login()
     {
         OtherLoadingController.Activate(Texts.Label("other_loading_signing"));
-        var login = loginInputField.text;
-        var password = passwordInputfield.text;
+        var login = loginInputField.Text;
+        var password = passwordInputfield.Text;
         APIController.instance?.api.LoginAsync(login, password);
-        if (rememberPasswordToggle.isOn)
+        if (rememberPasswordToggle.IsOn)
         {
             pendingRemember = (login, password);
         }
@@ -75,15 +70,15 @@ public sealed class LoginWindow : BaseWindow
         {
             pendingRemember = null;
             RememberedSignIn.Forget();
-            loginInputField.text = string.Empty;
-            passwordInputfield.text = string.Empty;
+            loginInputField.SetTextWithoutNotify(string.Empty);
+            passwordInputfield.SetTextWithoutNotify(string.Empty);
         }
     }
 
     public void LoginWithParameters(string login, string pass)
     {
-        loginInputField.text = login;
-        passwordInputfield.text = pass;
+        loginInputField.SetTextWithoutNotify(login);
+        passwordInputfield.SetTextWithoutNotify(pass);
         Login();
     }
 

@@ -1,3 +1,5 @@
+using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.UI;
 using Veldmoor.Engine;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Matchmaking;
@@ -8,46 +10,46 @@ namespace Veldmoor.Menus;
 public sealed class MainMenuWindow : BaseWindow
 {
     /// <summary>Light beige of the timer and battery texts over the dark Dwarves and Necromancers backgrounds.</summary>
-    public static readonly (byte r, byte g, byte b, byte a) LightText = (243, 222, 192, 255);
-    public static readonly (byte r, byte g, byte b, byte a) DarkText = (0, 0, 0, 255);
+    public static readonly Color LightText = Color.FromBytes(243, 222, 192);
+    public static readonly Color DarkText = Color.FromBytes(0, 0, 0);
 
-    public MenuButton campaignButton = null!;
-    public MenuButton tutorialButton = null!;
-    public MenuButton taskButton = null!;
-    public MenuButton marketButton = null!;
-    public MenuButton selectDeckButton = null!;
+    public Button campaignButton = null!;
+    public Button tutorialButton = null!;
+    public Button taskButton = null!;
+    public Button marketButton = null!;
+    public Button selectDeckButton = null!;
     public GameObject? facebookWithRewardButton;
     public GameObject? facebookButton;
-    public MenuLabel? campaignButtonText;
-    public MenuLabel? quickGameButtonText;
-    public MenuLabel? leaderboardsButtonText;
-    public MenuLabel? tutorialButtonText;
-    public MenuLabel? esportButtonText;
-    public MenuLabel? TimerText;
-    public MenuLabel? BatteryText;
+    public Label? campaignButtonText;
+    public Label? quickGameButtonText;
+    public Label? leaderboardsButtonText;
+    public Label? tutorialButtonText;
+    public Label? esportButtonText;
+    public Label? TimerText;
+    public Label? BatteryText;
     public BaseWindow? marketWindow;
 
     protected override void SetListeners()
     {
-        tutorialButton.AddListener(() =>
+        tutorialButton.OnClick.AddListener(() =>
         {
             MatchmakingController.instance?.StartTutorialBattle(false);
             tutorialButton.Enabled = false;
             tutorialButton.Enabled = true;
         });
         // On this platform the campaign is never opened from the main menu by code.
-        campaignButton.RemoveAllListeners();
-        campaignButton.AddListener(() => DialogWindowManager.ActivateWindow(Texts.Label("dialog_type_notice"),
+        campaignButton.OnClick.RemoveAllListeners();
+        campaignButton.OnClick.AddListener(() => DialogWindowManager.ActivateWindow(Texts.Label("dialog_type_notice"),
             Texts.Label("campaign_acces_unavailable"), string.Empty, Texts.Label("dialog_ok")));
     }
 
     public override void SetLocalizedTexts()
     {
         base.SetLocalizedTexts();
-        LoginWindow.Set(campaignButtonText, "main_menu_campaign_button");
-        LoginWindow.Set(quickGameButtonText, "main_menu_quick_game_button");
-        LoginWindow.Set(leaderboardsButtonText, "main_menu_leaderboards_button");
-        LoginWindow.Set(tutorialButtonText, "main_menu_tutorial_button");
+        MenuUi.Set(campaignButtonText, "main_menu_campaign_button");
+        MenuUi.Set(quickGameButtonText, "main_menu_quick_game_button");
+        MenuUi.Set(leaderboardsButtonText, "main_menu_leaderboards_button");
+        MenuUi.Set(tutorialButtonText, "main_menu_tutorial_button");
     }
 
     protected override void OnWindowActivation() => InvokeWindowOpenEvents();
@@ -60,12 +62,12 @@ public sealed class MainMenuWindow : BaseWindow
     {
         if (PlayerData.battleType is PlayerData.matchmakingType.campaign or PlayerData.matchmakingType.campaign_canceled)
         {
-            campaignButton.Invoke();
+            campaignButton.OnClick.Invoke();
             GameLog.Info("[CAMPAIGN] Player previously was playing campaign. Opening campaign window.");
         }
         else if (PlayerData.playerData.open_tasks && !PlayerData.playerData.bot)
         {
-            taskButton.Invoke();
+            taskButton.OnClick.Invoke();
             PlayerData.playerData.open_tasks = false;
             GameLog.Info("[TASKS] Player has not completed tasks. Opening tasks window.");
         }
@@ -74,13 +76,13 @@ public sealed class MainMenuWindow : BaseWindow
     public override void UpdateBackground()
     {
         var race = RaceName(PlayerData.lastPlayedRace);
-        if (updateBackground && backgroundImage != null && backgroundImage.spriteName != race)
-            backgroundImage.SetSprite("main_menu", race);
+        if (updateBackground && backgroundName != race)
+            SetBackground(race);
         var color = PlayerData.lastPlayedRace is 3 or 5 ? LightText : DarkText;
         if (TimerText != null)
-            TimerText.color = color;
+            TimerText.Color = color;
         if (BatteryText != null)
-            BatteryText.color = color;
+            BatteryText.Color = color;
     }
 
     public void ToggleFacebookButtons()
@@ -90,7 +92,7 @@ public sealed class MainMenuWindow : BaseWindow
         facebookButton?.SetActive(liked);
     }
 
-    public void OnFacebookLiked() => navData.firstSelectable = facebookButton?.GetComponent<MenuSelectable>();
+    public void OnFacebookLiked() => navData.firstSelectable = facebookButton?.GetComponent<Selectable>();
 
     public void ToggleMenuButtons()
     {

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 
 namespace Veldmoor.Menus;
@@ -8,39 +9,40 @@ public sealed class OptionsWindow : BaseWindow
     public const string ArchersFirstText = "Sorting: Archers first";
     public const string WarriorsFirstText = "Sorting: Warriors first";
 
-    public MenuSlider musicVolumeSlider = null!;
-    public MenuSlider effectsVolumeSlider = null!;
-    public MenuLabel? musicVolumeLabel;
-    public MenuLabel? effectsVolumeLabel;
-    public MenuToggle cardZoomEffectToggle = null!;
-    public MenuToggle sortToggle = null!;
-    public MenuToggle showBatteryToggle = null!;
-    public MenuDropdown colorBlindness = null!;
+    public Slider musicVolumeSlider = null!;
+    public Slider effectsVolumeSlider = null!;
+    public Label? musicVolumeLabel;
+    public Label? effectsVolumeLabel;
+    public Toggle cardZoomEffectToggle = null!;
+    public Toggle sortToggle = null!;
+    public Toggle showBatteryToggle = null!;
+    public Dropdown colorBlindness = null!;
 
     /// <summary>One entry per colour-blind mode, in value order, so the entry index is the mode.</summary>
     protected override void SetListeners()
     {
-        colorBlindness.options.Clear();
+        colorBlindness.Options.Clear();
         foreach (var mode in Enum.GetValues<ColorBlindMode>())
-            colorBlindness.options.Add(mode.ToString());
+            colorBlindness.Options.Add(mode.ToString());
+        colorBlindness.RefreshShownValue();
     }
 
     public override void SetLocalizedTexts()
     {
         base.SetLocalizedTexts();
-        LoginWindow.Set(windowNameText, "options_window_name");
-        LoginWindow.Set(musicVolumeLabel, "options_music_volume");
-        LoginWindow.Set(effectsVolumeLabel, "options_effects_volume");
+        MenuUi.Set(windowNameText, "options_window_name");
+        MenuUi.Set(musicVolumeLabel, "options_music_volume");
+        MenuUi.Set(effectsVolumeLabel, "options_effects_volume");
     }
 
     protected override void OnWindowActivation()
     {
-        musicVolumeSlider.RemoveAllListeners();
-        effectsVolumeSlider.RemoveAllListeners();
-        cardZoomEffectToggle.RemoveAllListeners();
-        colorBlindness.RemoveAllListeners();
-        sortToggle.RemoveAllListeners();
-        showBatteryToggle.RemoveAllListeners();
+        musicVolumeSlider.OnValueChanged.RemoveAllListeners();
+        effectsVolumeSlider.OnValueChanged.RemoveAllListeners();
+        cardZoomEffectToggle.OnValueChanged.RemoveAllListeners();
+        colorBlindness.OnValueChanged.RemoveAllListeners();
+        sortToggle.OnValueChanged.RemoveAllListeners();
+        showBatteryToggle.OnValueChanged.RemoveAllListeners();
 
         var settings = GameSettingsManager.gameSettings;
         musicVolumeSlider.SetValueWithoutNotify(settings.musicVolume);
@@ -49,8 +51,8 @@ public sealed class OptionsWindow : BaseWindow
         sortToggle.SetIsOnWithoutNotify(settings.archersFirst);
         colorBlindness.SetValueWithoutNotify(settings.colorBlindness);
         showBatteryToggle.SetIsOnWithoutNotify(settings.showBatteryLevel);
-        if (settings.archersFirst && sortToggle.label != null)
-            sortToggle.label.text = ArchersFirstText;
+        if (settings.archersFirst && MenuUi.LabelOf(sortToggle) is { } sortLabel)
+            sortLabel.Text = ArchersFirstText;
 
         navData.firstSelectable = musicVolumeSlider;
         WindowController.instance?.SetCurrentWindowNavigation();
@@ -58,17 +60,17 @@ public sealed class OptionsWindow : BaseWindow
         var manager = GameSettingsManager.instance;
         if (manager == null)
             return;
-        musicVolumeSlider.AddListener(manager.SetMusicVolume);
-        effectsVolumeSlider.AddListener(manager.SetEffectsVolume);
-        cardZoomEffectToggle.AddListener(manager.SetZoomEffect);
-        colorBlindness.AddListener(manager.ChangeColorMode);
-        sortToggle.AddListener(on =>
+        musicVolumeSlider.OnValueChanged.AddListener(manager.SetMusicVolume);
+        effectsVolumeSlider.OnValueChanged.AddListener(manager.SetEffectsVolume);
+        cardZoomEffectToggle.OnValueChanged.AddListener(manager.SetZoomEffect);
+        colorBlindness.OnValueChanged.AddListener(manager.ChangeColorMode);
+        sortToggle.OnValueChanged.AddListener(on =>
         {
             manager.SetArchersFirst(on);
-            if (sortToggle.label != null)
-                sortToggle.label.text = on ? ArchersFirstText : WarriorsFirstText;
+            if (MenuUi.LabelOf(sortToggle) is { } label)
+                label.Text = on ? ArchersFirstText : WarriorsFirstText;
         });
-        showBatteryToggle.AddListener(on =>
+        showBatteryToggle.OnValueChanged.AddListener(on =>
         {
             manager.ShowBattery(on);
             WindowController.instance?.DisplayBattery(on);

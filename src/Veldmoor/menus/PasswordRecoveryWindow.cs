@@ -1,3 +1,4 @@
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 
@@ -6,39 +7,39 @@ namespace Veldmoor.Menus;
 /// <summary>The password-recovery form: a login or an e-mail address gets a recovery token.</summary>
 public sealed class PasswordRecoveryWindow : RequestableWindow
 {
-    public MenuTextField recoverInputfield = null!;
-    public MenuButton recoverButton = null!;
-    public MenuLabel? recoveryLabel;
+    public TextField recoverInputfield = null!;
+    public Button recoverButton = null!;
+    public Label? recoveryLabel;
 
     public override IReadOnlyList<Type> replyTypes { get; } = [typeof(SendRecoveryTokenRequest.Reply)];
 
-    protected override void SetListeners() => recoverButton.AddListener(RecoverPassword);
+    protected override void SetListeners() => recoverButton.OnClick.AddListener(RecoverPassword);
 
     public override void SetLocalizedTexts()
     {
         base.SetLocalizedTexts();
-        LoginWindow.Set(recoveryLabel, "recovery_window_label");
-        LoginWindow.Set(recoverButton.label, "recovery_button");
-        LoginWindow.Set(recoverInputfield.placeholder, "recovery_inputfield_placeholder");
-        LoginWindow.Set(windowNameText, "recovery_window_title");
+        MenuUi.Set(recoveryLabel, "recovery_window_label");
+        MenuUi.Set(MenuUi.LabelOf(recoverButton), "recovery_button");
+        MenuUi.Set(recoverInputfield.Placeholder, "recovery_inputfield_placeholder");
+        MenuUi.Set(windowNameText, "recovery_window_title");
     }
 
     protected override void OnWindowActivation()
     {
         isLoading = false;
-        recoverInputfield.text = string.Empty;
+        recoverInputfield.SetTextWithoutNotify(string.Empty);
     }
 
     public override void OnNavigationButton(NavigationKeys.button button) => RecoverPassword();
 
     public void RecoverPassword()
     {
-        if (recoverInputfield.text.Length == 0)
+        if (recoverInputfield.Text.Length == 0)
         {
             Dialog("dialog_type_error", "recovery_empty_field");
             return;
         }
-        APIController.instance?.api.SendRecoveryToken(recoverInputfield.text);
+        APIController.instance?.api.SendRecoveryToken(recoverInputfield.Text);
         OtherLoadingController.Activate(Texts.Label("other_loading_processing"));
     }
 
@@ -51,7 +52,7 @@ public sealed class PasswordRecoveryWindow : RequestableWindow
         switch (((SendRecoveryTokenRequest.Reply)reply).status)
         {
             case SendRecoveryTokenRequest.Reply.Status.Success:
-                recoverInputfield.text = string.Empty;
+                recoverInputfield.SetTextWithoutNotify(string.Empty);
                 WindowController.instance?.DeactivateWindow();
                 Dialog("dialog_type_success", "recovery_successfull");
                 break;

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 
@@ -6,47 +7,47 @@ namespace Veldmoor.Menus;
 /// <summary>The registration form of a Tarnwick Games account.</summary>
 public sealed class RegisterWindow : RequestableWindow
 {
-    public MenuTextField loginInputField = null!;
-    public MenuTextField emailInputfield = null!;
-    public MenuTextField passwordInputfield = null!;
-    public MenuTextField repeatPasswordInputfield = null!;
-    public MenuLabel? loginInputFieldName;
-    public MenuLabel? emailInputFieldName;
-    public MenuLabel? passwordInputFieldName;
-    public MenuLabel? repeatInputFieldName;
-    public MenuButton registerButton = null!;
-    public MenuToggle termsToggle = null!;
-    public MenuLabel? termsAgreeText;
-    public MenuLabel? termsUrlText;
+    public TextField loginInputField = null!;
+    public TextField emailInputfield = null!;
+    public TextField passwordInputfield = null!;
+    public TextField repeatPasswordInputfield = null!;
+    public Label? loginInputFieldName;
+    public Label? emailInputFieldName;
+    public Label? passwordInputFieldName;
+    public Label? repeatInputFieldName;
+    public Button registerButton = null!;
+    public Toggle termsToggle = null!;
+    public Label? termsAgreeText;
+    public Label? termsUrlText;
 
     public override IReadOnlyList<Type> replyTypes { get; } = [typeof(RegisterRequest.Reply)];
 
     protected override void SetListeners()
     {
-        registerButton.AddListener(Register);
-        termsToggle.AddListener(PlayerData.SaveAcceptTermsPreferences);
+        registerButton.OnClick.AddListener(Register);
+        termsToggle.OnValueChanged.AddListener(PlayerData.SaveAcceptTermsPreferences);
     }
 
     public override void SetLocalizedTexts()
     {
         base.SetLocalizedTexts();
-        LoginWindow.Set(loginInputFieldName, "login_login_inputfield_name");
-        LoginWindow.Set(passwordInputFieldName, "login_password_inputfield_name");
-        LoginWindow.Set(emailInputFieldName, "register_email_inputfield_name");
-        LoginWindow.Set(repeatInputFieldName, "register_repeat_password_inputfield_name");
-        LoginWindow.Set(registerButton.label, "login_register_button");
-        LoginWindow.Set(loginInputField.placeholder, "login_login_inputfield_placeholder");
-        LoginWindow.Set(passwordInputfield.placeholder, "login_password_inputfield_placeholder");
-        LoginWindow.Set(emailInputfield.placeholder, "register_email_inputfield_placeholder");
-        LoginWindow.Set(repeatPasswordInputfield.placeholder, "register_repeat_password_inputfield_placeholder");
-        LoginWindow.Set(termsAgreeText, "accept_terms");
-        LoginWindow.Set(termsUrlText, "accept_terms_url");
+        MenuUi.Set(loginInputFieldName, "login_login_inputfield_name");
+        MenuUi.Set(passwordInputFieldName, "login_password_inputfield_name");
+        MenuUi.Set(emailInputFieldName, "register_email_inputfield_name");
+        MenuUi.Set(repeatInputFieldName, "register_repeat_password_inputfield_name");
+        MenuUi.Set(MenuUi.LabelOf(registerButton), "login_register_button");
+        MenuUi.Set(loginInputField.Placeholder, "login_login_inputfield_placeholder");
+        MenuUi.Set(passwordInputfield.Placeholder, "login_password_inputfield_placeholder");
+        MenuUi.Set(emailInputfield.Placeholder, "register_email_inputfield_placeholder");
+        MenuUi.Set(repeatPasswordInputfield.Placeholder, "register_repeat_password_inputfield_placeholder");
+        MenuUi.Set(termsAgreeText, "accept_terms");
+        MenuUi.Set(termsUrlText, "accept_terms_url");
     }
 
     protected override void OnWindowActivation()
     {
-        passwordInputfield.isPassword = true;
-        repeatPasswordInputfield.isPassword = true;
+        passwordInputfield.ContentType = ContentType.Password;
+        repeatPasswordInputfield.ContentType = ContentType.Password;
         isLoading = false;
         termsToggle.SetIsOnWithoutNotify(PlayerData.acceptedPolicy);
     }
@@ -59,14 +60,14 @@ public sealed class RegisterWindow : RequestableWindow
 
     public void Register()
     {
-        var login = loginInputField.text;
-        var password = passwordInputfield.text;
-        var mail = emailInputfield.text;
-        if (login.Length == 0 || password.Length == 0 || repeatPasswordInputfield.text.Length == 0 || mail.Length == 0)
+        var login = loginInputField.Text;
+        var password = passwordInputfield.Text;
+        var mail = emailInputfield.Text;
+        if (login.Length == 0 || password.Length == 0 || repeatPasswordInputfield.Text.Length == 0 || mail.Length == 0)
             Error("empty_fields");
-        else if (!string.Equals(password, repeatPasswordInputfield.text, StringComparison.Ordinal))
+        else if (!string.Equals(password, repeatPasswordInputfield.Text, StringComparison.Ordinal))
             Error("password_doesnt_match");
-        else if (!termsToggle.isOn)
+        else if (!termsToggle.IsOn)
             Error("terms_not_accepted");
         else
         {
@@ -92,11 +93,11 @@ public sealed class RegisterWindow : RequestableWindow
             case RegisterRequest.Reply.Status.MailInvalid: Error("incorrect_email"); break;
             case RegisterRequest.Reply.Status.NickInvalid: Error("incorrect_nick"); break;
             case RegisterRequest.Reply.Status.Success:
-                RememberedSignIn.Save(loginInputField.text, passwordInputfield.text);
+                RememberedSignIn.Save(loginInputField.Text, passwordInputfield.Text);
                 FacebookLogger.instance?.sdk.LogAppEvent("fb_mobile_complete_registration", null);
                 InstallAttribution.TrackEvent("Registered");
                 foreach (var field in new[] { loginInputField, emailInputfield, passwordInputfield, repeatPasswordInputfield })
-                    field.text = string.Empty;
+                    field.SetTextWithoutNotify(string.Empty);
                 WindowController.instance?.DeactivateWindow();
                 DialogWindowManager.ActivateWindow(Texts.Label("dialog_type_success"),
                     "Registration successfull.\nNow you can sign in into your account!", string.Empty, Texts.Label("dialog_ok"));

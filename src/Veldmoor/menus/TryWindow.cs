@@ -1,3 +1,4 @@
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 
@@ -8,13 +9,13 @@ public sealed class TryWindow : RequestableWindow
 {
     public const int MinimumNickLength = 4;
 
-    public MenuTextField nickInputField = null!;
-    public MenuButton StartButton = null!;
-    public MenuButton UseExising = null!;
+    public TextField nickInputField = null!;
+    public Button StartButton = null!;
+    public Button UseExising = null!;
 
     public override IReadOnlyList<Type> replyTypes { get; } = [typeof(TryRequest.Reply), typeof(TryLoginRequest.Reply)];
 
-    protected override void SetListeners() => StartButton.AddListener(Try);
+    protected override void SetListeners() => StartButton.OnClick.AddListener(Try);
 
     protected override void OnWindowActivation() => isLoading = false;
 
@@ -24,7 +25,7 @@ public sealed class TryWindow : RequestableWindow
 
     public void Try()
     {
-        var nick = nickInputField.text;
+        var nick = nickInputField.Text;
         if (nick.Length < MinimumNickLength)
         {
             DialogWindowManager.ActivateWindow(Texts.Label("dialog_type_error"), "Nickname too short!", string.Empty, Texts.Label("dialog_ok"));

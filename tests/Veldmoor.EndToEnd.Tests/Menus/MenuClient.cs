@@ -1,5 +1,6 @@
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
 using Veldmoor.Net.Api;
@@ -69,7 +70,7 @@ public sealed class MenuClient : IDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > limit)
-                throw new TimeoutException("Not reached: " + what + "; top window " + Top?.Name + ", dialog " + Dialog?.dialogueText.text);
+                throw new TimeoutException("Not reached: " + what + "; top window " + Top?.Name + ", dialog " + Dialog?.dialogueText.Text);
             Thread.Sleep(1);
             Host.Step();
         }
@@ -81,6 +82,20 @@ public sealed class MenuClient : IDisposable
 
     /// <summary>The device sign-in of the start has been answered.</summary>
     public void UntilStarted() => Until(() => Top != null && !OtherLoadingController.isLoading, "the start of the menu");
+
+    public UIDriver Ui => ui ??= new UIDriver(Host.Runtime, Host.Step);
+    UIDriver? ui;
+
+    /// <summary>A click of the player at the middle of the control.</summary>
+    public void Click(Component control) => Ui.Click(UIObjects.RectOf(control.GameObject).ScreenRect.Center);
+
+    /// <summary>A click into the field, a select-all and the typed text in place of what was there.</summary>
+    public void TypeInto(TextField field, string text)
+    {
+        Click(field);
+        Ui.PressKey(Veldmoor.Engine.Input.Key.LeftControl, Veldmoor.Engine.Input.Key.A);
+        Ui.Type(text);
+    }
 
     public void Dispose() => Host.Dispose();
 

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.UI;
 using System.Globalization;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
@@ -23,8 +24,8 @@ public sealed class SignInTests : MenuSandboxTest
     static void CreateGuest(MenuClient client, string nick)
     {
         var guest = client.Window<TryWindow>();
-        guest.nickInputField.Type(nick);
-        Assert.True(guest.StartButton.Press());
+        client.TypeInto(guest.nickInputField, nick);
+        client.Click(guest.StartButton);
     }
 
     [Fact(Timeout = 60_000)]
@@ -35,9 +36,9 @@ public sealed class SignInTests : MenuSandboxTest
         client.UntilMainMenu();
 
         var header = PlayerDataDisplayManager.instance!;
-        Assert.Equal("Rowan", header.playerNameText!.text);
-        Assert.Equal(PlayerData.playerData.coins.ToString(CultureInfo.InvariantCulture), header.playerMoneyAmountText!.text);
-        Assert.Equal(PlayerData.playerData.level.ToString(CultureInfo.InvariantCulture), header.playerLevelText!.text);
+        Assert.Equal("Rowan", header.playerNameText!.Text);
+        Assert.Equal(PlayerData.playerData.coins.ToString(CultureInfo.InvariantCulture), header.playerMoneyAmountText!.Text);
+        Assert.Equal(PlayerData.playerData.level.ToString(CultureInfo.InvariantCulture), header.playerLevelText!.Text);
         Assert.NotEmpty(CardDatabase.database);
         Assert.NotEmpty(PlayerData.playerCards);
         Assert.Equal(1, Settings.GetInt(WindowController.PlayedKey));
@@ -45,7 +46,7 @@ public sealed class SignInTests : MenuSandboxTest
         var next = Start();
         next.UntilMainMenu();
         Assert.Equal("Rowan", PlayerData.playerData.nick);
-        Assert.Equal("", next.Window<TryWindow>().nickInputField.text);
+        Assert.Equal("", next.Window<TryWindow>().nickInputField.Text);
         Assert.Null(next.Dialog);
     });
 
@@ -57,7 +58,7 @@ public sealed class SignInTests : MenuSandboxTest
         CreateGuest(client, "taken");
         client.Until(() => client.Dialog != null && !OtherLoadingController.isLoading, "the error dialog");
 
-        Assert.Equal(MenuClient.Label("unavailable_nick"), client.Dialog!.dialogueText.text);
+        Assert.Equal(MenuClient.Label("unavailable_nick"), client.Dialog!.dialogueText.Text);
         Assert.IsType<TryWindow>(client.Top);
     });
 
@@ -69,7 +70,7 @@ public sealed class SignInTests : MenuSandboxTest
         CreateGuest(client, "Hale");
         client.Until(() => client.Dialog != null, "the maintenance dialog");
 
-        Assert.Equal(MenuClient.Label("maintance_error"), client.Dialog!.dialogueText.text);
+        Assert.Equal(MenuClient.Label("maintance_error"), client.Dialog!.dialogueText.Text);
         Assert.IsType<LoginWindow>(client.Top);
         Assert.Single(client.Windows.activeWindows);
         Assert.False(PlayerData.isLogged);
@@ -86,14 +87,14 @@ public sealed class SignInTests : MenuSandboxTest
         Sandbox.State.WithLock(() => Sandbox.State.RevokeTokens(Sandbox.State.Get(PlayerData.playerID)!));
         client.Until(() => client.Dialog != null, "the unauthorised dialog");
 
-        Assert.Equal(MenuClient.Label("unauthorized_error"), client.Dialog!.dialogueText.text);
+        Assert.Equal(MenuClient.Label("unauthorized_error"), client.Dialog!.dialogueText.Text);
         Assert.IsType<LoginWindow>(client.Top);
         Assert.False(PlayerData.isLogged);
     });
 
     LoginWindow OpenSignInForm(MenuClient client)
     {
-        Assert.True(client.Window<TryWindow>().UseExising.Press());
+        client.Click(client.Window<TryWindow>().UseExising);
         return Assert.IsType<LoginWindow>(client.Top);
     }
 
@@ -103,29 +104,29 @@ public sealed class SignInTests : MenuSandboxTest
         Sandbox.State.WithLock(() => Sandbox.State.CreateAccount("Taken"));
         var client = GuestWindowShown();
         var login = OpenSignInForm(client);
-        Assert.True(login.registerButton!.Press());
+        client.Click(login.registerButton!);
         var register = Assert.IsType<RegisterWindow>(client.Top);
 
-        register.loginInputField.Type("Taken");
-        register.emailInputfield.Type("ash@example.com");
-        register.passwordInputfield.Type("secret77");
-        register.repeatPasswordInputfield.Type("secret77");
-        register.termsToggle.Press();
-        register.registerButton.Press();
+        client.TypeInto(register.loginInputField, "Taken");
+        client.TypeInto(register.emailInputfield, "ash@example.com");
+        client.TypeInto(register.passwordInputfield, "secret77");
+        client.TypeInto(register.repeatPasswordInputfield, "secret77");
+        client.Click(register.termsToggle);
+        client.Click(register.registerButton);
         client.Until(() => !register.isLoading && !OtherLoadingController.isLoading, "the refusal");
-        Assert.Equal(MenuClient.Label("unavailable_nick"), client.Dialog!.dialogueText.text);
+        Assert.Equal(MenuClient.Label("unavailable_nick"), client.Dialog!.dialogueText.Text);
         Assert.Same(register, client.Top);
-        client.Dialog.denyButton.Press();
+        client.Click(client.Dialog.denyButton);
 
-        register.loginInputField.text = "Ashwin";
-        register.registerButton.Press();
+        client.TypeInto(register.loginInputField, "Ashwin");
+        client.Click(register.registerButton);
         client.Until(() => client.Top is LoginWindow && !OtherLoadingController.isLoading, "back on the sign-in form");
-        Assert.Equal("Registration successfull.\nNow you can sign in into your account!", client.Dialog!.dialogueText.text);
-        Assert.Equal(("Ashwin", "secret77"), (login.loginInputField.text, login.passwordInputfield.text));
-        Assert.True(login.rememberPasswordToggle.isOn);
-        client.Dialog.denyButton.Press();
+        Assert.Equal("Registration successfull.\nNow you can sign in into your account!", client.Dialog!.dialogueText.Text);
+        Assert.Equal(("Ashwin", "secret77"), (login.loginInputField.Text, login.passwordInputfield.Text));
+        Assert.True(login.rememberPasswordToggle.IsOn);
+        client.Click(client.Dialog.denyButton);
 
-        login.loginButton.Press();
+        client.Click(login.loginButton);
         client.UntilMainMenu();
         Assert.Equal("Ashwin", PlayerData.playerData.login);
     });
@@ -143,21 +144,21 @@ public sealed class SignInTests : MenuSandboxTest
         });
         var client = GuestWindowShown();
         var login = OpenSignInForm(client);
-        login.loginInputField.Type("Mira");
-        login.passwordInputfield.Type("wrong77");
-        login.rememberPasswordToggle.Press();
-        login.loginButton.Press();
+        client.TypeInto(login.loginInputField, "Mira");
+        client.TypeInto(login.passwordInputfield, "wrong77");
+        client.Click(login.rememberPasswordToggle);
+        client.Click(login.loginButton);
         client.Until(() => client.Dialog != null, "the refusal");
 
-        Assert.Equal(MenuClient.Label("invalid_login_error"), client.Dialog!.dialogueText.text);
+        Assert.Equal(MenuClient.Label("invalid_login_error"), client.Dialog!.dialogueText.Text);
         Assert.IsType<LoginWindow>(client.Top);
         Assert.Null(FoundationPlatform.credentials.Read());
-        client.Dialog.denyButton.Press();
+        client.Click(client.Dialog.denyButton);
 
-        login.loginInputField.Type("Mira");
-        login.passwordInputfield.Type("secret77");
-        login.rememberPasswordToggle.Press();
-        login.loginButton.Press();
+        client.TypeInto(login.loginInputField, "Mira");
+        client.TypeInto(login.passwordInputfield, "secret77");
+        client.Click(login.rememberPasswordToggle);
+        client.Click(login.loginButton);
         client.UntilMainMenu();
 
         Assert.Equal(account.Id, PlayerData.playerID);

@@ -1,5 +1,6 @@
 using Veldmoor.Economy;
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
 using Veldmoor.Net.Api;
@@ -25,7 +26,7 @@ public sealed class DispatcherTests : IDisposable
         recorders.AddComponent<RecordingCampaign>();
         recorders.AddComponent<RecordingAds>();
         // A waiting window that lists no basic type stands on top: basic replies must not go to it.
-        unrelated = new GameObject("Unrelated", menu.Runtime.Find("MainCanvas")).AddComponent<ProbeRequestWindow>();
+        unrelated = UIObjects.Create<ProbeRequestWindow>(menu.Runtime.Find("MainCanvas")!, "Unrelated");
         unrelated.busy = true;
         menu.Windows.ActivateWindow(unrelated);
     }
@@ -47,14 +48,14 @@ public sealed class DispatcherTests : IDisposable
         }),
         ["TryLogin"] = (() => new TryLoginRequest.Reply { status = TryLoginRequest.Reply.Status.Success, id = 42 }, _ => Assert.Equal(42, PlayerData.playerID)),
         ["Try"] = (() => new TryRequest.Reply { status = TryRequest.Reply.Status.NickInvalid }, m =>
-            Assert.Equal(MenuHost.Label("incorrect_nick"), m.Dialog!.dialogueText.text)),
+            Assert.Equal(MenuHost.Label("incorrect_nick"), m.Dialog!.dialogueText.Text)),
         ["AbortSell"] = (() => new AbortSellRequest.Reply(), _ => Assert.Equal(["OnSuccessfullCardAbortSell:Reply"], Handed.Calls)),
         ["SellCard"] = (() => new SellCardRequest.Reply { auction_id = 9 }, _ => Assert.Equal(["OnSuccessfullSell9:"], Handed.Calls)),
         ["BuyCard"] = (() => new BuyCardRequest.Reply(), _ => Assert.Equal(["OnBuyCard:Reply"], Handed.Calls)),
         ["UserProfile"] = (() => new UserProfileRequest.Reply { data = new() { nick = "Rowan", coins = 120 } }, m =>
         {
             Assert.True(PlayerData.isLogged);
-            Assert.Equal("Rowan", PlayerDataDisplayManager.instance!.playerNameText!.text);
+            Assert.Equal("Rowan", PlayerDataDisplayManager.instance!.playerNameText!.Text);
             Assert.Equal(MenuHost.Label("other_loading_cards_definitions"), m.OverlayText);
         }),
         ["UserCards"] = (() => new UserCardsRequest.Reply(), m =>
@@ -73,7 +74,7 @@ public sealed class DispatcherTests : IDisposable
         ["SelectFriendlyMatchRace"] = (() => new SelectFriendlyMatchRaceRequest.Reply(), _ => Assert.Equal(["OnFriendlyMatchmaking:Reply"], Handed.Calls)),
         ["AdReward"] = (() => new AdRewardRequest.Reply { status = AdRewardRequest.Reply.Status.Success, amount = 50 }, m =>
         {
-            Assert.Equal("You received 50 gold!", m.Dialog!.dialogueText.text);
+            Assert.Equal("You received 50 gold!", m.Dialog!.dialogueText.Text);
             Assert.Equal(["RestartAds:"], Handed.Calls);
         }),
         ["Market"] = (() => new MarketRequest.Reply(), _ => Assert.Equal(["OnMarketCards:Reply"], Handed.Calls)),
@@ -165,7 +166,7 @@ public sealed class DispatcherTests : IDisposable
         var now = menu.Runtime.Clock.Now;
         WindowController.OnApiReply(new AdRewardRequest.Reply { status = AdRewardRequest.Reply.Status.Already_claimed, left_time = 3600 });
 
-        Assert.Equal("Reward was already claimed less than 6 hours ago.\nTime left:01:00:00.", menu.Dialog!.dialogueText.text);
+        Assert.Equal("Reward was already claimed less than 6 hours ago.\nTime left:01:00:00.", menu.Dialog!.dialogueText.Text);
         Assert.False(menu.Dialog.acceptButton.GameObject.ActiveSelf);
         Assert.True(WatchAgainTime.TryParse(menu.Settings.GetString(WatchAgainTime.Key), out var next));
         Assert.Equal(now.AddHours(1), next);
@@ -185,7 +186,7 @@ public sealed class DispatcherTests : IDisposable
         PlayerData.isLogged = true;
         WindowController.OnApiReply(new LogoutRequest.Reply { status = LogoutRequest.Reply.Status.Failed });
         Assert.True(PlayerData.isLogged);
-        Assert.Equal(("Error", "Try again", "Ok"), (menu.Dialog!.dialogueTitle.text, menu.Dialog.dialogueText.text, menu.Dialog.denyButton.label!.text));
+        Assert.Equal(("Error", "Try again", "Ok"), (menu.Dialog!.dialogueTitle.Text, menu.Dialog.dialogueText.Text, MenuUi.LabelOf(menu.Dialog.denyButton)!.Text));
         Assert.False(menu.Dialog.acceptButton.GameObject.ActiveSelf);
     }
 
@@ -193,13 +194,13 @@ public sealed class DispatcherTests : IDisposable
     public void A_guest_logout_asks_first_and_cancel_sends_nothing()
     {
         menu.Windows.LogOut();
-        Assert.Equal("Warning", menu.Dialog!.dialogueTitle.text);
+        Assert.Equal("Warning", menu.Dialog!.dialogueTitle.Text);
         menu.Deny();
         Assert.Null(menu.Dialog);
         Assert.NotEqual("Signing out...", menu.OverlayText);
 
         menu.Windows.LogOut();
-        Assert.True(menu.Dialog!.acceptButton.Press());
+        menu.Click(menu.Dialog!.acceptButton);
         Assert.Equal("Signing out...", menu.OverlayText);
     }
 }

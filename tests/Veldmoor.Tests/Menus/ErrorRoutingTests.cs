@@ -54,7 +54,7 @@ public sealed class ErrorRoutingTests : IDisposable
         Assert.False(menu.Window<CreditsWindow>().GameObject.ActiveSelf);
         Assert.False(OtherLoadingController.isLoading);
         var dialog = menu.Dialog!;
-        Assert.Equal((MenuHost.Label("dialog_type_error"), MenuHost.Label(key), "Ok"), (dialog.dialogueTitle.text, dialog.dialogueText.text, dialog.denyButton.label!.text));
+        Assert.Equal((MenuHost.Label("dialog_type_error"), MenuHost.Label(key), "Ok"), (dialog.dialogueTitle.Text, dialog.dialogueText.Text, MenuUi.LabelOf(dialog.denyButton)!.Text));
         Assert.False(dialog.acceptButton.GameObject.ActiveSelf);
         Assert.False(PlayerData.isLogged);
     }

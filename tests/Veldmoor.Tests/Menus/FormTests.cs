@@ -1,3 +1,5 @@
+using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.UI;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
@@ -29,29 +31,29 @@ public sealed class FormTests : IDisposable
     public void Guest_nickname_needs_four_characters(string nick, bool sent)
     {
         var guest = menu.Window<TryWindow>();
-        guest.nickInputField.Type(nick);
-        Assert.True(guest.StartButton.Press());
+        menu.TypeInto(guest.nickInputField, nick);
+        menu.Click(guest.StartButton);
 
-        Assert.Equal(sent ? null : "Nickname too short!", menu.Dialog?.dialogueText.text);
+        Assert.Equal(sent ? null : "Nickname too short!", menu.Dialog?.dialogueText.Text);
         Assert.Equal(sent ? "Signing in..." : null, menu.OverlayText);
         guest.OnNavigationButton(NavigationKeys.button.enter);
-        Assert.Equal(sent ? null : "Nickname too short!", menu.Dialog?.dialogueText.text);
+        Assert.Equal(sent ? null : "Nickname too short!", menu.Dialog?.dialogueText.Text);
     }
 
     [Fact]
     public void A_ticked_sign_in_is_remembered_only_once_it_succeeds()
     {
         var login = OpenLogin();
-        login.loginInputField.Type("mira");
-        login.passwordInputfield.Type("s3cret!");
+        menu.TypeInto(login.loginInputField, "mira");
+        menu.TypeInto(login.passwordInputfield, "s3cret!");
         Assert.Equal("*******", login.passwordInputfield.DisplayText);
         using (var dump = new MemoryStream())
         {
             SceneDump.Write(menu.Runtime, dump);
             Assert.DoesNotContain("s3cret!", System.Text.Encoding.UTF8.GetString(dump.ToArray()), StringComparison.Ordinal);
         }
-        login.rememberPasswordToggle.Press();
-        login.loginButton.Press();
+        menu.Click(login.rememberPasswordToggle);
+        menu.Click(login.loginButton);
         Assert.Equal(MenuHost.Label("other_loading_signing"), menu.OverlayText);
         Assert.Null(FoundationPlatform.credentials.Read());
 
@@ -60,26 +62,26 @@ public sealed class FormTests : IDisposable
 
         menu.Windows.DeactivateWindow();
         var again = OpenLogin();
-        Assert.True(again.rememberPasswordToggle.isOn);
-        Assert.Equal(("mira", "s3cret!"), (again.loginInputField.text, again.passwordInputfield.text));
+        Assert.True(again.rememberPasswordToggle.IsOn);
+        Assert.Equal(("mira", "s3cret!"), (again.loginInputField.Text, again.passwordInputfield.Text));
     }
 
     [Fact]
     public void A_refused_sign_in_remembers_nothing()
     {
         var login = OpenLogin();
-        login.loginInputField.Type("mira");
-        login.passwordInputfield.Type("wrong");
-        login.rememberPasswordToggle.Press();
-        login.loginButton.Press();
+        menu.TypeInto(login.loginInputField, "mira");
+        menu.TypeInto(login.passwordInputfield, "wrong");
+        menu.Click(login.rememberPasswordToggle);
+        menu.Click(login.loginButton);
         menu.Runtime.CreateObject("API").AddComponent<APIController>();
         menu.Host.Step(2);
         APIController.instance!.API_LoginFailedCallback();
 
         Assert.Null(FoundationPlatform.credentials.Read());
         var again = menu.Window<LoginWindow>();
-        Assert.False(again.rememberPasswordToggle.isOn);
-        Assert.Equal("", again.loginInputField.text);
+        Assert.False(again.rememberPasswordToggle.IsOn);
+        Assert.Equal("", again.loginInputField.Text);
     }
 
     [Fact]
@@ -87,11 +89,11 @@ public sealed class FormTests : IDisposable
     {
         RememberedSignIn.Save("old", "pair");
         var login = OpenLogin();
-        Assert.True(login.rememberPasswordToggle.isOn);
-        login.rememberPasswordToggle.Press();
-        login.loginButton.Press();
+        Assert.True(login.rememberPasswordToggle.IsOn);
+        menu.Click(login.rememberPasswordToggle);
+        menu.Click(login.loginButton);
 
-        Assert.Equal(("", ""), (login.loginInputField.text, login.passwordInputfield.text));
+        Assert.Equal(("", ""), (login.loginInputField.Text, login.passwordInputfield.Text));
         Assert.False(menu.Settings.HasKey(PlayerData.RememberPasswordKey));
         Assert.Equal(("", ""), FoundationPlatform.credentials.Read());
         WindowController.OnApiReply(new LoginRequest.Reply { id = 5 });
@@ -102,15 +104,15 @@ public sealed class FormTests : IDisposable
     public void An_empty_password_is_remembered_but_the_next_opening_leaves_the_toggle_off()
     {
         var login = OpenLogin();
-        login.loginInputField.Type("mira");
-        login.rememberPasswordToggle.Press();
-        login.loginButton.Press();
+        menu.TypeInto(login.loginInputField, "mira");
+        menu.Click(login.rememberPasswordToggle);
+        menu.Click(login.loginButton);
         WindowController.OnApiReply(new LoginRequest.Reply { id = 5 });
 
         menu.Windows.DeactivateWindow();
         var again = OpenLogin();
-        Assert.False(again.rememberPasswordToggle.isOn);
-        Assert.Equal("mira", again.loginInputField.text);
+        Assert.False(again.rememberPasswordToggle.IsOn);
+        Assert.Equal("mira", again.loginInputField.Text);
     }
 
     [Fact]
@@ -122,7 +124,7 @@ public sealed class FormTests : IDisposable
 
         var login = OpenLogin();
 
-        Assert.Equal(("elder", "oak"), (login.loginInputField.text, login.passwordInputfield.text));
+        Assert.Equal(("elder", "oak"), (login.loginInputField.Text, login.passwordInputfield.Text));
         Assert.False(menu.Settings.HasKey("login"));
         Assert.False(menu.Settings.HasKey("password"));
         Assert.Equal(("elder", "oak"), FoundationPlatform.credentials.Read());
@@ -131,13 +133,13 @@ public sealed class FormTests : IDisposable
     RegisterWindow OpenRegister(string login, string mail, string password, string repeat, bool terms)
     {
         var form = OpenLogin();
-        form.registerButton!.Press();
+        menu.Click(form.registerButton!);
         var register = menu.Window<RegisterWindow>();
-        register.loginInputField.Type(login);
-        register.emailInputfield.Type(mail);
-        register.passwordInputfield.Type(password);
-        register.repeatPasswordInputfield.Type(repeat);
-        register.termsToggle.SetIsOn(terms);
+        menu.TypeInto(register.loginInputField, login);
+        menu.TypeInto(register.emailInputfield, mail);
+        menu.TypeInto(register.passwordInputfield, password);
+        menu.TypeInto(register.repeatPasswordInputfield, repeat);
+        register.termsToggle.IsOn = terms;
         return register;
     }
 
@@ -149,8 +151,8 @@ public sealed class FormTests : IDisposable
     public void Registration_checks_in_order_and_sends_nothing_on_a_failed_check(string login, string mail, string pw, string repeat, bool terms, string key)
     {
         var register = OpenRegister(login, mail, pw, repeat, terms);
-        register.registerButton.Press();
-        Assert.Equal(MenuHost.Label(key), menu.Dialog!.dialogueText.text);
+        menu.Click(register.registerButton);
+        Assert.Equal(MenuHost.Label(key), menu.Dialog!.dialogueText.Text);
         Assert.False(register.isLoading);
         Assert.Null(menu.OverlayText);
     }
@@ -170,15 +172,15 @@ public sealed class FormTests : IDisposable
     public void A_refused_registration_shows_its_error_and_keeps_the_form(RegisterRequest.Reply.Status status, string key)
     {
         var register = OpenRegister("mira", "m@x.invalid", "pw12345", "pw12345", true);
-        register.registerButton.Press();
+        menu.Click(register.registerButton);
         Assert.True(register.isLoading);
         menu.Windows.OnNavigationButton(NavigationKeys.button.back);
         Assert.Same(register, menu.Top);
 
         WindowController.OnApiReply(new RegisterRequest.Reply { status = status });
-        Assert.Equal(MenuHost.Label(key), menu.Dialog!.dialogueText.text);
+        Assert.Equal(MenuHost.Label(key), menu.Dialog!.dialogueText.Text);
         Assert.Same(register, menu.Top);
-        Assert.Equal("mira", register.loginInputField.text);
+        Assert.Equal("mira", register.loginInputField.Text);
         Assert.False(OtherLoadingController.isLoading);
     }
 
@@ -186,15 +188,15 @@ public sealed class FormTests : IDisposable
     public void A_registration_remembers_the_account_and_the_sign_in_form_beneath_fills_itself()
     {
         var register = OpenRegister("mira", "m@x.invalid", "pw12345", "pw12345", true);
-        register.registerButton.Press();
+        menu.Click(register.registerButton);
         WindowController.OnApiReply(new RegisterRequest.Reply { status = RegisterRequest.Reply.Status.Success });
 
         var login = menu.Window<LoginWindow>();
         Assert.Same(login, menu.Top);
-        Assert.True(login.rememberPasswordToggle.isOn);
-        Assert.Equal(("mira", "pw12345"), (login.loginInputField.text, login.passwordInputfield.text));
-        Assert.Equal("", register.loginInputField.text);
-        Assert.Equal("Registration successfull.\nNow you can sign in into your account!", menu.Dialog!.dialogueText.text);
+        Assert.True(login.rememberPasswordToggle.IsOn);
+        Assert.Equal(("mira", "pw12345"), (login.loginInputField.Text, login.passwordInputfield.Text));
+        Assert.Equal("", register.loginInputField.Text);
+        Assert.Equal("Registration successfull.\nNow you can sign in into your account!", menu.Dialog!.dialogueText.Text);
         Assert.Contains("Registered", InstallAttribution.sentEvents);
     }
 
@@ -203,22 +205,22 @@ public sealed class FormTests : IDisposable
     [InlineData(NavigationKeys.button.x)]
     public void Recovery_sends_on_any_button_and_closes_on_success(NavigationKeys.button button)
     {
-        OpenLogin().lostPasswordButton!.Press();
+        menu.Click(OpenLogin().lostPasswordButton!);
         var recovery = menu.Window<PasswordRecoveryWindow>();
         menu.Windows.OnNavigationButton(button);
-        Assert.Equal(MenuHost.Label("recovery_empty_field"), menu.Dialog!.dialogueText.text);
+        Assert.Equal(MenuHost.Label("recovery_empty_field"), menu.Dialog!.dialogueText.Text);
         menu.Deny();
 
-        recovery.recoverInputfield.Type("mira");
+        menu.TypeInto(recovery.recoverInputfield, "mira");
         menu.Windows.OnNavigationButton(button);
         Assert.Equal(MenuHost.Label("other_loading_processing"), menu.OverlayText);
         WindowController.OnApiReply(new SendRecoveryTokenRequest.Reply { status = SendRecoveryTokenRequest.Reply.Status.NotFound });
         Assert.Same(recovery, menu.Top);
-        Assert.Equal(MenuHost.Label("recovery_incorrect_data"), menu.Dialog!.dialogueText.text);
+        Assert.Equal(MenuHost.Label("recovery_incorrect_data"), menu.Dialog!.dialogueText.Text);
 
         WindowController.OnApiReply(new SendRecoveryTokenRequest.Reply { status = SendRecoveryTokenRequest.Reply.Status.Success });
         Assert.IsType<LoginWindow>(menu.Top);
-        Assert.Equal(MenuHost.Label("recovery_successfull"), menu.Dialog!.dialogueText.text);
+        Assert.Equal(MenuHost.Label("recovery_successfull"), menu.Dialog!.dialogueText.Text);
         Assert.False(OtherLoadingController.isLoading);
     }
 }

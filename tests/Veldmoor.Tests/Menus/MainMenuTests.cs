@@ -1,3 +1,5 @@
+using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
 using Veldmoor.Tests.Foundation;
@@ -13,7 +15,7 @@ public sealed class MainMenuTests : IDisposable
 
     public MainMenuTests()
     {
-        menu.Window<MainMenuWindow>().taskButton.AddListener(() => tasksOpened.Add("tasks"));
+        menu.Window<MainMenuWindow>().taskButton.OnClick.AddListener(() => tasksOpened.Add("tasks"));
         menu.Windows.CloseAllOpenedWindows();
     }
 
@@ -27,7 +29,7 @@ public sealed class MainMenuTests : IDisposable
         PlayerData.battleType = PlayerData.matchmakingType.campaign_canceled;
         PlayerData.playerData.open_tasks = true;
         OpenMenu();
-        Assert.Equal(MenuHost.Label("campaign_acces_unavailable"), menu.Dialog!.dialogueText.text);
+        Assert.Equal(MenuHost.Label("campaign_acces_unavailable"), menu.Dialog!.dialogueText.Text);
         Assert.Empty(tasksOpened);
     }
 
@@ -56,10 +58,10 @@ public sealed class MainMenuTests : IDisposable
         PlayerData.lastPlayedRace = race;
         OpenMenu();
         var window = menu.Window<MainMenuWindow>();
-        var expected = light ? ((byte)243, (byte)222, (byte)192, (byte)255) : ((byte)0, (byte)0, (byte)0, (byte)255);
-        Assert.Equal(expected, window.TimerText!.color);
-        Assert.Equal(expected, window.BatteryText!.color);
-        Assert.Equal(((CardData.cathegory)race).ToString(), window.backgroundImage!.spriteName);
+        var expected = light ? Color.FromBytes(243, 222, 192) : Color.FromBytes(0, 0, 0);
+        Assert.Equal(expected, window.TimerText!.Color);
+        Assert.Equal(expected, window.BatteryText!.Color);
+        Assert.Equal(((CardData.cathegory)race).ToString(), window.backgroundName);
     }
 
     [Fact]
@@ -76,26 +78,26 @@ public sealed class MainMenuTests : IDisposable
         menu.Windows.ActivateWindow(options);
         var saves = menu.Settings.SaveCount;
 
-        options.cardZoomEffectToggle.Press();
+        menu.Click(options.cardZoomEffectToggle);
         Assert.Equal(saves + 1, menu.Settings.SaveCount);
         Assert.True(GameSettingsManager.gameSettings.ZoomEffect);
         Assert.Same(options.musicVolumeSlider, NavigatorController.currentNavigation!.firstSelectable);
 
-        options.sortToggle.Press();
-        Assert.Equal((true, OptionsWindow.ArchersFirstText), (GameSettingsManager.gameSettings.archersFirst, options.sortToggle.label!.text));
-        options.sortToggle.Press();
-        Assert.Equal((false, OptionsWindow.WarriorsFirstText), (GameSettingsManager.gameSettings.archersFirst, options.sortToggle.label.text));
+        menu.Click(options.sortToggle);
+        Assert.Equal((true, OptionsWindow.ArchersFirstText), (GameSettingsManager.gameSettings.archersFirst, MenuUi.LabelOf(options.sortToggle)!.Text));
+        menu.Click(options.sortToggle);
+        Assert.Equal((false, OptionsWindow.WarriorsFirstText), (GameSettingsManager.gameSettings.archersFirst, MenuUi.LabelOf(options.sortToggle)!.Text));
 
-        Assert.Equal(9, options.colorBlindness.options.Count);
-        options.colorBlindness.Choose(3);
+        Assert.Equal(9, options.colorBlindness.Options.Count);
+        options.colorBlindness.Value = 3;
         Assert.Equal(3, GameSettingsManager.gameSettings.colorBlindness);
-        Assert.Equal("Deuteranopia", options.colorBlindness.options[3]);
+        Assert.Equal("Deuteranopia", options.colorBlindness.Options[3]);
 
-        options.showBatteryToggle.Press();
+        menu.Click(options.showBatteryToggle);
         Assert.True(menu.Windows.batteryIndicator!.ActiveSelf);
         Assert.True(GameSettingsManager.gameSettings.showBatteryLevel);
 
-        options.musicVolumeSlider.SetValue(0.25f);
+        options.musicVolumeSlider.Value = 0.25f;
         Assert.Equal(0.25f, GameSettingsManager.gameSettings.musicVolume);
     }
 
@@ -107,9 +109,9 @@ public sealed class MainMenuTests : IDisposable
         var saves = menu.Settings.SaveCount;
         var options = menu.Window<OptionsWindow>();
         menu.Windows.ActivateWindow(options);
-        Assert.Equal(OptionsWindow.ArchersFirstText, options.sortToggle.label!.text);
-        Assert.True(options.sortToggle.isOn);
-        Assert.Equal(0.75f, options.effectsVolumeSlider.value);
+        Assert.Equal(OptionsWindow.ArchersFirstText, MenuUi.LabelOf(options.sortToggle)!.Text);
+        Assert.True(options.sortToggle.IsOn);
+        Assert.Equal(0.75f, options.effectsVolumeSlider.Value);
         Assert.Equal(saves, menu.Settings.SaveCount);
     }
 
@@ -118,7 +120,7 @@ public sealed class MainMenuTests : IDisposable
     {
         var credits = menu.Window<CreditsWindow>();
         menu.Windows.ActivateWindow(credits);
-        Assert.Equal("1.5", credits.versionText.text);
-        Assert.Equal(MenuHost.Label("credits_window_name"), credits.windowNameText!.text);
+        Assert.Equal("1.5", credits.versionText.Text);
+        Assert.Equal(MenuHost.Label("credits_window_name"), credits.windowNameText!.Text);
     }
 }

@@ -5,6 +5,7 @@ using Veldmoor.Campaign;
 using Veldmoor.Economy;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
 using Veldmoor.Net.Api;
@@ -55,11 +56,24 @@ sealed class MenuHost : IDisposable
     public DialogWindow? Dialog => DialogWindowManager.isActive ? DialogWindowManager.dialogueWindow : null;
 
     public string? OverlayText => OtherLoadingController.isLoading && OtherLoadingController.activeLoadingPanels.Count > 0
-        ? OtherLoadingController.activeLoadingPanels[0].loadingText.text
+        ? OtherLoadingController.activeLoadingPanels[0].loadingText.Text
         : null;
 
+    public UIDriver Ui => ui ??= new UIDriver(Runtime, Host.Step);
+    UIDriver? ui;
+
+    /// <summary>A click of the player at the middle of the control.</summary>
+    public void Click(Component control) => Ui.Click(UIObjects.RectOf(control.GameObject).ScreenRect.Center);
+
+    /// <summary>A click into the field, then typing.</summary>
+    public void TypeInto(TextField field, string text)
+    {
+        Click(field);
+        Ui.Type(text);
+    }
+
     /// <summary>Presses the dialog's deny button as the player would.</summary>
-    public void Deny() => Assert.True(Dialog!.denyButton.Press());
+    public void Deny() => Click(Dialog!.denyButton);
 
     public void Dispose() => Host.Dispose();
 
@@ -83,7 +97,6 @@ sealed class MenuHost : IDisposable
         HelpController.activeHelpWindow = null;
         PlayerDataDisplayManager.instance = null;
         NavigatorController.currentNavigation = null;
-        MenuTextField.focused = null;
         MarketController.instance = null;
         AuctionController.instance = null;
         MatchmakingController.instance = null;

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Tests.Foundation;
 using Xunit;
@@ -22,7 +23,7 @@ public sealed class OverlayTests : IDisposable
 
         var dialog = menu.Dialog!;
         Assert.False(dialog.acceptButton.GameObject.ActiveSelf);
-        Assert.Equal("Ok", dialog.denyButton.label!.text);
+        Assert.Equal("Ok", MenuUi.LabelOf(dialog.denyButton)!.Text);
         Assert.Equal(menu.Runtime.Find("MainCanvas")!.ChildCount - 1, dialog.GameObject.SiblingIndex);
 
         menu.Deny();
@@ -39,8 +40,8 @@ public sealed class OverlayTests : IDisposable
         Assert.Empty(ran);
         Assert.Equal(1, ShownDialogs);
 
-        Assert.True(menu.Dialog!.acceptButton.Press());
-        Assert.Equal("C", menu.Dialog!.dialogueTitle.text);
+        menu.Click(menu.Dialog!.acceptButton);
+        Assert.Equal("C", menu.Dialog!.dialogueTitle.Text);
         Assert.Equal(1, ShownDialogs);
     }
 
@@ -88,7 +89,7 @@ public sealed class OverlayTests : IDisposable
         toast.Activate("one");
         menu.Host.StepSeconds(1);
         toast.Activate("two");
-        Assert.Equal("two", toast.notificationText!.text);
+        Assert.Equal("two", toast.notificationText!.Text);
         menu.Host.StepSeconds(1.1);
         Assert.False(NotificationManager.isActive);
         Assert.Equal(NotificationManager.HideAnimation, toast.playingAnimation);
@@ -97,13 +98,13 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void Help_overlay_shows_the_desktop_text_of_its_key()
     {
-        var help = new GameObject("Help", menu.Runtime.Find("MainCanvas")).AddComponent<HelpWindow>();
+        var help = UIObjects.Create<HelpWindow>(menu.Runtime.Find("MainCanvas")!, "Help");
         help.helpKey = "booster";
-        help.helpText = new GameObject("Text", help.GameObject).AddComponent<MenuLabel>();
+        help.helpText = UIObjects.Create<Label>(help.GameObject, "Text");
 
         HelpController.instance!.ActivateHelpWindow(help);
-        Assert.Equal(MenuHost.Label("help_booster_standalone"), help.helpText.text);
-        Assert.NotEmpty(help.helpText.text);
+        Assert.Equal(MenuHost.Label("help_booster_standalone"), help.helpText.Text);
+        Assert.NotEmpty(help.helpText.Text);
         HelpController.instance.DeactivateHelpWindow();
         Assert.False(help.GameObject.ActiveSelf);
         Assert.False(HelpController.isActive);

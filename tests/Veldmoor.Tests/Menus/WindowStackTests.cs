@@ -2,6 +2,7 @@ using Xunit;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Input;
 using Veldmoor.Engine.Scenes;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 using Veldmoor.Tests.Foundation;
@@ -26,12 +27,12 @@ public sealed class WindowStackTests : IDisposable
 
     void Scene(SceneContext ctx)
     {
-        var canvas = ctx.Create("MainCanvas");
-        T Add<T>(string name) where T : BaseWindow, new() => new GameObject(name, canvas).AddComponent<T>();
+        var canvas = UIObjects.CreateCanvas(ctx.Runtime, "MainCanvas").GameObject;
+        T Add<T>(string name) where T : BaseWindow, new() => UIObjects.Create<T>(canvas, name);
         mainMenu = Add<ProbeWindow>(WindowController.MainMenuPanelName);
         login = Add<ProbeWindow>(WindowController.LoginPanelName);
         shop = Add<ProbeRequestWindow>("Shop");
-        shop.playerMoneyText = new GameObject("Coins", shop.GameObject).AddComponent<MenuLabel>();
+        shop.playerMoneyText = UIObjects.Create<Label>(shop.GameObject, "Coins");
         tooltip = Add<ProbeWindow>("CardTooltipPanel");
         locked = Add<ProbeWindow>("Locked");
         locked.canBeClosed = false;
@@ -63,13 +64,13 @@ public sealed class WindowStackTests : IDisposable
     {
         W.ActivateWindow(mainMenu);
         W.ActivateWindow(shop);
-        Assert.Equal("0", shop.playerMoneyText!.text);
+        Assert.Equal("0", shop.playerMoneyText!.Text);
         PlayerData.playerData.coins = 250;
 
         W.ActivateWindow(plain);
         W.DeactivateWindow();
         Assert.Equal(2, shop.activations);
-        Assert.Equal("250", shop.playerMoneyText.text);
+        Assert.Equal("250", shop.playerMoneyText.Text);
         Assert.False(plain.GameObject.ActiveSelf);
         Assert.True(shop.interactable);
 
@@ -77,7 +78,7 @@ public sealed class WindowStackTests : IDisposable
         W.ActivateWindow(plain);
         W.GoToPreviousWindow();
         Assert.Equal(2, shop.activations);
-        Assert.Equal("250", shop.playerMoneyText.text);
+        Assert.Equal("250", shop.playerMoneyText.Text);
         Assert.True(shop.interactable);
         Assert.Equal(["MainMenuPanel", "Shop"], menu.Stack);
     }
@@ -204,16 +205,15 @@ public sealed class WindowStackTests : IDisposable
     public void Space_pushes_the_rate_window_unless_a_text_field_has_the_keyboard()
     {
         W.ActivateWindow(mainMenu);
-        var field = new GameObject("Field", mainMenu.GameObject).AddComponent<MenuTextField>();
-        menu.Host.Step();
-        field.Focus();
-        menu.Host.Input.PressKey(Key.Space);
-        menu.Host.Step(2);
+        UIObjects.RectOf(mainMenu.GameObject).Stretch();
+        var field = UIFactory.TextField(mainMenu.GameObject, "Field", "");
+        field.RectTransform.PlaceTopLeft(100, 100, 400, 70);
+        menu.TypeInto(field, "a b");
+        Assert.Equal("a b", field.Text);
         Assert.Equal(["MainMenuPanel"], menu.Stack);
 
-        MenuTextField.focused = null;
-        menu.Host.Input.PressKey(Key.Space);
-        menu.Host.Step(2);
+        field.DeactivateInputField();
+        menu.Ui.PressKey(Key.Space);
         Assert.Equal(["MainMenuPanel", "RateUs"], menu.Stack);
     }
 
