@@ -116,11 +116,11 @@ public static class MenuSceneBuilder
             Button(c, "OptionsButton", 740, "Options");
             Button(c, "CreditsButton", 840, "Credits");
             Button(c, "LogoutButton", 940, "Logout");
-            w.facebookWithRewardButton = MenuUi.Button(c, "FanPageRewardButton", 20, 1040, 330, 60).GameObject;
-            w.facebookButton = MenuUi.Button(c, "FanPageButton", 370, 1040, 330, 60).GameObject;
+            w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
+            w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);
-            w.TimerText = MenuUi.Label(c, "Timer", 20, 1000, 300, 36, 24);
-            w.BatteryText = MenuUi.Label(c, "Battery", 400, 1000, 300, 36, 24);
+            w.TimerText = MenuUi.Label(c, "Timer", 20, 1105, 300, 30, 24);
+            w.BatteryText = MenuUi.Label(c, "Battery", 400, 1105, 300, 30, 24);
             w.navData.firstSelectable = w.selectDeckButton;
         });
         var notifications = Window<PlayerNotificationsWindow>(canvas, "NotificationsPanel", (_, _) => { });
@@ -170,8 +170,8 @@ public static class MenuSceneBuilder
     static void Header(GameObject canvas)
     {
         var strip = UIFactory.Panel(canvas, "Header", HeaderColor);
-        strip.RectTransform.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(0, HeaderHeight), new Vector2(0, 1));
-        strip.RectTransform.AnchorMax = new Vector2(1, 1);
+        strip.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HeaderHeight), Vector2.Zero);
+        strip.RectTransform.AnchorMax = new Vector2(1, 0);
         var root = strip.GameObject;
         var header = root.AddComponent<PlayerDataDisplayManager>();
         header.avatarImage = UIFactory.Panel(root, "Avatar", Color.FromBytes(200, 180, 140));
@@ -230,6 +230,13 @@ public static class MenuSceneBuilder
         var button = MenuUi.Button(window, name, Left, y);
         MenuUi.LabelOf(button)!.Text = text;
         return button;
+    }
+
+    static GameObject FanPageButton(GameObject window, string name, string text)
+    {
+        var button = MenuUi.Button(window, name, Left, 1040, Width, 60);
+        MenuUi.LabelOf(button)!.Text = text;
+        return button.GameObject;
     }
 
     static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
