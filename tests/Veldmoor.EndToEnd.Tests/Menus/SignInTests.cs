@@ -165,4 +165,33 @@ public sealed class SignInTests : MenuSandboxTest
         Assert.Equal(("Mira", "secret77"), FoundationPlatform.credentials.Read());
         Assert.DoesNotContain(client.Host.LogCapture.Entries, e => e.Message.Contains("secret77", StringComparison.Ordinal));
     });
+
+    [Fact(Timeout = 60_000)]
+    public Task Recovery_is_refused_for_an_unknown_account_and_sent_for_a_known_one() => Client_(() =>
+    {
+        var account = Sandbox.State.WithLock(() =>
+        {
+            var a = Sandbox.State.CreateAccount("Ives");
+            a.Login = "Ives";
+            a.Mail = "ives@example.com";
+            a.Password = Sandbox.State.Passwords.Hash("secret77");
+            return a;
+        });
+        var client = GuestWindowShown();
+        client.Click(OpenSignInForm(client).lostPasswordButton!);
+        var recovery = Assert.IsType<PasswordRecoveryWindow>(client.Top);
+
+        client.TypeInto(recovery.recoverInputfield, "nobody@example.com");
+        client.Click(recovery.recoverButton);
+        client.Until(() => client.Dialog != null && !OtherLoadingController.isLoading, "the refusal");
+        Assert.Equal(MenuClient.Label("recovery_incorrect_data"), client.Dialog!.dialogueText.Text);
+        Assert.Same(recovery, client.Top);
+        client.Click(client.Dialog.denyButton);
+
+        client.TypeInto(recovery.recoverInputfield, "ives@example.com");
+        client.Click(recovery.recoverButton);
+        client.Until(() => client.Top is LoginWindow && client.Dialog != null, "back on the sign-in form");
+        Assert.Equal(MenuClient.Label("recovery_successfull"), client.Dialog!.dialogueText.Text);
+        Assert.Equal([account.Id], Sandbox.State.WithLock(() => Sandbox.State.RecoveryRequests.ToList()));
+    });
 }

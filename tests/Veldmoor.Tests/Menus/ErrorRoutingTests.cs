@@ -107,6 +107,9 @@ public sealed class ErrorRoutingTests : IDisposable
         api.API_ReplyCallback(new UserStatusRequest.Reply());
         api.API_ReplyCallback(new MatchmakeRequest.Reply());
         Assert.Equal(["OnCampaignMatchmaking:Reply"], Handed.Calls);
+        PlayerData.battleType = PlayerData.matchmakingType.quick_battle;
+        api.API_ReplyCallback(new MatchmakeRequest.Reply());
+        Assert.Equal("OnMatchmaking:Reply", Handed.Calls[^1]);
 
         scene.LoadScene(3);
         menu.Host.Step();
