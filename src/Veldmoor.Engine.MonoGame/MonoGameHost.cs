@@ -74,6 +74,7 @@ public sealed class MonoGameHost : IDisposable
             DataFolder = _options.DataFolder,
         });
         Runtime.Current = runtime;
+        runtime.Audio.Device = new Audio.MonoGameAudioDevice(runtime.Log, () => runtime.Clock.UnscaledTime);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;

@@ -3,8 +3,9 @@ namespace Veldmoor.Engine.Animation;
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object on game time: one current state, its clip sampled each
 /// frame, triggers that stay set until a transition takes them, and enter and exit hooks. Transitions are
-/// instant and checked once per frame after time moves on. The default state is entered when the animator first
-/// updates (or when <see cref="Play"/> names another).
+/// instant and checked once per frame before time moves on, so a state that reaches its exit time is seen there
+/// for one frame. The default state is entered when the animator first updates (or when <see cref="Play"/> names
+/// another).
 /// </summary>
 public sealed class Animator : Component
 {
@@ -51,11 +52,11 @@ public sealed class Animator : Component
     {
         EnsureState();
         if (state is null) return;
+        Transition();
         var delta = Runtime.Clock.DeltaTime * Speed * state.Speed;
         var first = firstStep;
         firstStep = false;
         time = state.Clip is { } clip ? ClipPlayer.Advance(clip, GameObject, time, delta, first) : time + delta;
-        Transition();
     }
 
     private void EnsureState()

@@ -50,7 +50,7 @@ public sealed class ScreenService
 
     /// <summary>
     /// Turns the screen; <paramref name="settled"/> runs on the loop in the first frame in which the window's size
-    /// matches (height at least width for portrait, the reverse for landscape).
+    /// matches (height at least width for portrait, the reverse for landscape); with no display, in the next frame.
     /// </summary>
     public void SetOrientation(ScreenOrientation orientation, Action? settled = null)
     {
@@ -80,7 +80,8 @@ public sealed class ScreenService
         private System.Collections.IEnumerator Wait(ScreenService screen, ScreenOrientation o, Action settled)
         {
             yield return null;
-            while (!screen.Matches(o)) yield return null;
+            // Without a display nothing turns, so there is nothing to wait for.
+            while (screen.Display is not null && !screen.Matches(o)) yield return null;
             try { settled(); }
             finally { Destroy(GameObject); }
         }

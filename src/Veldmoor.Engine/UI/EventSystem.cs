@@ -24,7 +24,7 @@ public sealed class EventSystem : Component
         for (var i = 0; i < pointers.Length; i++) pointers[i] = new PointerEventData(this) { Button = Buttons[i] };
     }
 
-    /// <summary>The runtime's live event system, if any.</summary>
+    /// <summary>The runtime's live event system, if any: the last one enabled; only it routes input.</summary>
     public static EventSystem? Of(Runtime runtime) => UIContext.Of(runtime).EventSystem;
 
     public GameObject? CurrentSelected => selected is { IsDestroyed: false } ? selected : null;
@@ -53,7 +53,8 @@ public sealed class EventSystem : Component
     protected override void OnDisable()
     {
         var ctx = UIContext.Of(Runtime);
-        if (ctx.EventSystem == this) ctx.EventSystem = null;
+        if (ctx.EventSystem == this)
+            ctx.EventSystem = Runtime.FindComponents<EventSystem>().FirstOrDefault(e => e != this && e.IsActiveAndEnabled);
     }
 
     /// <summary>Moves the selection; the old one hears deselect, the new one select. Null clears it.</summary>
@@ -78,6 +79,8 @@ public sealed class EventSystem : Component
 
     protected override void Update()
     {
+        // Only the current one routes input, so a second event system never doubles a click.
+        if (UIContext.Of(Runtime).EventSystem != this) return;
         if (selected is { IsDestroyed: true }) selected = null;
         ProcessPointer();
         ProcessKeys();

@@ -16,7 +16,7 @@ public sealed class Image : Graphic
 
     public ITexture? Sprite { get; set; }
 
-    /// <summary>Part of the texture to show; null for all of it.</summary>
+    /// <summary>Region of the texture to show; null for all of it.</summary>
     public RectI? SourceRect { get; set; }
 
     public ImageType Type { get; set; }

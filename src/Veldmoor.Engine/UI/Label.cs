@@ -33,6 +33,9 @@ public sealed class Label : Graphic, ITextSource
     public VerticalOverflow VerticalOverflow { get; set; } = VerticalOverflow.Overflow;
     public bool RichText { get; set; } = true;
 
+    /// <summary>How far the text is shifted left inside its rectangle (a text field keeps its caret in view with it).</summary>
+    internal float ScrollX { get; set; }
+
     private ITextMeasurer Measurer => Runtime.Backend.TextMeasurer;
 
     /// <summary>The text laid out at a width (0: no wrapping), in canvas units.</summary>
@@ -62,7 +65,7 @@ public sealed class Label : Graphic, ITextSource
         {
             var line = layout.Lines[i];
             var width = TextLayout.LineWidth(line);
-            var left = rect.X + col switch { 0 => 0, 1 => (rect.Width - width) / 2, _ => rect.Width - width };
+            var left = rect.X - ScrollX + col switch { 0 => 0, 1 => (rect.Width - width) / 2, _ => rect.Width - width };
             foreach (var seg in line)
             {
                 var c = seg.Color is { } sc ? (sc * StateTint).WithAlpha(sc.A * color.A) : color;

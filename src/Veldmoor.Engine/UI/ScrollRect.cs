@@ -8,7 +8,7 @@ namespace Veldmoor.Engine.UI;
 /// it and a graphic to take the pointer): by dragging, by the wheel, through a scroll bar or by code. Movement is
 /// clamped to the content's extent. Normalised positions: horizontal 0 at the left, vertical 1 at the top.
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 dragStartPointer;
     private Vector2 dragStartContent;
@@ -108,8 +108,6 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     /// <summary>Stops a drag in progress (for example when the list is rebuilt).</summary>
     public void StopMovement() => dragging = false;
-
-    public void OnInitializePotentialDrag(PointerEventData e) { }
 
     public void OnBeginDrag(PointerEventData e)
     {

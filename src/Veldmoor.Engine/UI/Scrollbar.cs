@@ -9,7 +9,7 @@ public enum ScrollbarDirection { BottomToTop, TopToBottom, LeftToRight }
 /// A bar with a handle of <see cref="Size"/> (a fraction of the track) at <see cref="Value"/> (0..1); dragging the
 /// handle or pressing the track moves it. A scroll view drives it and follows it.
 /// </summary>
-public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IDragHandler
+public sealed class Scrollbar : Selectable, IDragHandler
 {
     private float value;
     private float size = 0.2f;
@@ -64,8 +64,6 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IDr
         base.OnPointerDown(e);
         if (e.Button == MouseButton.Left && IsInteractable()) SetFromPointer(e.Position);
     }
-
-    public void OnInitializePotentialDrag(PointerEventData e) { }
 
     public void OnDrag(PointerEventData e)
     {

@@ -10,7 +10,7 @@ public enum SliderDirection { LeftToRight, BottomToTop }
 /// control or by navigation along its axis (a tenth of the range a step, or 1 with whole numbers).
 /// <see cref="FillRect"/> and <see cref="HandleRect"/> are moved to show it.
 /// </summary>
-public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
+public sealed class Slider : Selectable, IDragHandler
 {
     private float minValue;
     private float maxValue = 1;
@@ -80,8 +80,6 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         base.OnPointerDown(e);
         if (e.Button == MouseButton.Left && IsInteractable()) SetFromPointer(e.Position);
     }
-
-    public void OnInitializePotentialDrag(PointerEventData e) { }
 
     public void OnDrag(PointerEventData e)
     {

@@ -265,8 +265,20 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
             if (caretGraphic is null || caretGraphic.IsDestroyed)
                 caretGraphic = textComponent.GetComponent<FieldCaret>() ?? textComponent.GameObject.AddComponent<FieldCaret>();
             caretGraphic.Field = this;
+            KeepCaretInView(textComponent);
         }
         if (Placeholder.IsAlive()) Placeholder!.Enabled = text.Length == 0;
+    }
+
+    private void KeepCaretInView(Label label)
+    {
+        var width = label.RectTransform.Rect.Width;
+        var full = CaretOffset(text.Length);
+        var at = CaretOffset(caret);
+        var scroll = label.ScrollX;
+        if (at - scroll > width) scroll = at - width;
+        if (at - scroll < 0) scroll = at;
+        label.ScrollX = Math.Clamp(scroll, 0, Math.Max(0, full - width));
     }
 
     /// <summary>Horizontal offset of a caret index from the label's left edge, in canvas units.</summary>
@@ -281,7 +293,7 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (!textComponent.IsAlive()) return text.Length;
         var scale = textComponent!.RectTransform.Canvas?.ScaleFactor ?? 1f;
-        var x = screenX / scale - textComponent.RectTransform.Rect.X;
+        var x = screenX / scale - textComponent.RectTransform.Rect.X + textComponent.ScrollX;
         var best = 0;
         for (var i = 1; i <= text.Length; i++)
             if (MathF.Abs(CaretOffset(i) - x) < MathF.Abs(CaretOffset(best) - x)) best = i;
@@ -311,9 +323,9 @@ internal sealed class FieldCaret : Graphic
         {
             var x0 = f.CaretOffset(f.SelectionStart);
             var x1 = f.CaretOffset(f.SelectionEnd);
-            list.Fill(new RectF((rect.X + x0) * scale, top * scale, (x1 - x0) * scale, lineHeight * scale), f.SelectionColor.WithAlpha(f.SelectionColor.A * alpha));
+            list.Fill(new RectF((rect.X - label.ScrollX + x0) * scale, top * scale, (x1 - x0) * scale, lineHeight * scale), f.SelectionColor.WithAlpha(f.SelectionColor.A * alpha));
         }
-        var cx = rect.X + f.CaretOffset(f.CaretPosition);
+        var cx = rect.X - label.ScrollX + f.CaretOffset(f.CaretPosition);
         list.Fill(new RectF(cx * scale, top * scale, Math.Max(1, 2 * scale), lineHeight * scale), f.CaretColor.WithAlpha(f.CaretColor.A * alpha));
     }
 }

@@ -4,7 +4,7 @@ using Veldmoor.Engine.Drawing;
 
 namespace Veldmoor.Engine.UI;
 
-/// <summary>One drawn piece of a laid-out text: where it starts (relative to the text's top-left), its size and look.</summary>
+/// <summary>One drawn chunk of a laid-out text: where it starts (relative to the text's top-left), its size and look.</summary>
 public readonly record struct TextSegment(string Text, FontStyle Style, Color? Color, Vector2 Position, float Width);
 
 /// <summary>
@@ -18,12 +18,12 @@ public sealed class TextLayout
     public float Width { get; private set; }
     public float Height => Lines.Count * LineHeight;
 
-    private readonly record struct Piece(string Text, FontStyle Style, Color? Color, float Width, bool Space);
+    private readonly record struct Chunk(string Text, FontStyle Style, Color? Color, float Width, bool Space);
 
     public static TextLayout Build(IReadOnlyList<TextRun> runs, float fontSize, ITextMeasurer measurer, float wrapWidth)
     {
         var layout = new TextLayout { LineHeight = measurer.LineHeight(fontSize) };
-        var lines = new List<List<Piece>> { new() };
+        var lines = new List<List<Chunk>> { new() };
         float lineWidth = 0;
         var wrapped = false; // the current line began at a wrap, not at a line break
         foreach (var run in runs)
@@ -39,7 +39,7 @@ public sealed class TextLayout
                     if (space)
                     {
                         if (wrapped && lines[^1].Count == 0) continue; // no leading space after a wrap
-                        lines[^1].Add(new Piece(token, run.Style, run.Color, w, true));
+                        lines[^1].Add(new Chunk(token, run.Style, run.Color, w, true));
                         lineWidth += w;
                         continue;
                     }
@@ -55,14 +55,14 @@ public sealed class TextLayout
                     {
                         var cut = LongestFit(rest, fontSize, run.Style, measurer, wrapWidth - lineWidth);
                         var head = rest[..cut];
-                        lines[^1].Add(new Piece(head, run.Style, run.Color, measurer.Measure(head, fontSize, run.Style).X, false));
+                        lines[^1].Add(new Chunk(head, run.Style, run.Color, measurer.Measure(head, fontSize, run.Style).X, false));
                         lines.Add(new());
                         lineWidth = 0;
                         wrapped = true;
                         rest = rest[cut..];
                         w = measurer.Measure(rest, fontSize, run.Style).X;
                     }
-                    lines[^1].Add(new Piece(rest, run.Style, run.Color, w, false));
+                    lines[^1].Add(new Chunk(rest, run.Style, run.Color, w, false));
                     lineWidth += w;
                 }
             }
@@ -76,20 +76,20 @@ public sealed class TextLayout
             var y = layout.Lines.Count * layout.LineHeight;
             var sb = new StringBuilder();
             float segX = 0, segW = 0;
-            Piece? current = null;
-            foreach (var piece in line)
+            Chunk? current = null;
+            foreach (var chunk in line)
             {
-                if (current is { } c && (c.Style != piece.Style || c.Color != piece.Color))
+                if (current is { } c && (c.Style != chunk.Style || c.Color != chunk.Color))
                 {
                     segments.Add(new TextSegment(sb.ToString(), c.Style, c.Color, new Vector2(segX, y), segW));
                     sb.Clear();
                     segX = x;
                     segW = 0;
                 }
-                current = piece;
-                sb.Append(piece.Text);
-                segW += piece.Width;
-                x += piece.Width;
+                current = chunk;
+                sb.Append(chunk.Text);
+                segW += chunk.Width;
+                x += chunk.Width;
             }
             if (current is { } last) segments.Add(new TextSegment(sb.ToString(), last.Style, last.Color, new Vector2(segX, y), segW));
             layout.Lines.Add(segments);
@@ -100,9 +100,9 @@ public sealed class TextLayout
 
     public static float LineWidth(List<TextSegment> line) => line.Count == 0 ? 0 : line[^1].Position.X + line[^1].Width;
 
-    private static float ContentWidth(List<Piece> line) => line.Where(p => !p.Space).Sum(p => p.Width);
+    private static float ContentWidth(List<Chunk> line) => line.Where(p => !p.Space).Sum(p => p.Width);
 
-    private static void TrimTrailingSpaces(List<Piece> line)
+    private static void TrimTrailingSpaces(List<Chunk> line)
     {
         while (line.Count > 0 && line[^1].Space) line.RemoveAt(line.Count - 1);
     }

@@ -101,6 +101,23 @@ public sealed class WorldSpace
         }));
     }
 
+    /// <summary>Pointer input reaches world objects only while this is true.</summary>
+    public bool RaycastEnabled { get; set; } = true;
+
+    /// <summary>Layers the pointer can hit; every layer unless a scene narrows it.</summary>
+    public int PointerLayerMask { get; set; } = PhysicsLayers.AllLayers;
+
+    /// <summary>
+    /// The objects of the colliders under a screen point, top-most first, added to <paramref name="hits"/>: the
+    /// shape the pointer event system calls after no canvas took the point, so interface controls block the world.
+    /// </summary>
+    public void Raycast(Vector2 screenPoint, List<GameObject> hits)
+    {
+        if (!RaycastEnabled) return;
+        foreach (var c in HitTestScreen(screenPoint, PointerLayerMask))
+            if (!hits.Contains(c.GameObject)) hits.Add(c.GameObject);
+    }
+
     /// <summary>The texture as drawn with this shader: filtered once by a backend that can, else the texture itself.</summary>
     internal ITexture Filtered(ITexture texture, Shader shader)
     {

@@ -5,7 +5,8 @@ namespace Veldmoor.Engine.World;
 
 /// <summary>
 /// Text placed in the world (card numbers, floating values), sorted with the sprites. Its size is in world
-/// units, so it scales with the camera like a sprite; it is aligned on its object's position. A backing
+/// units, so it scales with the camera like a sprite; it is aligned on its object's position and centred
+/// vertically there, and may carry colour and style tags (see <see cref="RichTextRuns"/>). A backing
 /// sprite is a <see cref="SpriteRenderer"/> on another object drawn one order below.
 /// </summary>
 public sealed class WorldText : Renderer, ITextSource, IColorTarget
@@ -19,6 +20,16 @@ public sealed class WorldText : Renderer, ITextSource, IColorTarget
     public FontStyle Style { get; set; }
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>Reads the colour and style tags of <see cref="RichTextRuns"/>; switch off for text that players typed.</summary>
+    public bool RichText { get; set; } = true;
+
+    private float LineStart(float anchorX, float width) => Alignment switch
+    {
+        TextAlignment.Center => anchorX - width / 2f,
+        TextAlignment.Right => anchorX - width,
+        _ => anchorX,
+    };
+
     public override void Emit(DrawList list)
     {
         if (string.IsNullOrEmpty(Text) || Color.A <= 0f) return;
@@ -28,13 +39,26 @@ public sealed class WorldText : Renderer, ITextSource, IColorTarget
         if (anchor.Z < camera.NearClip) return;
         var pixels = FontSize * Math.Abs(Transform.LossyScale.Y) * camera.PixelsPerUnitAt(anchor.Z);
         if (pixels < 0.5f) return;
-        var measured = Runtime.Backend.TextMeasurer.Measure(Text, pixels, Style);
-        var x = Alignment switch
+        var measurer = Runtime.Backend.TextMeasurer;
+        if (!RichText)
         {
-            TextAlignment.Center => anchor.X - measured.X / 2f,
-            TextAlignment.Right => anchor.X - measured.X,
-            _ => anchor.X,
-        };
-        list.Text(Text, pixels, Color, new Vector2(x, anchor.Y - measured.Y / 2f), 0, TextAlignment.Left, Style);
+            var size = measurer.Measure(Text, pixels, Style);
+            list.Text(Text, pixels, Color, new Vector2(LineStart(anchor.X, size.X), anchor.Y - size.Y / 2f), 0, TextAlignment.Left, Style);
+            return;
+        }
+        var lines = RichTextRuns.Parse(Text, Color, Style);
+        var lineHeight = measurer.LineHeight(pixels);
+        var y = anchor.Y - lines.Count * lineHeight / 2f;
+        foreach (var line in lines)
+        {
+            var widths = line.Select(r => measurer.Measure(r.Text, pixels, r.Style).X).ToArray();
+            var x = LineStart(anchor.X, widths.Sum());
+            for (var i = 0; i < line.Count; i++)
+            {
+                if (line[i].Color.A > 0f) list.Text(line[i].Text, pixels, line[i].Color, new Vector2(x, y), 0, TextAlignment.Left, line[i].Style);
+                x += widths[i];
+            }
+            y += lineHeight;
+        }
     }
 }

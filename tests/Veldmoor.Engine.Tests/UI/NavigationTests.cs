@@ -116,4 +116,23 @@ public class NavigationTests
         Assert.True(events.IsActiveAndEnabled);
         Assert.Single(s.Runtime.FindComponents<EventSystem>());
     }
+
+    [Fact]
+    public void Only_the_current_event_system_routes_input_and_another_takes_over_when_it_goes()
+    {
+        using var s = new UiScene();
+        var first = s.Events;
+        var second = s.Runtime.CreateObject("SceneEventSystem").AddComponent<EventSystem>();
+        var clicks = 0;
+        s.Button("Ok", 100, 100).OnClick.AddListener(() => clicks++);
+        s.Host.Step();
+
+        s.Driver.Click("MainCanvas/Ok");
+        Assert.Same(second, EventSystem.Of(s.Runtime));
+        second.GameObject.SetActive(false);
+        s.Driver.Click("MainCanvas/Ok");
+
+        Assert.Same(first, EventSystem.Of(s.Runtime));
+        Assert.Equal(2, clicks);
+    }
 }

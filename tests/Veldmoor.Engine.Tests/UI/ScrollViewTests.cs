@@ -54,6 +54,8 @@ public class ScrollViewTests
         using var _s = s;
         var reported = new List<Vector2>();
         scroll.OnValueChanged.AddListener(reported.Add);
+        var rowClicks = 0;
+        foreach (var row in rows) row.OnClick.AddListener(() => rowClicks++);
         Assert.Equal(new Vector2(0, 1600), scroll.Range);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
 
@@ -72,6 +74,7 @@ public class ScrollViewTests
         Assert.Equal(200f, rows[0].RectTransform.Rect.Y, 2);
         Assert.Equal(1f, reported[^1].Y);
         Assert.True(reported.Count >= 4);
+        Assert.Equal(0, rowClicks); // a drag that starts on a row scrolls and does not click it
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public class TextFieldTests
         Assert.Equal(shown, field.TextComponent!.Text);
         Assert.Contains(s.Texts, t => t.Text == shown);
         Assert.DoesNotContain(s.Texts, t => t.Text == "Your login");
+        if (type == ContentType.Password) Assert.DoesNotContain(s.Texts, t => t.Text.Contains(value, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -117,6 +118,26 @@ public class TextFieldTests
         Assert.False(s.Events.IsEditingText);
         Assert.Equal(below.GameObject, s.Events.CurrentSelected);
     }
+
+    [Fact]
+    public void Text_longer_than_the_field_scrolls_so_the_caret_stays_inside()
+    {
+        var (s, field, _) = Form();
+        using var _s = s;
+        var inner = field.TextComponent!.RectTransform.ScreenRect;
+
+        s.Driver.TypeInto("MainCanvas/Login", new string('w', 60)); // 14 units a character: 840 in a 476-wide label
+        var caretAtEnd = CaretRect(s);
+        s.Driver.PressKey(Key.Home);
+        var caretAtStart = CaretRect(s);
+
+        Assert.InRange(caretAtEnd.Right, inner.Right - 4, inner.Right + 2);
+        Assert.Equal(inner.X, caretAtStart.X, 2);
+        Assert.Equal(inner.X, s.Texts.Single(t => t.Text.StartsWith('w')).Position.X, 2);
+    }
+
+    private static Drawing.RectF CaretRect(UiScene s) =>
+        s.Host.LastFrame.OfType<Drawing.FillCommand>().Single(f => f.Bounds.Width <= 2).Bounds;
 
     [Fact]
     public void Clicking_elsewhere_ends_the_edit()

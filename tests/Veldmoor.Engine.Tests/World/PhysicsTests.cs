@@ -95,4 +95,26 @@ public class PhysicsTests
         Assert.Equal(new[] { "deep" }, Names(hit));
         Assert.Empty(host.Runtime.World.HitTestScreen(new Vector2(-5, 10)));
     }
+
+    [Fact]
+    public void Pointer_raycast_gives_objects_top_most_first_and_nothing_while_switched_off()
+    {
+        using var host = new HeadlessHost();
+        var camGo = host.Runtime.CreateObject("Camera");
+        camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camGo.AddComponent<Camera>();
+        Box(host, "cell", Vector2.Zero, sortingLayer: "Default", order: 0);
+        Box(host, "card", Vector2.Zero, sortingLayer: "Default", order: 4);
+        var world = host.Runtime.World;
+        var centre = new Vector2(360, 640);
+
+        var hits = new List<GameObject>();
+        world.Raycast(centre, hits);
+        Assert.Equal(new[] { "card", "cell" }, hits.Select(o => o.Name));
+
+        world.RaycastEnabled = false;
+        var none = new List<GameObject>();
+        world.Raycast(centre, none);
+        Assert.Empty(none);
+    }
 }
