@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Bundles;
 using Veldmoor.Engine.Http;
 
 namespace Veldmoor.Foundation;
@@ -28,9 +29,6 @@ public sealed partial class AssetBundlesManager
 
     public DownloadBar? bar;
 
-    /// <summary>Opens bundle files; set by the scene before the content check runs.</summary>
-    public IBundleOpener? opener;
-
     private bool downloadStarted;
     private readonly HashSet<string> failedToOpen = new(StringComparer.Ordinal);
 
@@ -38,7 +36,13 @@ public sealed partial class AssetBundlesManager
     {
         ServiceURL = ApplicationConfig.data.service_url;
         GameLog.Info(ServiceURL);
-        if (FirstInstance.Claim(ref instance, this) && SceneController.instance is { activeSceneIndex: > 0 })
+        if (!FirstInstance.Claim(ref instance, this))
+        {
+            return;
+        }
+
+        FoundationTemplates.EnsureRegistered(Runtime);
+        if (SceneController.instance is { activeSceneIndex: > 0 })
         {
             LoadAssetBundle();
         }
@@ -153,11 +157,11 @@ public sealed partial class AssetBundlesManager
             yield break;
         }
 
-        var opening = Open(path);
+        var opening = ContentBundle.OpenAsync(Runtime, path);
         yield return opening;
-        if (opening.Result is { } bundle)
+        if (opening.Bundle is { } bundle)
         {
-            assetDictionary[name] = bundle;
+            Keep(name, bundle);
             GameLog.Info(name + "Added to asset dictionary. Current amount of bundles: " + assetDictionary.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         else
@@ -176,7 +180,7 @@ public sealed partial class AssetBundlesManager
         }
         else
         {
-            var prompt = CreateUnderCanvas<DownloadDialogue>("DownloadDialogue");
+            var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
             prompt.SetMessage(ContentCheckTexts.ConsentPrompt(corrupt, bundlesToDownload));
             prompt.SetButtons(
                 () =>
@@ -216,7 +220,7 @@ public sealed partial class AssetBundlesManager
         var lastProgress = 0f;
         long lastReceived = 0;
         long total = -1;
-        bar ??= CreateUnderCanvas<DownloadBar>("DownloadBar");
+        bar ??= CreateUnderCanvas<DownloadBar>(FoundationTemplates.DownloadBar);
         bar.GameObject.SetActive(true);
         var counter = ContentCheckTexts.Counter(currentBundle, bundlesToDownload);
 
@@ -259,11 +263,11 @@ public sealed partial class AssetBundlesManager
 
         GameLog.Info("DOWNLOADED ASSET BUNDLE");
         Runtime.Folders.WriteUserFile(name, body);
-        var opening = Open(CachePath(name));
+        var opening = ContentBundle.OpenAsync(Runtime, CachePath(name));
         yield return opening;
-        if (opening.Result is { } bundle)
+        if (opening.Bundle is { } bundle)
         {
-            assetDictionary[name] = bundle;
+            Keep(name, bundle);
             Finish();
             yield break;
         }
@@ -295,7 +299,7 @@ public sealed partial class AssetBundlesManager
 
     private void OfferRetry(string name)
     {
-        var prompt = CreateUnderCanvas<DownloadDialogue>("DownloadDialogue");
+        var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
         prompt.SetMessage(ContentCheckTexts.InterruptedPrompt);
         prompt.SetButtons(
             () =>
@@ -310,7 +314,7 @@ public sealed partial class AssetBundlesManager
     private IEnumerator Prompt(string message, Action onYes)
     {
         var answered = false;
-        var prompt = CreateUnderCanvas<DownloadDialogue>("DownloadDialogue");
+        var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
         prompt.SetMessage(message);
         prompt.SetButtons(
             () =>
@@ -330,12 +334,24 @@ public sealed partial class AssetBundlesManager
         }
     }
 
-    private Task<IContentBundle?> Open(string path) =>
-        opener?.OpenAsync(path) ?? Task.FromResult<IContentBundle?>(null);
+    private static void Keep(string name, ContentBundle bundle)
+    {
+        if (assetDictionary.TryGetValue(name, out var replaced) && !ReferenceEquals(replaced, bundle))
+        {
+            replaced.Dispose();
+        }
 
-    private T CreateUnderCanvas<T>(string name)
-        where T : Component, new() =>
-        Runtime.CreateObject(name, Runtime.Find(RootCanvasName)).AddComponent<T>();
+        assetDictionary[name] = bundle;
+    }
+
+    /// <summary>A prompt or bar from its template under the scene's root canvas, drawn above what is there.</summary>
+    private T CreateUnderCanvas<T>(string template)
+        where T : Component, new()
+    {
+        var created = Runtime.Templates.Instantiate(template, Runtime.Find(RootCanvasName)) ?? Runtime.CreateObject(template, Runtime.Find(RootCanvasName));
+        created.SetAsLastSibling();
+        return created.GetComponent<T>() ?? created.AddComponent<T>();
+    }
 
     private void OnAssetBundleLoaded()
     {

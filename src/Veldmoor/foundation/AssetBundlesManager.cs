@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Bundles;
 
 namespace Veldmoor.Foundation;
 
@@ -11,7 +12,7 @@ public sealed partial class AssetBundlesManager : Component
     public static AssetBundlesManager? instance;
 
     /// <summary>Every loaded bundle by name; insertion order is load order.</summary>
-    public static readonly OrderedDictionary<string, IContentBundle> assetDictionary = new(StringComparer.Ordinal);
+    public static readonly OrderedDictionary<string, ContentBundle> assetDictionary = new(StringComparer.Ordinal);
 
     /// <summary>True once every manifest entry has been processed.</summary>
     public static bool loaded;

@@ -6,8 +6,8 @@ namespace Veldmoor.Foundation;
 /// <summary>Shows the battery level when the player asked for it; the text only in the menu scenes.</summary>
 public sealed class BatteryIndicator : Component
 {
-    /// <summary>The platform's battery level, 0 to 1, or below 0 when it is not known; set by the host.</summary>
-    public static Func<float> batteryLevel = () => -1f;
+    /// <summary>The platform's battery level, 0 to 1, or below 0 when it is not known.</summary>
+    public static Func<Runtime, float> batteryLevel = runtime => runtime.Platform.BatteryLevel;
 
     public bool show_battery;
     public float battery_fill;
@@ -17,7 +17,7 @@ public sealed class BatteryIndicator : Component
 
     protected override void Update()
     {
-        var level = batteryLevel();
+        var level = batteryLevel(Runtime);
         if (!show_battery || level < 0)
         {
             return;

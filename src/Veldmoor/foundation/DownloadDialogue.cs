@@ -1,26 +1,26 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
 /// <summary>The yes/no prompt of the content check.</summary>
 public sealed class DownloadDialogue : Component
 {
-    public string message = string.Empty;
+    public Label? message;
+    public Button? yes;
+    public Button? no;
 
-    private Action? yes;
-    private Action? no;
-
-    public void SetMessage(string msg) => message = msg;
+    public void SetMessage(string msg)
+    {
+        if (message != null)
+        {
+            message.Text = msg;
+        }
+    }
 
     public void SetButtons(Action acceptAction, Action denyAction)
     {
-        yes += acceptAction;
-        no += denyAction;
+        yes?.OnClick.AddListener(acceptAction);
+        no?.OnClick.AddListener(denyAction);
     }
-
-    /// <summary>What the yes button runs.</summary>
-    public void Accept() => yes?.Invoke();
-
-    /// <summary>What the no button runs.</summary>
-    public void Deny() => no?.Invoke();
 }

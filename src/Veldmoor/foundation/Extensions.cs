@@ -1,5 +1,6 @@
 using System.Text;
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
 
@@ -71,6 +72,15 @@ public static class Extensions
         }
 
         return new string(units);
+    }
+
+    /// <summary>Adds an aspect-ratio fitter with the given mode and width-to-height ratio to the object.</summary>
+    public static AspectRatioFitter AddAspectRatioFitter(GameObject go, AspectMode mode, float ratio)
+    {
+        var fitter = go.AddComponent<AspectRatioFitter>();
+        fitter.Mode = mode;
+        fitter.AspectRatio = ratio;
+        return fitter;
     }
 
     /// <summary>The first child, in order, whose own active flag is set.</summary>

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Sdk;
 
 namespace Veldmoor.Foundation;
 
@@ -7,19 +8,20 @@ public sealed class FacebookLogger : Component
 {
     public static FacebookLogger? instance;
 
-    /// <summary>The social SDK; set by the scene before the logger is created.</summary>
-    public ISocialSdk sdk = new NoSocialSdk();
+    /// <summary>The social SDK; set by the scene before the logger is created, else the local stand-in.</summary>
+    public ISocialAppEvents? sdk;
 
     protected override void Awake()
     {
         GameObject.KeepAcrossScenes();
+        var sdk = this.sdk ??= new LocalSocialAppEvents(Runtime.Log);
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
             return;
         }
 
-        sdk.Init(() =>
+        sdk.Initialize(() =>
         {
             if (sdk.IsInitialized)
             {
@@ -41,15 +43,20 @@ public sealed class FacebookLogger : Component
             return;
         }
 
+        if (sdk is null)
+        {
+            return;
+        }
+
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
         }
         else
         {
-            sdk.Init(sdk.ActivateApp);
+            sdk.Initialize(sdk.ActivateApp);
         }
     }
 
-    public void LogAchieveLevelEvent(int level) => sdk.LogAppEvent("fb_mobile_level_achieved", level);
+    public void LogAchieveLevelEvent(int level) => sdk?.LogAppEvent("fb_mobile_level_achieved", level);
 }

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Credentials;
 
 namespace Veldmoor.Foundation;
 
@@ -7,7 +8,7 @@ public static class FoundationPlatform
 {
     public static IStoredSettings settings = new MemoryStoredSettings();
 
-    public static ICredentialStore credentials = new MemoryCredentialStore();
+    public static ICredentialStore credentials = new InMemoryCredentialStore();
 
     /// <summary>Points the foundation at the platform services of a running engine.</summary>
     public static void UseRuntime(Runtime runtime) => settings = new EngineStoredSettings(runtime.Settings);

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Sdk;
 
 namespace Veldmoor.Foundation;
 
@@ -27,22 +28,24 @@ public sealed class GameAnalyticsController : Component
 
     public static GameAnalyticsController? instance;
 
-    /// <summary>The analytics SDK; set by the scene before the forwarder starts.</summary>
-    public IAnalyticsSdk sdk = new NoAnalytics();
+    /// <summary>The analytics SDK; set by the scene, else the local stand-in.</summary>
+    public IAnalytics? sdk;
+
+    private IAnalytics Sdk => sdk ??= new LocalAnalytics(Runtime.Log);
 
     private static bool IsBot => PlayerData.playerData.bot;
 
     protected override void Start()
     {
         instance = this;
-        sdk.Initialize();
+        Sdk.Initialize();
     }
 
     public void SendMenuGAEvent(string name)
     {
         if (!IsBot)
         {
-            sdk.DesignEvent("guiClick:" + name, 1f);
+            Sdk.DesignEvent("guiClick:" + name, 1f);
         }
     }
 
@@ -50,23 +53,23 @@ public sealed class GameAnalyticsController : Component
     {
         if (!IsBot)
         {
-            sdk.DesignEvent("battle:" + name, value);
+            Sdk.DesignEvent("battle:" + name, value);
         }
     }
 
-    public void SendResourceEvent(AnalyticsFlowType flowType, resourceType itemType, resourceActionType actionType, float value)
+    public void SendResourceEvent(ResourceFlow flowType, resourceType itemType, resourceActionType actionType, float value)
     {
         if (!IsBot)
         {
-            sdk.ResourceEvent(flowType, "coins", value, itemType.ToString(), actionType.ToString());
+            Sdk.ResourceEvent(flowType, "coins", value, itemType.ToString(), actionType.ToString());
         }
     }
 
-    public void SendProgressionEvent(AnalyticsProgressionStatus progressionStatus, string scenario)
+    public void SendProgressionEvent(ProgressionStatus progressionStatus, string scenario)
     {
         if (!IsBot && scenario != QuickBattleScenario && !string.IsNullOrEmpty(scenario))
         {
-            sdk.ProgressionEvent(progressionStatus, scenario, 1);
+            Sdk.ProgressionEvent(progressionStatus, scenario, 1);
         }
     }
 
@@ -80,14 +83,14 @@ public sealed class GameAnalyticsController : Component
 
         var races = new List<string> { playerRace, opponentRace };
         races.Sort(StringComparer.Ordinal);
-        sdk.DesignEvent("battle:races:" + races[0] + "_vs_" + races[1], 1f);
+        Sdk.DesignEvent("battle:races:" + races[0] + "_vs_" + races[1], 1f);
     }
 
     public void SendBattleWinRaceEvent(string scenario, string winRace)
     {
         if (!IsBot && scenario == QuickBattleScenario)
         {
-            sdk.DesignEvent("battle:win_race:" + winRace, 1f);
+            Sdk.DesignEvent("battle:win_race:" + winRace, 1f);
         }
     }
 }

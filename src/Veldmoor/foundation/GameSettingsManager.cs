@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Platform;
+using Veldmoor.Engine.World;
 
 namespace Veldmoor.Foundation;
 
@@ -16,8 +18,8 @@ public sealed class GameSettingsManager : Component
 
     public readonly List<Resolution> screenResolutions = new();
 
-    /// <summary>The screen the settings apply to; set by the scene before the service starts.</summary>
-    public IDisplay display = new NoDisplay();
+    /// <summary>The material every interface element is drawn with; the colour-blind mode sets its shader.</summary>
+    public static readonly Material defaultInterfaceMaterial = new(Shader.Find("UI/None") ?? Shader.Default);
 
     /// <summary>Runs after the sound service has its channels, so the stored volumes reach them.</summary>
     protected override void Start()
@@ -27,9 +29,9 @@ public sealed class GameSettingsManager : Component
             return;
         }
 
-        foreach (var resolution in display.SupportedResolutions)
+        foreach (var resolution in Runtime.Platform.Screen.Resolutions)
         {
-            if (resolution.width > 1000 && !screenResolutions.Contains(resolution))
+            if (resolution.Width > 1000 && !screenResolutions.Contains(resolution))
             {
                 screenResolutions.Add(resolution);
             }
@@ -79,8 +81,7 @@ public sealed class GameSettingsManager : Component
 
     public void ChangeColorMode(int value)
     {
-        var name = ShaderName(value);
-        display.SetInterfaceShader(name);
+        defaultInterfaceMaterial.Shader = FindShader(value);
         GameLog.Info(((ColorBlindMode)value).ToString());
         gameSettings.colorBlindness = value;
         SaveSettings();
@@ -110,11 +111,11 @@ public sealed class GameSettingsManager : Component
         FoundationPlatform.settings.Save();
     }
 
-    /// <summary>The shader of a colour-blind mode; a value that names no mode is refused.</summary>
-    public static string ShaderName(int mode) =>
-        Enum.IsDefined((ColorBlindMode)mode)
-            ? "UI/" + (ColorBlindMode)mode
-            : throw new ArgumentOutOfRangeException(nameof(mode), mode, "No colour-blind mode has this value.");
+    /// <summary>The shader "UI/" + the mode's name; a value that names no mode, or a missing shader, is refused.</summary>
+    public static Shader FindShader(int mode) =>
+        !Enum.IsDefined((ColorBlindMode)mode)
+            ? throw new ArgumentOutOfRangeException(nameof(mode), mode, "No colour-blind mode has this value.")
+            : Shader.Find("UI/" + (ColorBlindMode)mode) ?? throw new ArgumentOutOfRangeException(nameof(mode), mode, "The shader UI/" + (ColorBlindMode)mode + " is missing.");
 
     private void Load()
     {
@@ -147,7 +148,7 @@ public sealed class GameSettingsManager : Component
     private void SetUp()
     {
         ApplyResolution();
-        display.SetInterfaceShader(ShaderName(gameSettings.colorBlindness));
+        defaultInterfaceMaterial.Shader = FindShader(gameSettings.colorBlindness);
         SoundManager.SetMusicVolume(gameSettings.musicVolume);
         SoundManager.SetEffectVolume(gameSettings.effectsVolume);
     }
@@ -166,6 +167,6 @@ public sealed class GameSettingsManager : Component
         }
 
         var resolution = screenResolutions[index];
-        display.SetResolution(resolution.width, resolution.height, gameSettings.fullscreen);
+        Runtime.Platform.Screen.SetResolution(resolution.Width, resolution.Height, gameSettings.fullscreen);
     }
 }

@@ -5,7 +5,7 @@ namespace Veldmoor.Foundation;
 /// <summary>Shows the full-screen loading panel under the scene's root canvas; it goes with its scene.</summary>
 public sealed class LoadingController : Component
 {
-    public const string TemplatePath = "Prefabs/MobileLoadingPanel";
+    public const string TemplatePath = FoundationTemplates.LoadingPanel;
     public const string RootCanvasName = "MainCanvas";
 
     public static LoadingController? instance;
@@ -16,7 +16,13 @@ public sealed class LoadingController : Component
     /// <summary>Picks the lore entry of a new panel; replaceable so a test can choose.</summary>
     public Func<int, int> randomIndex = Random.Shared.Next;
 
-    protected override void Awake() => FirstInstance.Claim(ref instance, this);
+    protected override void Awake()
+    {
+        if (FirstInstance.Claim(ref instance, this))
+        {
+            FoundationTemplates.EnsureRegistered(Runtime);
+        }
+    }
 
     public void ShowLoadingWindow()
     {
@@ -28,6 +34,7 @@ public sealed class LoadingController : Component
         }
 
         panel.Transform.LocalScale = System.Numerics.Vector3.One;
+        Veldmoor.Engine.UI.UIObjects.RectOf(panel).Stretch();
         loadingWindow = panel.GetComponent<Loading>() ?? panel.AddComponent<Loading>();
         loadingWindow.Initialize(randomIndex);
     }

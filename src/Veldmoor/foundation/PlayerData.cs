@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Credentials;
 using Veldmoor.Net.Api;
 
 namespace Veldmoor.Foundation;
@@ -170,7 +171,7 @@ public sealed class PlayerData : Component
     public static void SaveCredentials(string login, string pass)
     {
         FoundationPlatform.settings.SetInt(RememberPasswordKey, 1);
-        FoundationPlatform.credentials.Write(login, pass);
+        FoundationPlatform.credentials.Save(new StoredCredentials(login, pass));
     }
 
     /// <summary>The remembered sign-in, or two empty texts.</summary>
@@ -182,7 +183,7 @@ public sealed class PlayerData : Component
             return (string.Empty, string.Empty);
         }
 
-        if (FoundationPlatform.credentials.Read() is { } kept)
+        if (FoundationPlatform.credentials.Load() is { } kept)
         {
             return (kept.Login, kept.Password);
         }

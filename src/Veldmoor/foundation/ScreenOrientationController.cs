@@ -1,13 +1,8 @@
 using System.Collections;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Platform;
 
 namespace Veldmoor.Foundation;
-
-public enum ScreenOrientation
-{
-    Portrait,
-    LandscapeLeft,
-}
 
 /// <summary>Turns the screen and calls back one frame after width and height agree with the new orientation.</summary>
 public sealed class ScreenOrientationController : Component
@@ -18,9 +13,6 @@ public sealed class ScreenOrientationController : Component
 
     /// <summary>The one pending callback of the last switch; it is not cleared after it runs.</summary>
     public static Action? OnScreenOrientationChanged;
-
-    /// <summary>Asks the platform to turn the screen; set by the host.</summary>
-    public static Action<ScreenOrientation>? setOrientation;
 
     protected override void Awake()
     {
@@ -36,7 +28,7 @@ public sealed class ScreenOrientationController : Component
 
     private IEnumerator SwitchOrientationCoroutine(ScreenOrientation newOrientation)
     {
-        setOrientation?.Invoke(newOrientation);
+        Runtime.Platform.Screen.SetOrientation(newOrientation);
         yield return waitForSwitchRotationEnd(newOrientation);
         yield return null;
         OnScreenOrientationChanged?.Invoke();
@@ -44,8 +36,13 @@ public sealed class ScreenOrientationController : Component
 
     private IEnumerator waitForSwitchRotationEnd(ScreenOrientation newOrientation)
     {
-        var screen = Runtime.Backend;
-        while (newOrientation == ScreenOrientation.Portrait ? screen.ScreenHeight < screen.ScreenWidth : screen.ScreenWidth < screen.ScreenHeight)
+        var screen = Runtime.Platform.Screen;
+        while (newOrientation switch
+        {
+            ScreenOrientation.Portrait => screen.Height < screen.Width,
+            ScreenOrientation.LandscapeLeft => screen.Width < screen.Height,
+            _ => false,
+        })
         {
             yield return null;
         }

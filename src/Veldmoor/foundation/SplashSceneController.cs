@@ -1,5 +1,8 @@
 using System.Collections;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Platform;
+using Veldmoor.Engine.Video;
+using Veldmoor.Engine.World;
 
 namespace Veldmoor.Foundation;
 
@@ -8,29 +11,44 @@ public sealed class SplashSceneController : Component
 {
     public const string LogoMovie = "Logo_short.mp4";
 
+    /// <summary>The still frame the movie stand-in shows, from the read-only data folder when it is there.</summary>
+    public const string LogoStill = "Logo_short.png";
+
     public string moviePath = string.Empty;
 
-    /// <summary>Plays the logo; set by the scene. Without one the logo is skipped.</summary>
-    public IMoviePlayer? moviePlayer;
-
-    /// <summary>Shows or hides the mouse cursor; set by the host.</summary>
-    public static Action<bool>? setCursorVisible;
+    /// <summary>Seconds the logo is shown; a scene setting.</summary>
+    public double movieLength = 3;
 
     protected override void Start()
     {
-        setCursorVisible?.Invoke(false);
+        Runtime.Platform.Screen.CursorVisible = false;
         moviePath = LogoMovie;
         StartRoutine(PlayHandheldIntroVideo());
     }
 
     private IEnumerator PlayHandheldIntroVideo()
     {
-        if (moviePlayer != null)
-        {
-            yield return moviePlayer.PlayFullScreen(moviePath);
-        }
-
+        yield return FullScreenMovie.Play(Runtime, moviePath, movieLength, LoadStill());
         yield return null;
         ScreenOrientationController.instance?.SwitchOrientation(ScreenOrientation.Portrait, () => AssetBundlesManager.instance?.LoadAssetBundle());
+    }
+
+    private Sprite? LoadStill()
+    {
+        var path = Runtime.Folders.DataPath(LogoStill);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return new Sprite(Runtime.Backend.CreateTexture(File.ReadAllBytes(path), LogoStill), LogoStill);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException)
+        {
+            GameLog.Warning("[SPLASH] " + LogoStill + " cannot be shown: " + e.Message);
+            return null;
+        }
     }
 }

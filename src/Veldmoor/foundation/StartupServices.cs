@@ -1,4 +1,6 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Audio;
+using Veldmoor.Foundation.Sounds;
 
 namespace Veldmoor.Foundation;
 
@@ -12,8 +14,8 @@ public static class StartupServices
     public const string ObjectName = "Services";
 
     /// <summary>
-    /// Builds the services under one kept object; call inside the scene's build. The audio channels go on the
-    /// child "SoundManager" in the same build.
+    /// Builds the services under one kept object; call inside the scene's build. The child "SoundManager" carries
+    /// the music and the effects channel and the built-in music list.
     /// </summary>
     public static GameObject Create(Runtime runtime)
     {
@@ -31,7 +33,9 @@ public static class StartupServices
         services.AddComponent<PlayerData>();
         services.AddComponent<CardDatabase>();
         var sound = runtime.CreateObject("SoundManager", services);
-        sound.AddComponent<SoundManager>();
+        sound.AddComponent<AudioSource>().Loop = true;
+        sound.AddComponent<AudioSource>();
+        sound.AddComponent<SoundManager>().sounds.AddRange(BuiltInClips.Music);
         services.AddComponent<GameSettingsManager>();
         services.AddComponent<GameAnalyticsController>();
         services.AddComponent<FacebookLogger>();

@@ -1,3 +1,5 @@
+using Veldmoor.Engine.Bundles;
+using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -6,19 +8,29 @@ namespace Veldmoor.Tests.Foundation;
 [Collection(FoundationStatics.Name)]
 public sealed class AssetLookupTests : IDisposable
 {
-    public AssetLookupTests() => AssetBundlesManager.assetDictionary.Clear();
+    private readonly HeadlessHost host = new();
 
-    public void Dispose() => AssetBundlesManager.assetDictionary.Clear();
+    public AssetLookupTests() => FoundationStatics.Reset();
 
-    private static void Add(string bundle, params string[] assets) =>
-        AssetBundlesManager.assetDictionary.Add(bundle, new FakeBundle(bundle, assets));
+    public void Dispose()
+    {
+        FoundationStatics.Reset();
+        host.Dispose();
+    }
+
+    private void Add(string bundle, params string[] assets)
+    {
+        var path = Path.Combine(host.UserFolder, bundle);
+        File.WriteAllBytes(path, TestBundles.Build(bundle, 0, assets));
+        AssetBundlesManager.assetDictionary.Add(bundle, ContentBundle.Open(host.Runtime, path));
+    }
 
     [Fact]
     public void LoadAsset_prefers_generic_mobile_over_an_earlier_bundle()
     {
-        Add("cards", "avatars_1.png", "cards_sprites_5.png");
-        Add("generic_mobile", "avatars_1.png");
-        Add("late", "cards_sprites_5.png", "bullets_arrow.png");
+        Add("cards", "avatars_1.txt", "cards_sprites_5.txt");
+        Add("generic_mobile", "avatars_1.txt");
+        Add("late", "cards_sprites_5.txt", "bullets_arrow.txt");
 
         Assert.Equal("generic_mobile/avatars_1", AssetBundlesManager.LoadAsset<string>("avatars", "1"));
         Assert.Equal("cards/cards_sprites_5", AssetBundlesManager.LoadAsset<string>("cards_sprites", "5"));
@@ -28,7 +40,7 @@ public sealed class AssetLookupTests : IDisposable
     [Fact]
     public void A_miss_is_logged_and_yields_nothing()
     {
-        Add("generic_mobile", "avatars_1.png");
+        Add("generic_mobile", "avatars_1.txt");
         using var log = new LogCapture();
 
         Assert.Null(AssetBundlesManager.LoadAsset<string>("avatars", "2"));
@@ -52,15 +64,5 @@ public sealed class AssetLookupTests : IDisposable
 
         Assert.Equal(new[] { 3 }, AssetBundlesManager.GetAllAssetsID("avatars_"));
         Assert.Single(log.Warnings);
-    }
-
-    private sealed class FakeBundle(string name, string[] assets) : IContentBundle
-    {
-        public IReadOnlyList<string> AssetNames => assets;
-
-        public bool Contains(string assetName) => assets.Contains(assetName + ".png");
-
-        public T? Load<T>(string assetName)
-            where T : class => (name + "/" + assetName) as T;
     }
 }

@@ -13,13 +13,13 @@ public sealed class BatteryIndicatorTests : IDisposable
     public BatteryIndicatorTests()
     {
         FoundationStatics.Reset();
-        BatteryIndicator.batteryLevel = () => level;
+        BatteryIndicator.batteryLevel = _ => level;
         FoundationStatics.Add<SceneController>(host);
     }
 
     public void Dispose()
     {
-        BatteryIndicator.batteryLevel = () => -1f;
+        BatteryIndicator.batteryLevel = runtime => runtime.Platform.BatteryLevel;
         host.Dispose();
     }
 

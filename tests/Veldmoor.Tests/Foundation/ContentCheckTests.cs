@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -24,13 +25,12 @@ public sealed class ContentCheckTests : IDisposable
     public ContentCheckTests()
     {
         ApplicationConfig.data = new ConfigData { service_url = server.Url };
-        host.Runtime.Templates.Register(LoadingController.TemplatePath, panel => panel.AddComponent<Loading>());
         for (var index = 0; index <= 2; index++)
         {
             var scene = index;
             host.Runtime.Scenes.Register(scene, context =>
             {
-                context.Create("MainCanvas");
+                UIObjects.CreateCanvas(context.Runtime);
                 context.Create("Scene" + scene);
                 if (scene == 0)
                 {
@@ -38,7 +38,7 @@ public sealed class ContentCheckTests : IDisposable
                     services.AddComponent<SceneController>();
                     services.AddComponent<LoadingController>();
                     services.AddComponent<LocalizationController>();
-                    services.AddComponent<AssetBundlesManager>().opener = new FakeOpener();
+                    services.AddComponent<AssetBundlesManager>();
                 }
             });
         }
@@ -53,17 +53,7 @@ public sealed class ContentCheckTests : IDisposable
         FoundationStatics.Reset();
     }
 
-    private static byte[] Bundle(string name, int size = 64)
-    {
-        var bytes = new byte[size];
-        Encoding.ASCII.GetBytes("BNDL" + name).CopyTo(bytes, 0);
-        for (var i = 4 + name.Length; i < size; i++)
-        {
-            bytes[i] = (byte)(i * 31 + name.Length);
-        }
-
-        return bytes;
-    }
+    private static byte[] Bundle(string name, int size = 64) => TestBundles.Build(name, size, name + "_asset.txt");
 
     /// <summary>A manifest entry served by the server, and optionally already in the cache.</summary>
     private void Serve(string name, byte[]? cached = null, string? hash = null, byte[]? body = null, BundleServer.Mode mode = BundleServer.Mode.Normal)
@@ -107,19 +97,19 @@ public sealed class ContentCheckTests : IDisposable
             if (Prompt is { } prompt && (prompts.Count == 0 || !ReferenceEquals(prompt, lastPrompt)))
             {
                 lastPrompt = prompt;
-                prompts.Add(prompt.message);
+                prompts.Add(prompt.message!.Text);
             }
 
             if (AssetBundlesManager.instance?.bar is { } bar)
             {
-                if (counters.LastOrDefault() != bar.numOFiles && bar.numOFiles.Length > 0)
+                if (counters.LastOrDefault() != bar.numOFiles!.Text && bar.numOFiles.Text.Length > 0)
                 {
-                    counters.Add(bar.numOFiles);
+                    counters.Add(bar.numOFiles.Text);
                 }
 
-                if (sizes.LastOrDefault() != bar.size && bar.size.Length > 0)
+                if (sizes.LastOrDefault() != bar.size!.Text && bar.size.Text.Length > 0)
                 {
-                    sizes.Add(bar.size);
+                    sizes.Add(bar.size.Text);
                 }
             }
 
@@ -132,16 +122,8 @@ public sealed class ContentCheckTests : IDisposable
     private void Answer(bool yes)
     {
         RunUntil(() => Prompt != null, "a prompt");
-        var prompt = Prompt!;
-        if (yes)
-        {
-            prompt.Accept();
-        }
-        else
-        {
-            prompt.Deny();
-        }
-
+        var button = yes ? Prompt!.yes! : Prompt!.no!;
+        new UIDriver(host.Runtime, host.Step).Click(button.GameObject.Path);
         host.Step();
     }
 
@@ -372,24 +354,5 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(new[] { "cards" }, Loaded);
         Assert.Equal(2, BundleRequests("broken"));
         Assert.Equal(2, log.Errors.Count(e => e == "[ERROR] Failed to load asset bundle."));
-    }
-
-    private sealed class FakeOpener : IBundleOpener
-    {
-        public Task<IContentBundle?> OpenAsync(string path)
-        {
-            var bytes = File.ReadAllBytes(path);
-            return Task.FromResult<IContentBundle?>(bytes.Length >= 4 && Encoding.ASCII.GetString(bytes, 0, 4) == "BNDL" ? new Opened() : null);
-        }
-
-        private sealed class Opened : IContentBundle
-        {
-            public IReadOnlyList<string> AssetNames => [];
-
-            public bool Contains(string assetName) => false;
-
-            public T? Load<T>(string assetName)
-                where T : class => null;
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.Sdk;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -60,7 +61,7 @@ public sealed class FacebookLoggerTests : IDisposable
         Assert.Equal(1, sdk.Activations);
     }
 
-    private sealed class FakeSocialSdk : ISocialSdk
+    private sealed class FakeSocialSdk : ISocialAppEvents
     {
         public bool IsInitialized { get; set; }
 
@@ -70,16 +71,16 @@ public sealed class FacebookLoggerTests : IDisposable
 
         public int Activations { get; private set; }
 
-        public void Init(Action onInitialized)
+        public void Initialize(Action? completed = null)
         {
             Inits++;
             IsInitialized = InitSucceeds;
-            onInitialized();
+            completed?.Invoke();
         }
 
         public void ActivateApp() => Activations++;
 
-        public void LogAppEvent(string name, float? value)
+        public void LogAppEvent(string name, float? value = null)
         {
         }
     }

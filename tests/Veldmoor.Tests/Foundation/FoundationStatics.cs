@@ -16,7 +16,7 @@ public sealed class FoundationStatics
     {
         var settings = new MemoryStoredSettings();
         FoundationPlatform.settings = settings;
-        FoundationPlatform.credentials = new MemoryCredentialStore();
+        FoundationPlatform.credentials = new Veldmoor.Engine.Credentials.InMemoryCredentialStore();
         ApplicationConfig.instance = null;
         LocalizationController.instance = null;
         PlayerData.instance = null;
@@ -39,6 +39,11 @@ public sealed class FoundationStatics
         SoundManager.audioSources.Clear();
         AssetBundlesManager.instance = null;
         AssetBundlesManager.loaded = false;
+        foreach (var bundle in AssetBundlesManager.assetDictionary.Values)
+        {
+            bundle.Dispose();
+        }
+
         AssetBundlesManager.assetDictionary.Clear();
         SceneController.instance = null;
         LoadingController.instance = null;

@@ -1,4 +1,5 @@
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.Sdk;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -24,8 +25,8 @@ public sealed class GameAnalyticsControllerTests : IDisposable
     {
         analytics.SendMenuGAEvent("boosters:buy:Elves");
         analytics.SendBattleGAEvent("surrender", 2f);
-        analytics.SendResourceEvent(AnalyticsFlowType.Sink, GameAnalyticsController.resourceType.booster, GameAnalyticsController.resourceActionType.BuyBooster, 300f);
-        analytics.SendProgressionEvent(AnalyticsProgressionStatus.Start, "campaign_orcs_0");
+        analytics.SendResourceEvent(ResourceFlow.Sink, GameAnalyticsController.resourceType.booster, GameAnalyticsController.resourceActionType.BuyBooster, 300f);
+        analytics.SendProgressionEvent(ProgressionStatus.Start, "campaign_orcs_0");
         analytics.SendBattleRacesEvent("quick_battle", "Orcs", "Elves");
         analytics.SendBattleWinRaceEvent("quick_battle", "Orcs");
     }
@@ -63,7 +64,7 @@ public sealed class GameAnalyticsControllerTests : IDisposable
     [InlineData("campaign_elves_3", true)]
     public void Progression_is_sent_only_for_named_scenarios_other_than_quick_battle(string scenario, bool sent)
     {
-        analytics.SendProgressionEvent(AnalyticsProgressionStatus.Fail, scenario);
+        analytics.SendProgressionEvent(ProgressionStatus.Fail, scenario);
         Assert.Equal(sent, sdk.Events.Contains("progression Fail " + scenario + " 1"));
         Assert.Equal(sent ? 2 : 1, sdk.Events.Count);
     }
@@ -87,7 +88,7 @@ public sealed class GameAnalyticsControllerTests : IDisposable
         Assert.Equal(new[] { "init" }, sdk.Events);
     }
 
-    private sealed class RecordingSdk : IAnalyticsSdk
+    private sealed class RecordingSdk : IAnalytics
     {
         public List<string> Events { get; } = new();
 
@@ -96,10 +97,10 @@ public sealed class GameAnalyticsControllerTests : IDisposable
         public void DesignEvent(string eventId, float value) =>
             Events.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"design {eventId} {value}"));
 
-        public void ResourceEvent(AnalyticsFlowType flowType, string currency, float amount, string itemType, string itemId) =>
+        public void ResourceEvent(ResourceFlow flowType, string currency, float amount, string itemType, string itemId) =>
             Events.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"resource {flowType} {currency} {amount} {itemType} {itemId}"));
 
-        public void ProgressionEvent(AnalyticsProgressionStatus status, string progression, int score) =>
+        public void ProgressionEvent(ProgressionStatus status, string progression, int score) =>
             Events.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"progression {status} {progression} {score}"));
     }
 }

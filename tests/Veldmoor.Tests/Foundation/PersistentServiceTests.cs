@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Audio;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
 using Xunit;
@@ -68,7 +69,7 @@ public sealed class PersistentServiceTests : IDisposable
         var (music, effects) = host.Runtime.Build(() =>
         {
             var sound = host.Runtime.CreateObject("SoundManager");
-            var channels = (sound.AddComponent<Channel>(), sound.AddComponent<Channel>());
+            var channels = (sound.AddComponent<AudioSource>(), sound.AddComponent<AudioSource>());
             sound.AddComponent<SoundManager>();
             host.Runtime.CreateObject("GameSettingsManager").AddComponent<GameSettingsManager>();
             return channels;
@@ -76,12 +77,7 @@ public sealed class PersistentServiceTests : IDisposable
 
         host.Step();
 
-        Assert.Equal(new IAudioChannel[] { music, effects }, SoundManager.audioSources);
-        Assert.Equal((0.25f, 0.75f), (music.volume, effects.volume));
-    }
-
-    private sealed class Channel : Component, IAudioChannel
-    {
-        public float volume { get; set; } = 1f;
+        Assert.Equal(new[] { music, effects }, SoundManager.audioSources);
+        Assert.Equal((0.25f, 0.75f), (music.Volume, effects.Volume));
     }
 }

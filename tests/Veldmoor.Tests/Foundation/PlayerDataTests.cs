@@ -199,6 +199,7 @@ public class PlayerDataTests
         Assert.Equal(1, settings.GetInt("remember_password"));
         Assert.False(settings.HasKey("login") || settings.HasKey("password"));
         Assert.Equal(("mira", "s3cret"), PlayerData.LoadCredentials());
+        Assert.Equal("mira", FoundationPlatform.credentials.Load()!.Login);
     }
 
     [Fact]

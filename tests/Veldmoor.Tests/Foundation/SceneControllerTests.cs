@@ -1,5 +1,6 @@
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -15,18 +16,12 @@ public sealed class SceneControllerTests : IDisposable
     {
         FoundationStatics.Reset();
         SceneController.clearNavigationWindow = () => navigationCleared++;
-        host.Runtime.Templates.Register(LoadingController.TemplatePath, panel =>
-        {
-            host.Runtime.CreateObject("Background", panel);
-            host.Runtime.CreateObject("LoreCard", panel);
-            panel.AddComponent<Loading>();
-        });
         for (var index = 0; index <= 4; index++)
         {
             var scene = index;
             host.Runtime.Scenes.Register(scene, context =>
             {
-                context.Create("MainCanvas");
+                UIObjects.CreateCanvas(context.Runtime);
                 context.Create("Scene" + scene);
                 if (scene == 0)
                 {
@@ -147,7 +142,9 @@ public sealed class SceneControllerTests : IDisposable
 
         LoadingController.instance.ShowLoadingWindow();
         var early = LoadingController.instance.loadingWindow!;
-        Assert.Equal(("LOADING...", "Did you know?"), (early.loadingText, early.headerText));
+        Assert.Equal(("LOADING...", "Did you know?"), (early.loadingText!.Text, early.headerText!.Text));
+        var fitter = early.backgroundImage!.GetComponent<AspectRatioFitter>()!;
+        Assert.Equal((AspectMode.EnvelopeParent, 0.5625f), (fitter.Mode, fitter.AspectRatio));
         Assert.Null(early.curiosityCard);
         Assert.False(early.GameObject.GetChild(1).ActiveSelf);
 
@@ -157,8 +154,8 @@ public sealed class SceneControllerTests : IDisposable
         var late = LoadingController.instance.loadingWindow!;
         Assert.NotSame(early, late);
         Assert.Equal(101, late.curiosityCard!.cardID);
-        Assert.StartsWith("The Orcs were created", late.curiosityText, StringComparison.Ordinal);
-        Assert.Equal(("3", "2.5", "6", "1"), (late.cardSpeedText, late.cardAttackText, late.cardHealthText, late.cardDefenseText));
+        Assert.StartsWith("The Orcs were created", late.curiosityText!.Text, StringComparison.Ordinal);
+        Assert.Equal(("3", "2.5", "6", "1"), (late.cardSpeedText!.Text, late.cardAttackText!.Text, late.cardHealthText!.Text, late.cardDefenseText!.Text));
         Assert.True(late.GameObject.GetChild(1).ActiveSelf);
         Assert.Equal(2, Panels);
     }

@@ -1,4 +1,5 @@
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.Platform;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -8,18 +9,15 @@ namespace Veldmoor.Tests.Foundation;
 public sealed class ScreenOrientationControllerTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HeadlessHostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-    private readonly List<ScreenOrientation> asked = new();
     private readonly ScreenOrientationController controller;
 
     public ScreenOrientationControllerTests()
     {
-        ScreenOrientationController.setOrientation = asked.Add;
         controller = FoundationStatics.Add<ScreenOrientationController>(host, name: ScreenOrientationController.ObjectName);
     }
 
     public void Dispose()
     {
-        ScreenOrientationController.setOrientation = null;
         ScreenOrientationController.OnScreenOrientationChanged = null;
         host.Dispose();
     }
@@ -31,7 +29,7 @@ public sealed class ScreenOrientationControllerTests : IDisposable
     {
         var calls = 0;
         controller.SwitchOrientation(ScreenOrientation.Portrait, () => calls++);
-        Assert.Equal(new[] { ScreenOrientation.Portrait }, asked);
+        Assert.Equal(ScreenOrientation.Portrait, host.Runtime.Platform.Screen.Orientation);
 
         host.Step(5);
         Assert.Equal(0, calls);

@@ -11,8 +11,6 @@ public sealed class StartupTests : IDisposable
     private readonly string data = Directory.CreateTempSubdirectory("veldmoor-data-").FullName;
     private readonly BundleServer server = new();
     private readonly HeadlessHost host;
-    private readonly List<(IAudioChannel Music, IAudioChannel Effects)> channels = new();
-    private readonly FakeMovie movie = new();
 
     public StartupTests()
     {
@@ -20,14 +18,11 @@ public sealed class StartupTests : IDisposable
         ApplicationConfig.data = new ConfigData();
         File.WriteAllText(Path.Combine(data, "config.dat"), "{\"service_url\":\"" + server.Url.TrimEnd('/') + "\"}");
         host = new HeadlessHost(new HeadlessHostOptions { DataFolder = data });
-        host.Runtime.Templates.Register(LoadingController.TemplatePath, panel => panel.AddComponent<Loading>());
         host.Runtime.Scenes.Register(0, context =>
         {
-            context.Create("MainCanvas");
-            var services = StartupServices.Create(context.Runtime);
-            var sound = services.FindChild("SoundManager")!;
-            channels.Add((sound.AddComponent<Channel>(), sound.AddComponent<Channel>()));
-            context.Create("Splash").AddComponent<SplashSceneController>().moviePlayer = movie;
+            Veldmoor.Engine.UI.UIObjects.CreateCanvas(context.Runtime);
+            StartupServices.Create(context.Runtime);
+            context.Create("Splash").AddComponent<SplashSceneController>().movieLength = 2;
         });
     }
 
@@ -59,8 +54,9 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(FacebookLogger.instance);
         Assert.NotNull(SteamController.instance);
         Assert.NotNull(ScreenOrientationController.instance);
-        var (music, effects) = channels.Single();
-        Assert.Equal((0.2f, 0.6f), (music.volume, effects.volume));
+        Assert.Equal(2, SoundManager.audioSources.Count);
+        Assert.Equal((0.2f, 0.6f), (SoundManager.audioSources[0].Volume, SoundManager.audioSources[1].Volume));
+        Assert.Equal(Veldmoor.Foundation.Sounds.BuiltInSounds.MusicCount, SoundManager.instance!.sounds.Count);
         Assert.True(host.Runtime.Find(StartupServices.ObjectName)!.SurvivesSceneChanges);
     }
 
@@ -69,19 +65,19 @@ public sealed class StartupTests : IDisposable
     {
         host.Backend.ScreenWidth = 1280;
         host.Backend.ScreenHeight = 720;
+        host.Runtime.Platform.Screen.Display = new Veldmoor.Engine.Platform.HeadlessDisplay(host.Backend, host.Runtime);
         host.Runtime.Scenes.Load(0);
         host.Step();
-        Assert.Equal("Logo_short.mp4", movie.Played);
+        Assert.Equal("Logo_short.mp4", host.Runtime.FindComponent<SplashSceneController>()!.moviePath);
+        Assert.False(host.Runtime.Platform.Screen.CursorVisible);
+        Assert.NotNull(host.Runtime.Find("FullScreenMovie"));
 
-        host.Step(10);
-        Assert.Empty(server.Requests);
+        host.StepSeconds(1.9);
+        Thread.Sleep(100);
+        host.Step();
+        Assert.Empty(server.Requests); // the logo is still up
+        Assert.True(host.Backend.ScreenWidth > host.Backend.ScreenHeight);
 
-        movie.Ended = true;
-        host.Step(5);
-        Assert.Empty(server.Requests); // still landscape
-
-        host.Backend.ScreenWidth = 720;
-        host.Backend.ScreenHeight = 1280;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (server.Requests.Count == 0)
         {
@@ -90,28 +86,8 @@ public sealed class StartupTests : IDisposable
             Thread.Sleep(1);
         }
 
+        Assert.True(host.Backend.ScreenHeight >= host.Backend.ScreenWidth);
         Assert.Equal("/media/Bundles/Android/hashes.json", server.Requests.Single());
         host.ExpectLog(Veldmoor.Engine.Logging.LogLevel.Warning, "Manifest");
-    }
-
-    private sealed class FakeMovie : IMoviePlayer
-    {
-        public string? Played { get; private set; }
-
-        public bool Ended { get; set; }
-
-        public IEnumerator<object?> PlayFullScreen(string path)
-        {
-            Played = path;
-            while (!Ended)
-            {
-                yield return null;
-            }
-        }
-    }
-
-    private sealed class Channel : Component, IAudioChannel
-    {
-        public float volume { get; set; } = 1f;
     }
 }
