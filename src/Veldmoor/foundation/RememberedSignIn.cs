@@ -1,3 +1,5 @@
+using Veldmoor.Engine.Credentials;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>
@@ -16,8 +18,8 @@ public static class RememberedSignIn
         var pair = PlayerData.LoadCredentials();
         if (legacy)
         {
-            if (pair.login.Length > 0 && FoundationPlatform.credentials.Read() is null)
-                FoundationPlatform.credentials.Write(pair.login, pair.password);
+            if (pair.login.Length > 0 && FoundationPlatform.credentials.Load() is null)
+                FoundationPlatform.credentials.Save(new StoredCredentials(pair.login, pair.password));
             settings.DeleteKey(LegacyLoginKey);
             settings.DeleteKey(LegacyPasswordKey);
             settings.Save();
@@ -31,11 +33,11 @@ public static class RememberedSignIn
         FoundationPlatform.settings.Save();
     }
 
-    /// <summary>The flag goes and the kept pair is overwritten with nothing.</summary>
+    /// <summary>The flag and the kept pair both go.</summary>
     public static void Forget()
     {
         FoundationPlatform.settings.DeleteKey(PlayerData.RememberPasswordKey);
-        FoundationPlatform.credentials.Write(string.Empty, string.Empty);
+        FoundationPlatform.credentials.Clear();
         FoundationPlatform.settings.Save();
     }
 }

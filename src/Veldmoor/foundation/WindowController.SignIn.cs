@@ -252,7 +252,7 @@ public sealed partial class WindowController
             case TryRequest.Reply.Status.Success:
                 OtherLoadingController.Activate("Loading...");
                 Api?.TryLoginAsync();
-                FacebookLogger.instance?.sdk.LogAppEvent("Trial account created", null);
+                FacebookLogger.instance?.sdk?.LogAppEvent("Trial account created", null);
                 InstallAttribution.TrackEvent("No account playing started");
                 break;
         }

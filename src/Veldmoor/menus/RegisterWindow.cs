@@ -94,7 +94,7 @@ public sealed class RegisterWindow : RequestableWindow
             case RegisterRequest.Reply.Status.NickInvalid: Error("incorrect_nick"); break;
             case RegisterRequest.Reply.Status.Success:
                 RememberedSignIn.Save(loginInputField.Text, passwordInputfield.Text);
-                FacebookLogger.instance?.sdk.LogAppEvent("fb_mobile_complete_registration", null);
+                FacebookLogger.instance?.sdk?.LogAppEvent("fb_mobile_complete_registration", null);
                 InstallAttribution.TrackEvent("Registered");
                 foreach (var field in new[] { loginInputField, emailInputfield, passwordInputfield, repeatPasswordInputfield })
                     field.SetTextWithoutNotify(string.Empty);

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Credentials;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;

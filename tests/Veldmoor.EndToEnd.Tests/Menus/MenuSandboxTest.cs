@@ -1,4 +1,5 @@
 using Veldmoor.EndToEnd.Tests.Sandbox;
+using Veldmoor.Engine.Credentials;
 using Veldmoor.Foundation;
 using Veldmoor.Sandbox;
 using Xunit;
@@ -12,7 +13,7 @@ public abstract class MenuSandboxTest : IAsyncLifetime
     protected const string Device = "0123456789abcdef0123456789abcdef";
 
     readonly MemoryStoredSettings settings = new();
-    readonly MemoryCredentialStore credentials = new();
+    readonly InMemoryCredentialStore credentials = new();
     SandboxServer? sandbox;
     MenuClient? client;
 

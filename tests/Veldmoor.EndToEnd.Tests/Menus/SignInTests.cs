@@ -152,7 +152,7 @@ public sealed class SignInTests : MenuSandboxTest
 
         Assert.Equal(MenuClient.Label("invalid_login_error"), client.Dialog!.dialogueText.Text);
         Assert.IsType<LoginWindow>(client.Top);
-        Assert.Null(FoundationPlatform.credentials.Read());
+        Assert.Null(FoundationPlatform.credentials.Load());
         client.Click(client.Dialog.denyButton);
 
         client.TypeInto(login.loginInputField, "Mira");
@@ -162,7 +162,7 @@ public sealed class SignInTests : MenuSandboxTest
         client.UntilMainMenu();
 
         Assert.Equal(account.Id, PlayerData.playerID);
-        Assert.Equal(("Mira", "secret77"), FoundationPlatform.credentials.Read());
+        Assert.Equal(new("Mira", "secret77"), FoundationPlatform.credentials.Load());
         Assert.DoesNotContain(client.Host.LogCapture.Entries, e => e.Message.Contains("secret77", StringComparison.Ordinal));
     });
 

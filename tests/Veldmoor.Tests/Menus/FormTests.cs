@@ -19,6 +19,9 @@ public sealed class FormTests : IDisposable
 
     public void Dispose() => menu.Dispose();
 
+    /// <summary>The pair in the credential store, as a tuple; null when nothing is kept.</summary>
+    static (string, string)? Pair() => FoundationPlatform.credentials.Load() is { } kept ? (kept.Login, kept.Password) : null;
+
     LoginWindow OpenLogin()
     {
         menu.Windows.UseExistingAccount();
@@ -55,10 +58,10 @@ public sealed class FormTests : IDisposable
         menu.Click(login.rememberPasswordToggle);
         menu.Click(login.loginButton);
         Assert.Equal(MenuHost.Label("other_loading_signing"), menu.OverlayText);
-        Assert.Null(FoundationPlatform.credentials.Read());
+        Assert.Null(Pair());
 
         WindowController.OnApiReply(new LoginRequest.Reply { id = 5 });
-        Assert.Equal(("mira", "s3cret!"), FoundationPlatform.credentials.Read());
+        Assert.Equal(("mira", "s3cret!"), Pair());
 
         menu.Windows.DeactivateWindow();
         var again = OpenLogin();
@@ -78,7 +81,7 @@ public sealed class FormTests : IDisposable
         menu.Host.Step(2);
         APIController.instance!.API_LoginFailedCallback();
 
-        Assert.Null(FoundationPlatform.credentials.Read());
+        Assert.Null(Pair());
         var again = menu.Window<LoginWindow>();
         Assert.False(again.rememberPasswordToggle.IsOn);
         Assert.Equal("", again.loginInputField.Text);
@@ -95,7 +98,7 @@ public sealed class FormTests : IDisposable
 
         Assert.Equal(("", ""), (login.loginInputField.Text, login.passwordInputfield.Text));
         Assert.False(menu.Settings.HasKey(PlayerData.RememberPasswordKey));
-        Assert.Equal(("", ""), FoundationPlatform.credentials.Read());
+        Assert.Null(Pair());
         WindowController.OnApiReply(new LoginRequest.Reply { id = 5 });
         Assert.Equal(("", ""), RememberedSignIn.Load());
     }
@@ -127,7 +130,7 @@ public sealed class FormTests : IDisposable
         Assert.Equal(("elder", "oak"), (login.loginInputField.Text, login.passwordInputfield.Text));
         Assert.False(menu.Settings.HasKey("login"));
         Assert.False(menu.Settings.HasKey("password"));
-        Assert.Equal(("elder", "oak"), FoundationPlatform.credentials.Read());
+        Assert.Equal(("elder", "oak"), Pair());
     }
 
     RegisterWindow OpenRegister(string login, string mail, string password, string repeat, bool terms)
