@@ -32,12 +32,7 @@ public sealed class MenuClient : IDisposable
     {
         Reset(settings, credentials);
         APIEnvironment.ConfiguredServiceUrl = () => server.AbsoluteUri;
-        APIEnvironment.DeviceId = () => deviceId;
-        APIEnvironment.Version = () => ApplicationConfig.VERSION;
-        APIEnvironment.PlayerId = () => PlayerData.playerID;
-        APIEnvironment.IsLogged = () => PlayerData.isLogged;
-        APIEnvironment.ActiveSceneIndex = () => MenuScene.ActiveIndex;
-        APIEnvironment.BattleTypeIsNone = () => PlayerData.battleType == PlayerData.matchmakingType.none;
+        MenuServices.WireApi(() => deviceId);
 
         var runtime = Host.Runtime;
         runtime.Build(() =>
@@ -45,12 +40,10 @@ public sealed class MenuClient : IDisposable
             var services = runtime.CreateObject("Services");
             services.AddComponent<SceneController>();
             services.AddComponent<LocalizationController>();
-            services.AddComponent<DialogWindowManager>();
-            services.AddComponent<OtherLoadingController>();
             services.AddComponent<PlayerData>();
             services.AddComponent<CardDatabase>();
             services.AddComponent<GameSettingsManager>();
-            services.AddComponent<APIController>();
+            MenuServices.AddTo(services);
             return services;
         });
         runtime.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
