@@ -29,6 +29,7 @@ public static class Program
     private static void Setup(Runtime runtime)
     {
         runtime.Scenes.Register(0, scene => scene.Create("MainCanvas").AddComponent<Placeholder>());
+        runtime.Scenes.Register(Foundation.MenuScene.Index, Scenes.MenuSceneBuilder.Build);
         runtime.Scenes.Load(0);
     }
 

@@ -1,0 +1,375 @@
+using System.Collections;
+using System.Text.Json;
+using Veldmoor.Engine;
+using Veldmoor.Engine.Bundles;
+using Veldmoor.Engine.Http;
+
+namespace Veldmoor.Foundation;
+
+/// <summary>
+/// The content check of start-up: fetch the manifest, load every listed bundle from the cache or, with the
+/// player's consent, download it first, then leave the start-up scene.
+/// </summary>
+public sealed partial class AssetBundlesManager
+{
+    public const string BundlesPath = "media/Bundles/Android/";
+    public const string ManifestName = "hashes.json";
+    public const string WatchedComicsKey = "WatchedComics";
+    public const string RootCanvasName = "MainCanvas";
+
+    public string ServiceURL = string.Empty;
+    public HashStorage Hashes = new();
+    public int bundlesToDownload;
+    public int totalBundles;
+    public int currentBundle = 1;
+    public bool isDownloadPermitted;
+
+    /// <summary>The download in progress has ended: written and loaded, or given up.</summary>
+    public bool downloadFinished;
+
+    public DownloadBar? bar;
+
+    private bool downloadStarted;
+    private readonly HashSet<string> failedToOpen = new(StringComparer.Ordinal);
+
+    protected override void Awake()
+    {
+        ServiceURL = ApplicationConfig.data.service_url;
+        GameLog.Info(ServiceURL);
+        if (!FirstInstance.Claim(ref instance, this))
+        {
+            return;
+        }
+
+        FoundationTemplates.EnsureRegistered(Runtime);
+        if (SceneController.instance is { activeSceneIndex: > 0 })
+        {
+            LoadAssetBundle();
+        }
+    }
+
+    public void LoadAssetBundle() => StartRoutine(GetHashes());
+
+    public string GetPersistentDataPath() => Runtime.Folders.UserFolder + "/";
+
+    private string CachePath(string name) => Path.Combine(Runtime.Folders.UserFolder, name);
+
+    private IEnumerator GetHashes()
+    {
+        HashStorage? manifest = null;
+        while (manifest is null)
+        {
+            var request = new HttpRequest("GET", ServiceURL + BundlesPath + ManifestName);
+            yield return request.Send();
+            manifest = ParseManifest(request);
+            if (manifest is null)
+            {
+                var retry = false;
+                yield return Prompt(ContentCheckTexts.InterruptedPrompt, () => retry = true);
+                if (!retry)
+                {
+                    yield break;
+                }
+            }
+        }
+
+        manifest.list.RemoveAll(entry =>
+        {
+            if (ContentCheckTexts.IsPlainBundleName(entry.name, Runtime.Folders.UserFolder))
+            {
+                return false;
+            }
+
+            GameLog.Warning("[BUNDLES] Manifest entry \"" + entry.name + "\" is not a plain file name, skipped.");
+            return true;
+        });
+
+        Hashes = manifest;
+        totalBundles = manifest.list.Count;
+        bundlesToDownload = manifest.list.Count(entry => !ValidateFiles(entry.name));
+
+        foreach (var entry in manifest.list)
+        {
+            GameLog.Info("trying to load " + entry.name);
+            yield return LoadAssetBundleAsync(entry.name);
+        }
+
+        loaded = true;
+        OnAssetBundleLoaded();
+    }
+
+    private static HashStorage? ParseManifest(HttpRequest request)
+    {
+        if (request.StatusCode is < 200 or > 299)
+        {
+            GameLog.Warning("[BUNDLES] Manifest not fetched: " + (request.Error ?? "status " + request.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            return null;
+        }
+
+        try
+        {
+            var manifest = JsonSerializer.Deserialize<HashStorage>(request.ReplyBody, FoundationJson.Options);
+            if (manifest?.list is null || manifest.list.Any(e => e is null))
+            {
+                throw new JsonException("The manifest has no list of bundles.");
+            }
+
+            return manifest;
+        }
+        catch (JsonException e)
+        {
+            GameLog.Warning("[BUNDLES] Manifest does not parse: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>True when the cached file exists and its MD5 equals the manifest's hash, character by character.</summary>
+    public bool ValidateFiles(string name)
+    {
+        var path = CachePath(name);
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        using var file = File.OpenRead(path);
+        return string.Equals(ContentCheckTexts.Md5Hex(file), ExpectedHash(name), StringComparison.Ordinal);
+    }
+
+    private string ExpectedHash(string name) => Hashes.list.Find(e => e.name == name)?.hash ?? string.Empty;
+
+    private IEnumerator LoadAssetBundleAsync(string name)
+    {
+        yield return null;
+        LoadingController.instance?.ShowLoadingWindow();
+        var path = CachePath(name);
+        if (!File.Exists(path))
+        {
+            GameLog.Info("[ERROR] File doesn't exist. Asking to download.");
+            yield return AskToDownload(name, corrupt: false);
+            yield break;
+        }
+
+        if (!ValidateFiles(name))
+        {
+            GameLog.Warning("WRONG OR CORRUPT ASSET BUNDLE. Asking to download");
+            yield return AskToDownload(name, corrupt: true);
+            yield break;
+        }
+
+        var opening = ContentBundle.OpenAsync(Runtime, path);
+        yield return opening;
+        if (opening.Bundle is { } bundle)
+        {
+            Keep(name, bundle);
+            GameLog.Info(name + "Added to asset dictionary. Current amount of bundles: " + assetDictionary.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            GameLog.Warning("[ERROR] Failed to load asset bundle.");
+        }
+    }
+
+    private IEnumerator AskToDownload(string name, bool corrupt)
+    {
+        downloadFinished = false;
+        downloadStarted = false;
+        if (isDownloadPermitted)
+        {
+            StartDownload(name);
+        }
+        else
+        {
+            var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
+            prompt.SetMessage(ContentCheckTexts.ConsentPrompt(corrupt, bundlesToDownload));
+            prompt.SetButtons(
+                () =>
+                {
+                    isDownloadPermitted = true;
+                    StartDownload(name);
+                    Destroy(prompt.GameObject);
+                },
+                Runtime.Quit);
+        }
+
+        while (!downloadStarted)
+        {
+            yield return null;
+        }
+
+        while (!downloadFinished)
+        {
+            yield return null;
+        }
+    }
+
+    private void StartDownload(string name)
+    {
+        downloadStarted = true;
+        StartRoutine(DownloadAssetBundleAsync(name));
+    }
+
+    private IEnumerator DownloadAssetBundleAsync(string name)
+    {
+        downloadFinished = false;
+        GameLog.Info("Downloading asset bundle!");
+        yield return null;
+
+        var request = new HttpRequest("GET", ServiceURL + BundlesPath + Uri.EscapeDataString(name));
+        var sending = request.Send();
+        var lastProgress = 0f;
+        long lastReceived = 0;
+        long total = -1;
+        bar ??= CreateUnderCanvas<DownloadBar>(FoundationTemplates.DownloadBar);
+        bar.GameObject.SetActive(true);
+        var counter = ContentCheckTexts.Counter(currentBundle, bundlesToDownload);
+
+        while (!request.IsDone)
+        {
+            var progress = request.DownloadProgress;
+            var received = request.BytesReceived;
+
+            // Without a length the progress stays 0: the bar then shows what has arrived, of an unknown total.
+            if (progress > lastProgress || (progress == 0 && received > lastReceived))
+            {
+                lastProgress = progress;
+                lastReceived = received;
+                if (total < 0 && progress > 0)
+                {
+                    // The length header is only readable once the reply is in; progress is received / length.
+                    total = (long)Math.Round(request.BytesReceived / (double)progress);
+                }
+
+                bar.UpdateValues(progress, ContentCheckTexts.Size(received, total), counter);
+            }
+
+            yield return null;
+        }
+
+        yield return sending;
+        var body = request.ReplyBody;
+        var length = long.TryParse(request.GetReplyHeader("Content-Length"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var header) ? header : body.Length;
+        bar.UpdateValues(1f, ContentCheckTexts.Size(length, length), counter);
+
+        // The same digest in capitals still proves the bytes; only the cache check compares letter case.
+        var complete = request.StatusCode is >= 200 and <= 299
+            && string.Equals(ContentCheckTexts.Md5Hex(body), ExpectedHash(name), StringComparison.OrdinalIgnoreCase);
+        if (!complete)
+        {
+            GameLog.Warning("[BUNDLES] Download of " + name + " failed: " + (request.Error ?? "status " + request.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + body.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes"));
+            OfferRetry(name);
+            yield break;
+        }
+
+        GameLog.Info("DOWNLOADED ASSET BUNDLE");
+        Runtime.Folders.WriteUserFile(name, body);
+        var opening = ContentBundle.OpenAsync(Runtime, CachePath(name));
+        yield return opening;
+        if (opening.Bundle is { } bundle)
+        {
+            Keep(name, bundle);
+            Finish();
+            yield break;
+        }
+
+        GameLog.Error("[ERROR] Failed to load asset bundle.");
+        if (failedToOpen.Add(name))
+        {
+            // Offered once more; a bundle that still does not open is left out of the run.
+            OfferRetry(name);
+        }
+        else
+        {
+            Finish();
+        }
+    }
+
+    private void Finish()
+    {
+        downloadFinished = true;
+        currentBundle++;
+        bundlesToDownload--;
+        if (bar.IsAlive())
+        {
+            Destroy(bar!.GameObject);
+        }
+
+        bar = null;
+    }
+
+    private void OfferRetry(string name)
+    {
+        var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
+        prompt.SetMessage(ContentCheckTexts.InterruptedPrompt);
+        prompt.SetButtons(
+            () =>
+            {
+                StartRoutine(DownloadAssetBundleAsync(name));
+                Destroy(prompt.GameObject);
+            },
+            Runtime.Quit);
+    }
+
+    /// <summary>A prompt whose yes button runs <paramref name="onYes"/>; the routine ends once it was answered.</summary>
+    private IEnumerator Prompt(string message, Action onYes)
+    {
+        var answered = false;
+        var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
+        prompt.SetMessage(message);
+        prompt.SetButtons(
+            () =>
+            {
+                answered = true;
+                onYes();
+                Destroy(prompt.GameObject);
+            },
+            () =>
+            {
+                answered = true;
+                Runtime.Quit();
+            });
+        while (!answered)
+        {
+            yield return null;
+        }
+    }
+
+    private static void Keep(string name, ContentBundle bundle)
+    {
+        if (assetDictionary.TryGetValue(name, out var replaced) && !ReferenceEquals(replaced, bundle))
+        {
+            replaced.Dispose();
+        }
+
+        assetDictionary[name] = bundle;
+    }
+
+    /// <summary>A prompt or bar from its template under the scene's root canvas, drawn above what is there.</summary>
+    private T CreateUnderCanvas<T>(string template)
+        where T : Component, new()
+    {
+        var created = Runtime.Templates.Instantiate(template, Runtime.Find(RootCanvasName)) ?? Runtime.CreateObject(template, Runtime.Find(RootCanvasName));
+        created.SetAsLastSibling();
+        return created.GetComponent<T>() ?? created.AddComponent<T>();
+    }
+
+    private void OnAssetBundleLoaded()
+    {
+        var scenes = SceneController.instance;
+        var index = scenes?.activeSceneIndex ?? 0;
+        if (index > 0)
+        {
+            LoadingController.instance?.DestroyLoadingWindow();
+        }
+
+        if (!FoundationPlatform.settings.HasKey(WatchedComicsKey))
+        {
+            FoundationPlatform.settings.SetInt(WatchedComicsKey, 1);
+            scenes?.LoadSceneAsync(index < 2 ? 1 : index, silent: true);
+        }
+        else
+        {
+            scenes?.LoadSceneAsync(2, silent: false);
+        }
+    }
+}

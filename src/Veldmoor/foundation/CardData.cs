@@ -1,0 +1,73 @@
+namespace Veldmoor.Foundation;
+
+/// <summary>One card definition of the catalogue, or one owned copy of a card.</summary>
+public sealed class CardData : IComparable<CardData>
+{
+    // The lower-case enumeration names are the ones every other part of the client uses.
+#pragma warning disable CS8981
+    public enum cathegory
+#pragma warning restore CS8981
+    {
+        Elves,
+        Orcs,
+        Humans,
+        Dwarves,
+        Amazons,
+        Necromancers,
+        Neutral,
+        Gold,
+        None,
+    }
+
+    public enum characterType
+    {
+        warrior,
+        archer,
+        warriorOrArcher,
+        none,
+    }
+
+    public enum genderType
+    {
+        men,
+        woman,
+        animal,
+        machine,
+    }
+
+    public enum rarityType
+    {
+        common,
+        legendary,
+        ancient,
+        magic,
+    }
+
+    /// <summary>Definition id; ids come in blocks of 100 per race, race x 100 being the race's placeholder.</summary>
+    public int cardID;
+    public string cardName = string.Empty;
+    public string cardDescription = string.Empty;
+    public cathegory cardType;
+    public characterType cardCharacterType;
+    public genderType gender;
+    public rarityType rarity;
+    public Bullet.type bulletType;
+    public float cardHealth;
+    public float cardAttack;
+    public int cardSpeed;
+    public float cardDefense;
+
+    /// <summary>The server's id of an owned copy; 0 in catalogue cards.</summary>
+    public int uniqueID;
+    public bool onAuction;
+    public bool hasEffect;
+    public int strength;
+
+    /// <summary>Race of the deck holding an owned copy, -1 when in no deck; 0 in catalogue cards.</summary>
+    public int deckRace;
+
+    public CardData ReturnCopy() => (CardData)MemberwiseClone();
+
+    /// <summary>Faster cards come first in the natural order.</summary>
+    public int CompareTo(CardData? other) => other is null ? -1 : other.cardSpeed.CompareTo(cardSpeed);
+}
