@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Imaging;
 namespace Veldmoor.Engine.MonoGame;
 
 /// <summary>A captured frame: 8-bit RGBA, rows top to bottom. Checks look at regions, not whole golden images.</summary>

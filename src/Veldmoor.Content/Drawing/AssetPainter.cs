@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veldmoor.Content.Seed;
+using Veldmoor.Engine.Imaging;
 
 namespace Veldmoor.Content.Drawing;
 

@@ -27,7 +27,7 @@ public sealed class PlayerDataDisplayManager : Component
 
     private static UserData Player => PlayerData.playerData;
 
-    protected override void Start() => instance = this;
+    protected override void Awake() => instance = this;
 
     public void SetInitialPlayerData()
     {
@@ -95,7 +95,7 @@ public sealed class PlayerDataDisplayManager : Component
         SetText(playerLevelText, Number(Player.level));
         if (experienceSlider != null)
         {
-            experienceSlider.Value = Player.ExperienceProgress();
+            experienceSlider.SetValueWithoutNotify(Player.ExperienceProgress());
         }
     }
 

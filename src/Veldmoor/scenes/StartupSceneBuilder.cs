@@ -1,4 +1,5 @@
 using Veldmoor.Engine.Credentials;
+using Veldmoor.Engine.Platform;
 using Veldmoor.Engine.Scenes;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
@@ -6,7 +7,7 @@ using Veldmoor.Net.Api;
 
 namespace Veldmoor.Scenes;
 
-/// <summary>Scene 0: the root canvas, the persistent services and the splash.</summary>
+/// <summary>Scene 0: the root canvas, the persistent services (the menus' among them) and the splash.</summary>
 public static class StartupSceneBuilder
 {
     public const int Index = 0;
@@ -17,7 +18,10 @@ public static class StartupSceneBuilder
         FoundationPlatform.credentials = new FileCredentialStore(scene.Runtime.Folders.UserFolder, scene.Runtime.Log);
         APIEnvironment.ConfiguredServiceUrl = () => ApplicationConfig.data.service_url;
         UIObjects.CreateCanvas(scene.Runtime);
-        StartupServices.Create(scene.Runtime);
+        var services = StartupServices.Create(scene.Runtime);
+        MenuServices.AddTo(services);
+        var device = new DeviceIdentifier(scene.Runtime.Folders.UserFolder);
+        MenuServices.WireApi(() => device.Value);
         scene.Create("Splash").AddComponent<SplashSceneController>();
     }
 }

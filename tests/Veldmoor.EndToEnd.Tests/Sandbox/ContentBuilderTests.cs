@@ -6,6 +6,7 @@ using Veldmoor.Content;
 using Veldmoor.Content.Drawing;
 using Veldmoor.Content.Seed;
 using Xunit;
+using Veldmoor.Engine.Imaging;
 
 namespace Veldmoor.EndToEnd.Tests.Sandbox;
 

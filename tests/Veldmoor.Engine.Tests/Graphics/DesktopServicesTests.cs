@@ -6,6 +6,7 @@ using Veldmoor.Engine.Platform;
 using Veldmoor.Engine.UI;
 using Veldmoor.Engine.World;
 using Xunit;
+using Veldmoor.Engine.Imaging;
 
 namespace Veldmoor.Engine.Tests.Graphics;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.MonoGame;
 using Xunit;
+using Veldmoor.Engine.Imaging;
 
 namespace Veldmoor.Engine.Tests.Graphics;
 

@@ -6,7 +6,7 @@ namespace Veldmoor.Net.Api;
 /// Holder of the API client on the persistent object: every caller reaches it as
 /// <c>APIController.instance.api</c>. The first controller wins; a later copy destroys its object.
 /// </summary>
-public sealed class APIController : Component
+public sealed partial class APIController : Component
 {
     public static APIController? instance;
 
@@ -17,5 +17,6 @@ public sealed class APIController : Component
         if (!FirstInstance.Claim(ref instance, this))
             return;
         api = GetComponent<APIService>() ?? GameObject.AddComponent<APIService>();
+        WireEvents();
     }
 }

@@ -1,4 +1,4 @@
-namespace Veldmoor.Content.Drawing;
+namespace Veldmoor.Engine.Imaging;
 
 /// <summary>CRC-32 (IEEE 802.3, reflected 0xEDB88320), as PNG chunks need it.</summary>
 public static class Crc32

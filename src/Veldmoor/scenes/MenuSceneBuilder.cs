@@ -1,0 +1,266 @@
+using System.Numerics;
+using Veldmoor.Ad;
+using Veldmoor.Economy;
+using Veldmoor.Engine;
+using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.Scenes;
+using Veldmoor.Engine.UI;
+using Veldmoor.Foundation;
+using Veldmoor.Menus;
+
+namespace Veldmoor.Scenes;
+
+/// <summary>
+/// The menu scene (2): the portrait canvas with the header along the top, every window of this scene filling the
+/// space below it with its controls in one column, the toast, and the window controller wired to them.
+/// </summary>
+public static class MenuSceneBuilder
+{
+    public const string CanvasName = "MainCanvas";
+    public const float HeaderHeight = 140;
+    const float Left = 80;
+    const float Width = 560;
+
+    public static readonly Color HeaderColor = Color.FromBytes(92, 60, 34);
+    public static readonly Color MenuColor = Color.FromBytes(58, 84, 62);
+
+    public static void Build(SceneContext ctx)
+    {
+        var canvas = UIObjects.CreateCanvas(ctx.Runtime, CanvasName).GameObject;
+        Header(canvas);
+
+        var tryWindow = Window<TryWindow>(canvas, "LoginPanel", (w, c) =>
+        {
+            w.windowNameText = Title(c, "Veldmoor");
+            Caption(c, "NickName", 160, "Nickname");
+            w.nickInputField = Field(c, "NickInputField", 220);
+            w.StartButton = Button(c, "StartButton", 340, "Play");
+            w.UseExising = Button(c, "UseExistingButton", 460, "I have an account");
+        });
+        var login = Window<LoginWindow>(canvas, "AccountLoginPanel", (w, c) =>
+        {
+            w.loginInputFieldName = Caption(c, "LoginName", 60);
+            w.loginInputField = Field(c, "LoginInputField", 120);
+            w.passwordInputFieldName = Caption(c, "PasswordName", 220);
+            w.passwordInputfield = Field(c, "PasswordInputField", 280, password: true);
+            w.rememberPasswordToggle = UIFactory.Toggle(c, "RememberToggle", "");
+            w.rememberPasswordToggle.RectTransform.PlaceTopLeft(Left, 380, Width, 60);
+            w.loginButton = Button(c, "LoginButton", 470);
+            w.registerButton = Button(c, "RegisterButton", 580);
+            w.registerButtonText = MenuUi.LabelOf(w.registerButton);
+            w.lostPasswordButton = Button(c, "LostPasswordButton", 690);
+            w.lostPasswordText = MenuUi.LabelOf(w.lostPasswordButton);
+            w.backButtonText = BackButton(c);
+        });
+        var register = Window<RegisterWindow>(canvas, "RegisterPanel", (w, c) =>
+        {
+            w.loginInputFieldName = Caption(c, "LoginName", 30);
+            w.loginInputField = Field(c, "LoginInputField", 80);
+            w.emailInputFieldName = Caption(c, "EmailName", 170);
+            w.emailInputfield = Field(c, "EmailInputField", 220);
+            w.passwordInputFieldName = Caption(c, "PasswordName", 310);
+            w.passwordInputfield = Field(c, "PasswordInputField", 360, password: true);
+            w.repeatInputFieldName = Caption(c, "RepeatName", 450);
+            w.repeatPasswordInputfield = Field(c, "RepeatPasswordInputField", 500, password: true);
+            w.termsToggle = UIFactory.Toggle(c, "TermsToggle", "");
+            w.termsToggle.RectTransform.PlaceTopLeft(Left, 600, Width, 60);
+            w.termsAgreeText = MenuUi.LabelOf(w.termsToggle);
+            w.termsUrlText = MenuUi.LabelOf(Button(c, "TermsUrl", 670));
+            w.registerButton = Button(c, "RegisterButton", 780);
+            w.backButtonText = BackButton(c);
+        });
+        var recovery = Window<PasswordRecoveryWindow>(canvas, "PasswordRecoveryPanel", (w, c) =>
+        {
+            w.windowNameText = Title(c, "");
+            w.recoveryLabel = Caption(c, "RecoveryLabel", 160);
+            w.recoverInputfield = Field(c, "RecoverInputField", 240);
+            w.recoverButton = Button(c, "RecoverButton", 360);
+            w.backButtonText = BackButton(c);
+        });
+        var options = Window<OptionsWindow>(canvas, "OptionsPanel", (w, c) =>
+        {
+            w.windowNameText = Title(c, "");
+            w.musicVolumeLabel = Caption(c, "MusicLabel", 140);
+            w.musicVolumeSlider = Slider(c, "MusicSlider", 200);
+            w.effectsVolumeLabel = Caption(c, "EffectsLabel", 260);
+            w.effectsVolumeSlider = Slider(c, "EffectsSlider", 320);
+            w.cardZoomEffectToggle = Toggle(c, "ZoomToggle", 390, "Card zoom");
+            w.sortToggle = Toggle(c, "SortToggle", 470, OptionsWindow.WarriorsFirstText);
+            w.showBatteryToggle = Toggle(c, "BatteryToggle", 550, "Battery level");
+            w.colorBlindness = UIFactory.Dropdown(c, "ColorBlindness", []);
+            w.colorBlindness.RectTransform.PlaceTopLeft(Left, 630, Width, 70);
+            w.backButtonText = BackButton(c);
+        });
+        var credits = Window<CreditsWindow>(canvas, "CreditsPanel", (w, c) =>
+        {
+            w.windowNameText = Title(c, "");
+            Caption(c, "Credits", 160, "Made by the Veldmoor team.");
+            w.versionText = Caption(c, "Version", 260);
+            w.backButtonText = BackButton(c);
+        });
+        var menu = Window<MainMenuWindow>(canvas, WindowController.MainMenuPanelName, (w, c) =>
+        {
+            w.updateBackground = true;
+            w.backgroundImage = c.GetComponent<Image>();
+            w.backgroundImage!.Color = MenuColor;
+            w.selectDeckButton = Button(c, "QuickGameButton", 40);
+            w.quickGameButtonText = MenuUi.LabelOf(w.selectDeckButton);
+            w.campaignButton = Button(c, "CampaignButton", 140);
+            w.campaignButtonText = MenuUi.LabelOf(w.campaignButton);
+            w.tutorialButton = Button(c, "TutorialButton", 240);
+            w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
+            w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
+            w.marketButton = Button(c, "MarketButton", 440, "Market");
+            w.taskButton = Button(c, "TasksButton", 540, "Tasks");
+            w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
+            Button(c, "OptionsButton", 740, "Options");
+            Button(c, "CreditsButton", 840, "Credits");
+            Button(c, "LogoutButton", 940, "Logout");
+            w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
+            w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
+            w.facebookButton.SetActive(false);
+            w.TimerText = MenuUi.Label(c, "Timer", 20, 1105, 300, 30, 24);
+            w.BatteryText = MenuUi.Label(c, "Battery", 400, 1105, 300, 30, 24);
+            w.navData.firstSelectable = w.selectDeckButton;
+        });
+        var notifications = Window<PlayerNotificationsWindow>(canvas, "NotificationsPanel", (_, _) => { });
+        var friends = Window<FriendsWindow>(canvas, "FriendsPanel", (_, _) => { });
+        var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
+        var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
+        var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
+        var rate = Window<RateUsWindow>(canvas, "RateUsPanel", (_, _) => { });
+
+        var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
+        toast.RaycastTarget = false;
+        toast.RectTransform.PlaceTopLeft(60, HeaderHeight + 20, 600, 90);
+        var message = UIFactory.Label(toast.GameObject, "Message", "", 28, MenuUi.DarkText);
+        message.RectTransform.Stretch(16, 8, 16, 8);
+        ctx.Create("Notifications").AddComponent<NotificationManager>().notificationAnim = toast.GameObject;
+        ctx.Create("HelpController").AddComponent<HelpController>();
+        var battery = MenuUi.Label(canvas, "BatteryIndicator", 600, 10, 100, 30, 20).GameObject;
+        battery.SetActive(false);
+
+        var controller = ctx.Create("WindowController").AddComponent<WindowController>();
+        controller.tryLoginWindow = tryWindow;
+        controller.loginWindow = login;
+        controller.menuWindow = menu;
+        controller.notificationsWindow = notifications;
+        controller.friendsWindow = friends;
+        controller.selectDeckWindow = selectDeck;
+        controller.dailyRewardPanel = daily;
+        controller.adPanel = ad;
+        controller.rateUsWindow = rate;
+        controller.batteryIndicator = battery;
+        controller.privacyPolicyAddress = "https://" + ClientSettings.current.privacy_policy_address;
+
+        // The scene's links: buttons to the stack's operations and the windows they open.
+        var windows = () => WindowController.instance;
+        tryWindow.UseExising.OnClick.AddListener(() => windows()?.UseExistingAccount());
+        login.registerButton!.OnClick.AddListener(() => windows()?.ActivateWindow(register));
+        login.lostPasswordButton!.OnClick.AddListener(() => windows()?.ActivateWindow(recovery));
+        register.GameObject.FindChild("TermsUrl")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenPrivacyPolicyWebsite());
+        menu.GameObject.FindChild("OptionsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(options));
+        menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
+        menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
+        menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
+            back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
+    }
+
+    static void Header(GameObject canvas)
+    {
+        var strip = UIFactory.Panel(canvas, "Header", HeaderColor);
+        strip.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HeaderHeight), Vector2.Zero);
+        strip.RectTransform.AnchorMax = new Vector2(1, 0);
+        var root = strip.GameObject;
+        var header = root.AddComponent<PlayerDataDisplayManager>();
+        header.avatarImage = UIFactory.Panel(root, "Avatar", Color.FromBytes(200, 180, 140));
+        header.avatarImage.RectTransform.PlaceTopLeft(20, 20, 100, 100);
+        UIFactory.Panel(header.avatarImage.GameObject, "Vip", Color.FromBytes(230, 190, 40)).RectTransform.PlaceTopLeft(70, 0, 30, 30);
+        header.avatarImage.GameObject.GetChild(0).SetActive(false);
+        header.countryImage = UIFactory.Panel(root, "Flag", Color.FromBytes(60, 90, 170));
+        header.countryImage.RectTransform.PlaceTopLeft(140, 84, 48, 32);
+        header.playerNameText = MenuUi.Label(root, "Nick", 140, 20, 300, 50, 34);
+        header.playerLevelText = MenuUi.Label(root, "Level", 200, 84, 60, 36, 26);
+        header.experienceSlider = UIFactory.Slider(root, "LevelBar");
+        header.experienceSlider.RectTransform.PlaceTopLeft(270, 92, 200, 20);
+        header.experienceSlider.Interactable = false;
+        header.playerMoneyAmountText = MenuUi.Label(root, "Coins", 500, 20, 200, 50, 34);
+        header.playerBoostersAmountText = MenuUi.Label(root, "Boosters", 500, 84, 90, 36, 26);
+        header.playerFriendsAmountText = Badge(root, "FriendsBadge", 600);
+        header.playerNotificationAmountText = Badge(root, "NotificationsBadge", 650);
+    }
+
+    static Label Badge(GameObject root, string name, float x)
+    {
+        var badge = UIFactory.Panel(root, name, Color.FromBytes(200, 40, 40));
+        badge.RectTransform.PlaceTopLeft(x, 84, 40, 36);
+        badge.GameObject.SetActive(false);
+        var count = UIFactory.Label(badge.GameObject, "Count", "", 22);
+        count.RectTransform.Stretch();
+        return count;
+    }
+
+    static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
+    {
+        var panel = UIFactory.Panel(canvas, name, MenuUi.WindowColor);
+        panel.RectTransform.Stretch(top: HeaderHeight);
+        var window = panel.GameObject.AddComponent<T>();
+        fill(window, panel.GameObject);
+        return window;
+    }
+
+    static Label Title(GameObject window, string text)
+    {
+        var title = MenuUi.Label(window, "Title", Left, 40, Width, 70, 44);
+        title.Text = text;
+        title.Alignment = TextAnchor.MiddleCenter;
+        return title;
+    }
+
+    static Label Caption(GameObject window, string name, float y, string text = "")
+    {
+        var label = MenuUi.Label(window, name, Left, y, Width, 50);
+        label.Text = text;
+        return label;
+    }
+
+    static Button Button(GameObject window, string name, float y, string text = "")
+    {
+        var button = MenuUi.Button(window, name, Left, y);
+        MenuUi.LabelOf(button)!.Text = text;
+        return button;
+    }
+
+    static GameObject FanPageButton(GameObject window, string name, string text)
+    {
+        var button = MenuUi.Button(window, name, Left, 1040, Width, 60);
+        MenuUi.LabelOf(button)!.Text = text;
+        return button.GameObject;
+    }
+
+    static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
+
+    static TextField Field(GameObject window, string name, float y, bool password = false)
+    {
+        var field = UIFactory.TextField(window, name, "");
+        field.RectTransform.PlaceTopLeft(Left, y, Width, 70);
+        if (password)
+            field.ContentType = ContentType.Password;
+        return field;
+    }
+
+    static Toggle Toggle(GameObject window, string name, float y, string text)
+    {
+        var toggle = UIFactory.Toggle(window, name, text);
+        toggle.RectTransform.PlaceTopLeft(Left, y, Width, 60);
+        return toggle;
+    }
+
+    static Slider Slider(GameObject window, string name, float y)
+    {
+        var slider = UIFactory.Slider(window, name);
+        slider.RectTransform.PlaceTopLeft(Left, y, Width, 40);
+        return slider;
+    }
+}
