@@ -1,8 +1,10 @@
 using Veldmoor.EndToEnd.Tests.Sandbox;
 using Veldmoor.Sandbox.Faults;
+using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
+using Veldmoor.Net.Api;
 using Veldmoor.Scenes;
 using Xunit;
 
@@ -15,7 +17,7 @@ public sealed class StartupCollection
     public const string Name = "start-up client";
 }
 
-/// <summary>The headless client's start-up against a sandbox on loopback: content check, consent, cache, menu.</summary>
+/// <summary>The headless client's start-up against a sandbox on loopback: content check, consent, cache, the menu scene.</summary>
 [Collection(StartupCollection.Name)]
 public sealed class FirstRunTests : SandboxTest, IDisposable
 {
@@ -44,14 +46,14 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
 
         host.Runtime.Scenes.Register(StartupSceneBuilder.Index, StartupSceneBuilder.Build);
         host.Runtime.Scenes.Register(ComicsSceneBuilder.Index, ComicsSceneBuilder.Build);
-        host.Runtime.Scenes.Register(2, scene => scene.Create("MenuRoot"));
+        host.Runtime.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
         host.Runtime.Scenes.Load(0);
         var ui = new UIDriver(host.Runtime, host.Step);
         var prompts = new List<string>();
         var scenes = new List<int>();
 
         var limit = DateTime.UtcNow + Limit;
-        while (!(SceneController.instance is { activeSceneIndex: 2, isLoading: false } && host.Runtime.Find("MenuRoot") != null))
+        while (!(SceneController.instance is { activeSceneIndex: 2, isLoading: false } && WindowController.instance.IsAlive()))
         {
             Assert.True(DateTime.UtcNow < limit, "the menu scene was not reached; prompts: " + string.Join(" | ", prompts));
             host.Step();
@@ -150,5 +152,15 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         FacebookLogger.instance = null;
         SteamController.instance = null;
         ScreenOrientationController.instance = null;
+        APIController.instance = null;
+        WindowController.instance = null;
+        DialogWindowManager.instance = null;
+        DialogWindowManager.isActive = false;
+        DialogWindowManager.dialogueWindow = null;
+        OtherLoadingController.instance = null;
+        OtherLoadingController.isLoading = false;
+        OtherLoadingController.activeLoadingPanels.Clear();
+        PlayerDataDisplayManager.instance = null;
+        PlayerData.SignOut();
     }
 }
