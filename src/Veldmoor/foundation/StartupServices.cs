@@ -40,6 +40,9 @@ public static class StartupServices
         services.AddComponent<GameAnalyticsController>();
         services.AddComponent<FacebookLogger>();
         services.AddComponent<SteamController>();
+
+        // One interface-sound player for the whole run, found by its name from every scene.
+        BuiltInClips.AddEffectPlayer(runtime).GameObject.KeepAcrossScenes();
         return services;
     }
 }

@@ -58,6 +58,9 @@ public sealed class StartupTests : IDisposable
         Assert.Equal((0.2f, 0.6f), (SoundManager.audioSources[0].Volume, SoundManager.audioSources[1].Volume));
         Assert.Equal(Veldmoor.Foundation.Sounds.BuiltInSounds.MusicCount, SoundManager.instance!.sounds.Count);
         Assert.True(host.Runtime.Find(StartupServices.ObjectName)!.SurvivesSceneChanges);
+        var effects = EffectsPlayer.Find(host.Runtime)!;
+        Assert.True(effects.GameObject.SurvivesSceneChanges);
+        Assert.Equal("click", effects.effectsClips[0].Name);
     }
 
     [Fact]
