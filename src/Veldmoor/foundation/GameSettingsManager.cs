@@ -18,8 +18,6 @@ public sealed class GameSettingsManager : Component
 
     public readonly List<Resolution> screenResolutions = new();
 
-    /// <summary>The material every interface element is drawn with; the colour-blind mode sets its shader.</summary>
-    public static readonly Material defaultInterfaceMaterial = new(Shader.Find("UI/None") ?? Shader.Default);
 
     /// <summary>Runs after the sound service has its channels, so the stored volumes reach them.</summary>
     protected override void Start()
@@ -81,7 +79,7 @@ public sealed class GameSettingsManager : Component
 
     public void ChangeColorMode(int value)
     {
-        defaultInterfaceMaterial.Shader = FindShader(value);
+        Runtime.World.DefaultUIMaterial.Shader = FindShader(value);
         GameLog.Info(((ColorBlindMode)value).ToString());
         gameSettings.colorBlindness = value;
         SaveSettings();
@@ -148,7 +146,7 @@ public sealed class GameSettingsManager : Component
     private void SetUp()
     {
         ApplyResolution();
-        defaultInterfaceMaterial.Shader = FindShader(gameSettings.colorBlindness);
+        Runtime.World.DefaultUIMaterial.Shader = FindShader(gameSettings.colorBlindness);
         SoundManager.SetMusicVolume(gameSettings.musicVolume);
         SoundManager.SetEffectVolume(gameSettings.effectsVolume);
     }

@@ -27,11 +27,7 @@ public sealed class GameSettingsManagerTests : IDisposable
         SoundManager.audioSources.AddRange(new[] { music, effects });
     }
 
-    public void Dispose()
-    {
-        GameSettingsManager.defaultInterfaceMaterial.Shader = GameSettingsManager.FindShader(0);
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private GameSettingsManager Start(params Resolution[] supported)
     {
@@ -43,7 +39,7 @@ public sealed class GameSettingsManagerTests : IDisposable
 
     private (int, int, bool) Screen => (host.Backend.ScreenWidth, host.Backend.ScreenHeight, display.FullScreen);
 
-    private static string Shader => GameSettingsManager.defaultInterfaceMaterial.Shader.Name;
+    private string Shader => host.Runtime.World.DefaultUIMaterial.Shader.Name;
 
     [Fact]
     public void First_run_applies_the_defaults_and_stores_them_at_once()

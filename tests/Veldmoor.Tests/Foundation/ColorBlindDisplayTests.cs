@@ -1,4 +1,5 @@
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Engine.World;
 using Veldmoor.Foundation;
 using Xunit;
@@ -6,11 +7,11 @@ using Xunit;
 namespace Veldmoor.Tests.Foundation;
 
 [Collection(FoundationStatics.Name)]
-public sealed class SpriteRendererColorTests : IDisposable
+public sealed class ColorBlindDisplayTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public SpriteRendererColorTests() => FoundationStatics.Reset();
+    public ColorBlindDisplayTests() => FoundationStatics.Reset();
 
     public void Dispose() => host.Dispose();
 
@@ -41,5 +42,23 @@ public sealed class SpriteRendererColorTests : IDisposable
             Assert.Equal(new[] { shader, shader }, new[] { a.Material.Shader.Name, b.Material.Shader.Name });
             Assert.NotSame(a.Material, b.Material);
         }
+    }
+
+    [Theory]
+    [InlineData(ColorBlindMode.Protanomaly, "UI/Protanomaly")]
+    [InlineData(ColorBlindMode.None, "UI/None")]
+    public void The_video_picture_turns_to_the_other_side_of_the_screen_and_takes_the_mode(ColorBlindMode mode, string shader)
+    {
+        GameSettingsManager.gameSettings.colorBlindness = (int)mode;
+        var canvas = UIObjects.CreateCanvas(host.Runtime);
+        var picture = host.Runtime.Build(() =>
+        {
+            var image = UIObjects.Create<Image>(canvas.GameObject, "Video");
+            image.GameObject.AddComponent<VideoColorChanger>();
+            return image;
+        });
+
+        Assert.Equal(new System.Numerics.Vector2(1280, 720), picture.RectTransform.SizeDelta);
+        Assert.Equal(shader, picture.Material.Shader.Name);
     }
 }
