@@ -1,6 +1,7 @@
 using Veldmoor.Engine;
 using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.UI;
+using Veldmoor.Engine.World;
 
 namespace Veldmoor.Foundation;
 
@@ -69,7 +70,7 @@ public abstract class BaseWindow : Component
         if (backgroundImage == null)
             return;
         backgroundName = name;
-        backgroundImage.Sprite = AssetBundlesManager.LoadAsset<ITexture>("main_menu", name);
+        backgroundImage.Sprite = AssetBundlesManager.LoadAsset<Sprite>("main_menu", name)?.Texture;
     }
 
     public void SetInteractable(bool value) => Group.Interactable = value;

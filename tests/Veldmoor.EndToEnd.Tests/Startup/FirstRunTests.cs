@@ -34,7 +34,7 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
     }
 
     /// <summary>One start of the client on this device; returns the prompts it showed.</summary>
-    private List<string> RunClientToTheMenu(bool answerYes = true, string? expectedWarning = null)
+    private List<string> RunClientToTheMenu(bool answerYes = true, string? expectedWarning = null, Action<HeadlessHost, UIDriver>? inTheMenu = null)
     {
         Forget();
         File.WriteAllText(Path.Combine(data, "config.dat"), "{\"service_url\":\"" + Sandbox.BaseAddress.AbsoluteUri + "\"}");
@@ -79,6 +79,7 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         Assert.Equal(TestContent.Bundles.Select(b => b.Name), AssetBundlesManager.assetDictionary.Keys);
         Assert.True(AssetBundlesManager.loaded);
         Assert.Equal(prompts.Count == 0 ? new[] { 0, 2 } : new[] { 0, 1, 2 }, scenes);
+        inTheMenu?.Invoke(host, ui);
         return prompts;
     }
 
@@ -98,6 +99,37 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         var second = RunClientToTheMenu();
 
         Assert.Empty(second);
+    }
+
+    [Fact]
+    public void With_the_bundles_loaded_a_new_guest_reaches_the_main_menu_with_its_pictures()
+    {
+        RunClientToTheMenu(inTheMenu: (host, ui) =>
+        {
+            Until(host, () => WindowController.instance!.activeWindows is [.., Veldmoor.Menus.TryWindow] && !OtherLoadingController.isLoading, "the guest window");
+            var guest = host.Runtime.FindComponent<Veldmoor.Menus.TryWindow>()!;
+            ui.Click(UIObjects.RectOf(guest.nickInputField.GameObject).ScreenRect.Center);
+            ui.Type("Brannoc");
+            ui.Click(UIObjects.RectOf(guest.StartButton.GameObject).ScreenRect.Center);
+
+            Until(host, () => WindowController.instance!.activeWindows is [.., Veldmoor.Menus.MainMenuWindow] && !OtherLoadingController.isLoading && PlayerData.isLogged, "the main menu");
+            Assert.Equal("Brannoc", PlayerData.playerData.nick);
+            // The pictures come from the downloaded bundles, and nothing went wrong on the way (the host checks its log).
+            Assert.NotNull(PlayerDataDisplayManager.instance!.avatarImage!.Sprite);
+        });
+    }
+
+    private static void Until(HeadlessHost host, Func<bool> condition, string what)
+    {
+        var limit = DateTime.UtcNow + Limit;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < limit, what + " was not reached; windows: "
+                + string.Join(", ", WindowController.instance?.activeWindows.Select(w => w.Name) ?? []) + "; busy: " + OtherLoadingController.isLoading
+                + "; dialog: " + (DialogWindowManager.isActive ? DialogWindowManager.dialogueWindow?.dialogueText.Text : "none"));
+            host.Step();
+            Thread.Sleep(1);
+        }
     }
 
     [Theory]
