@@ -9,7 +9,7 @@ namespace Veldmoor.Engine.Storage;
 /// in memory until <see cref="Save"/> (also called when the runtime shuts down). A file that cannot be read is
 /// logged and replaced by an empty store.
 /// </summary>
-public sealed class StoredSettings
+public sealed class StoredSettings : IStoredSettings
 {
     public const string FileName = "settings.json";
 

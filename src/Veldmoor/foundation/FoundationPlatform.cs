@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Credentials;
 
@@ -11,5 +12,5 @@ public static class FoundationPlatform
     public static ICredentialStore credentials = new InMemoryCredentialStore();
 
     /// <summary>Points the foundation at the platform services of a running engine.</summary>
-    public static void UseRuntime(Runtime runtime) => settings = new EngineStoredSettings(runtime.Settings);
+    public static void UseRuntime(Runtime runtime) => settings = runtime.Settings;
 }

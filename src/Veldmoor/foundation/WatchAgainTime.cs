@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using System.Globalization;
 
 namespace Veldmoor.Foundation;

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using Veldmoor.EndToEnd.Tests.Sandbox;
 using Veldmoor.Engine.Credentials;
 using Veldmoor.Foundation;

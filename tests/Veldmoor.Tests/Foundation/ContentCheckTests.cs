@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using System.Diagnostics;
 using System.Text;
 using Veldmoor.Engine.Hosting;

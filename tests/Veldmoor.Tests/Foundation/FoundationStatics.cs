@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using Veldmoor.Engine.Audio;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.Platform;

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using System.Numerics;
 using Veldmoor.Engine.Animation;
 using Veldmoor.Engine.Hosting;

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using Veldmoor.Foundation;
 using Xunit;
 

@@ -1,3 +1,4 @@
+using Veldmoor.Engine.Storage;
 using Veldmoor.Engine.Scenes;
 using Xunit;
 using Veldmoor.Ad;

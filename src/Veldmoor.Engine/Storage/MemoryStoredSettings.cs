@@ -1,6 +1,6 @@
-namespace Veldmoor.Foundation;
+namespace Veldmoor.Engine.Storage;
 
-/// <summary>A stored-settings store that lives only in memory (before the host sets the real one, and in tests).</summary>
+/// <summary>A stored-settings store that lives only in memory (for tests, and before a host gives the real one).</summary>
 public sealed class MemoryStoredSettings : IStoredSettings
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);

@@ -1,6 +1,6 @@
-namespace Veldmoor.Foundation;
+namespace Veldmoor.Engine.Storage;
 
-/// <summary>The persistent key-value store of the device, as the foundation uses it.</summary>
+/// <summary>The persistent key-value store of the device: ints and texts by key.</summary>
 public interface IStoredSettings
 {
     bool HasKey(string key);
