@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Veldmoor.Engine.Logging;
+using Veldmoor.Engine.Storage;
 
 namespace Veldmoor.Engine.Credentials;
 
@@ -18,7 +19,6 @@ public sealed class FileCredentialStore : ICredentialStore
     private const byte Version = 1;
     private const int NonceSize = 12;
     private const int TagSize = 16;
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private static readonly byte[] Purpose = "veldmoor sign-in v1"u8.ToArray();
 
     private readonly string folder;
@@ -64,7 +64,6 @@ public sealed class FileCredentialStore : ICredentialStore
     public void Save(StoredCredentials credentials)
     {
         ArgumentNullException.ThrowIfNull(credentials);
-        Directory.CreateDirectory(folder);
         var key = LoadOrCreateKey();
         var plain = JsonSerializer.SerializeToUtf8Bytes(new Pair { login = credentials.Login, password = credentials.Password });
         try
@@ -75,7 +74,7 @@ public sealed class FileCredentialStore : ICredentialStore
             RandomNumberGenerator.Fill(nonce);
             using (var aes = new AesGcm(key, TagSize))
                 aes.Encrypt(nonce, plain, blob.AsSpan(1 + NonceSize + TagSize), blob.AsSpan(1 + NonceSize, TagSize), Purpose);
-            WriteOwnerOnly(DataPath, blob);
+            AtomicFile.WriteOwnerOnly(DataPath, blob);
         }
         finally
         {
@@ -96,32 +95,13 @@ public sealed class FileCredentialStore : ICredentialStore
             var existing = File.ReadAllBytes(KeyPath);
             if (existing.Length == 32)
             {
-                Restrict(KeyPath);
+                AtomicFile.RestrictToOwner(KeyPath);
                 return existing;
             }
         }
         var key = RandomNumberGenerator.GetBytes(32);
-        WriteOwnerOnly(KeyPath, key);
+        AtomicFile.WriteOwnerOnly(KeyPath, key);
         return key;
-    }
-
-    private static void WriteOwnerOnly(string path, byte[] bytes)
-    {
-        var temporary = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-        using (var file = new FileStream(temporary, options))
-        {
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
-        }
-        Restrict(temporary); // a left-over temporary keeps its old rights otherwise
-        File.Move(temporary, path, overwrite: true);
-    }
-
-    private static void Restrict(string path)
-    {
-        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
     }
 
     public override string ToString() => nameof(FileCredentialStore);

@@ -1,4 +1,6 @@
 using System.Security.Cryptography;
+using System.Text;
+using Veldmoor.Engine.Storage;
 
 namespace Veldmoor.Engine.Platform;
 
@@ -10,8 +12,6 @@ namespace Veldmoor.Engine.Platform;
 public sealed class DeviceIdentifier
 {
     public const string FileName = "device_id";
-
-    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     readonly string path;
     string? value;
@@ -33,30 +33,13 @@ public sealed class DeviceIdentifier
             var stored = File.ReadAllText(path).Trim();
             if (IsWellFormed(stored))
             {
-                if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != OwnerOnly)
-                    File.SetUnixFileMode(path, OwnerOnly);
+                AtomicFile.RestrictToOwner(path);
                 return stored;
             }
         }
         var created = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        Store(created);
+        AtomicFile.WriteOwnerOnly(path, Encoding.UTF8.GetBytes(created));
         return created;
-    }
-
-    void Store(string id)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerOnly;
-        using (var file = new FileStream(temporary, options))
-        using (var writer = new StreamWriter(file))
-            writer.Write(id);
-        // A temporary left by an older run may have kept wider rights; creation mode does not touch it.
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(temporary, OwnerOnly);
-        File.Move(temporary, path, overwrite: true);
     }
 
     static bool IsWellFormed(string text) =>

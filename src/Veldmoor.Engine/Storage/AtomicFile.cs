@@ -2,16 +2,33 @@ namespace Veldmoor.Engine.Storage;
 
 internal static class AtomicFile
 {
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     /// <summary>Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, ownerOnly: false);
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/>, for a file only its owner may read or write.</summary>
+    public static void WriteOwnerOnly(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, ownerOnly: true);
+
+    /// <summary>Narrows an existing file's rights to its owner (files from older runs may have wider ones).</summary>
+    public static void RestrictToOwner(string path)
+    {
+        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
+    }
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, bool ownerOnly)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        using (var stream = new FileStream(temp, options))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
+        // A temporary left by an older run keeps its old rights; the creation mode does not touch it.
+        if (ownerOnly) RestrictToOwner(temp);
         File.Move(temp, path, overwrite: true);
     }
 }
