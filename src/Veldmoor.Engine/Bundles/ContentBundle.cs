@@ -18,7 +18,6 @@ public sealed class ContentBundle : IDisposable
 
     private readonly Runtime runtime;
     private readonly ZipArchive archive;
-    private readonly List<BundleAsset> assets;
     private readonly Dictionary<string, BundleAsset> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
     private bool disposed;
@@ -28,7 +27,6 @@ public sealed class ContentBundle : IDisposable
         this.runtime = runtime;
         Name = name;
         this.archive = archive;
-        this.assets = assets;
         foreach (var a in assets)
         {
             byName[a.Name] = a;
@@ -164,5 +162,5 @@ public sealed class ContentBundle : IDisposable
         archive.Dispose();
     }
 
-    public override string ToString() => $"{Name} ({assets.Count} assets)";
+    public override string ToString() => $"{Name} ({AssetNames.Count} assets)";
 }
