@@ -89,25 +89,25 @@ internal sealed class MonoGameRenderer : IDisposable
         DrawTexture(_white, transform, width, height, colour);
 
     /// <summary>
-    /// Text whose first line's top-left is the local origin of <paramref name="transform"/>. Lines are aligned
-    /// within <paramref name="boxWidth"/> by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right), and with
-    /// <paramref name="wrap"/> broken to fit it.
+    /// Text whose first line's top-left is the local origin of <paramref name="transform"/>. With
+    /// <paramref name="wrapWidth"/> lines are broken to fit it and aligned within it, else within the widest line,
+    /// by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right).
     /// </summary>
-    public void DrawText(string text, Matrix transform, float boxWidth, float size, bool bold, bool italic, Color colour, float alignX, bool wrap)
+    public void DrawText(string text, Matrix transform, float? wrapWidth, float size, bool bold, bool italic, Color colour, float alignX)
     {
         if (text.Length == 0)
             return;
         var font = Fonts.Get(size, bold, italic);
         var tint = Premultiply(colour);
+        var lines = TextLayout.Lines(font, text, wrapWidth);
+        var widths = lines.ConvertAll(line => TextLayout.Width(font, line));
+        var box = wrapWidth ?? (widths.Count > 0 ? widths.Max() : 0);
         var y = 0f;
         _batch.Transform = transform;
-        foreach (var line in TextLayout.Lines(font, text, wrap ? boxWidth : null))
+        for (var i = 0; i < lines.Count; i++)
         {
-            if (line.Length > 0)
-            {
-                var x = (boxWidth - TextLayout.Width(font, line)) * alignX;
-                font.DrawText(_batch, line, new Vector2(x, y), tint);
-            }
+            if (lines[i].Length > 0)
+                font.DrawText(_batch, lines[i], new Vector2((box - widths[i]) * alignX, y), tint);
             y += font.LineHeight;
         }
     }

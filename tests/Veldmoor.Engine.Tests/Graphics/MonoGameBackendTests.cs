@@ -107,6 +107,21 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
     }
 
     [Fact]
+    public void Without_a_wrap_width_a_right_aligned_short_line_ends_with_the_widest()
+    {
+        const float left = 100;
+        var measurer = graphics.Backend.TextMeasurer;
+        var wide = measurer.Measure("Wide line here", 30).X;
+        var shortWidth = measurer.Measure("Hi", 30).X;
+        var lineHeight = (int)measurer.LineHeight(30);
+        var picture = Draw(list => list.Text("Hi\nWide line here", 30, new Color(1, 1, 1), new Vector2(left, 300), alignment: TextAlignment.Right));
+
+        var start = (int)(left + wide - shortWidth);
+        Assert.Equal(0, picture.CountDifferent(0, 300, start - 2, lineHeight, Black));
+        Assert.True(picture.CountDifferent(start, 300, (int)shortWidth + 1, lineHeight, Black) > 50);
+    }
+
+    [Fact]
     public void Screenshot_file_holds_the_captured_frame()
     {
         var path = Path.Combine(Path.GetTempPath(), "veldmoor-shot-" + Guid.NewGuid().ToString("N") + ".png");
