@@ -56,12 +56,12 @@ public sealed class MonoGameBackend : IRenderBackend, IColorFilteringBackend
             switch (command)
             {
                 case QuadCommand quad when quad.Texture is MonoGameTexture texture:
-                    _renderer.DrawTexture(texture.Texture, ToXna(quad.Transform), 1, 1, ToXna(quad.Tint), ToXna(quad.Source));
+                    _renderer.DrawTexture(texture.Texture, ToXna(quad.Transform), ToXna(quad.Tint), ToXna(quad.Source));
                     break;
                 case QuadCommand:
                     break; // a texture of another backend has no pixels here
                 case FillCommand fill:
-                    _renderer.FillRectangle(ToXna(fill.Transform), 1, 1, ToXna(fill.Color));
+                    _renderer.FillRectangle(ToXna(fill.Transform), ToXna(fill.Color));
                     break;
                 case TextCommand text:
                     DrawText(text);

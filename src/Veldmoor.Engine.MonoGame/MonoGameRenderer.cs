@@ -71,8 +71,8 @@ internal sealed class MonoGameRenderer : IDisposable
     public void SetClip(Rectangle? clip) =>
         _batch.SetClip(clip is { } c ? Rectangle.Intersect(c, new Rectangle(0, 0, _target.Width, _target.Height)) : null);
 
-    /// <summary>A width x height quad whose top-left corner is the local origin of <paramref name="transform"/>.</summary>
-    public void DrawTexture(Texture2D texture, Matrix transform, float width, float height, Color tint, Rectangle? source = null)
+    /// <summary>The unit square through <paramref name="transform"/>.</summary>
+    public void DrawTexture(Texture2D texture, Matrix transform, Color tint, Rectangle? source = null)
     {
         var uvMin = Vector2.Zero;
         var uvMax = Vector2.One;
@@ -82,11 +82,10 @@ internal sealed class MonoGameRenderer : IDisposable
             uvMax = new Vector2((float)s.Right / texture.Width, (float)s.Bottom / texture.Height);
         }
         _batch.Transform = transform;
-        _batch.Draw(texture, width, height, Premultiply(tint), uvMin, uvMax);
+        _batch.Draw(texture, Premultiply(tint), uvMin, uvMax);
     }
 
-    public void FillRectangle(Matrix transform, float width, float height, Color colour) =>
-        DrawTexture(_white, transform, width, height, colour);
+    public void FillRectangle(Matrix transform, Color colour) => DrawTexture(_white, transform, colour);
 
     /// <summary>
     /// Text whose first line's top-left is the local origin of <paramref name="transform"/>. With

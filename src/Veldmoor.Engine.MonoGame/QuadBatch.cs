@@ -64,13 +64,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _clip = clip;
     }
 
-    /// <summary>A quad of the given size with its top-left corner at the local origin, through <see cref="Transform"/>.</summary>
-    public void Draw(Texture2D texture, float width, float height, Color premultipliedTint, Vector2 uvMin, Vector2 uvMax)
+    /// <summary>The unit square (top-left at the local origin) through <see cref="Transform"/>.</summary>
+    public void Draw(Texture2D texture, Color premultipliedTint, Vector2 uvMin, Vector2 uvMax)
     {
         var tl = new VertexPositionColorTexture(new Vector3(0, 0, 0), premultipliedTint, uvMin);
-        var tr = new VertexPositionColorTexture(new Vector3(width, 0, 0), premultipliedTint, new Vector2(uvMax.X, uvMin.Y));
-        var bl = new VertexPositionColorTexture(new Vector3(0, height, 0), premultipliedTint, new Vector2(uvMin.X, uvMax.Y));
-        var br = new VertexPositionColorTexture(new Vector3(width, height, 0), premultipliedTint, uvMax);
+        var tr = new VertexPositionColorTexture(new Vector3(1, 0, 0), premultipliedTint, new Vector2(uvMax.X, uvMin.Y));
+        var bl = new VertexPositionColorTexture(new Vector3(0, 1, 0), premultipliedTint, new Vector2(uvMin.X, uvMax.Y));
+        var br = new VertexPositionColorTexture(new Vector3(1, 1, 0), premultipliedTint, uvMax);
         DrawQuad(texture, ref tl, ref tr, ref bl, ref br);
     }
 
