@@ -16,7 +16,8 @@ internal sealed class MonoGameInput : IInputSource
 
     private readonly Func<bool> _focused;
     private readonly StringBuilder _typed = new();
-    private readonly HashSet<Key> _held = new();
+    private HashSet<Key> _held = new();
+    private HashSet<Key> _pressed = new();
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _pad = new bool[GamepadButtons.Count];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -54,7 +55,8 @@ internal sealed class MonoGameInput : IInputSource
 
     private void PollKeyboard(InputQueue queue, XnaInput.KeyboardState state)
     {
-        var now = new HashSet<Key>();
+        var now = _pressed;
+        now.Clear();
         foreach (var key in state.GetPressedKeys())
         {
             var k = KeyMap.ToEngine(key);
@@ -71,8 +73,7 @@ internal sealed class MonoGameInput : IInputSource
             if (!_held.Contains(k))
                 queue.Enqueue(new KeyEvent(k, true));
         }
-        _held.Clear();
-        _held.UnionWith(now);
+        (_held, _pressed) = (now, _held);
     }
 
     private void PollMouse(InputQueue queue, XnaInput.MouseState state)
