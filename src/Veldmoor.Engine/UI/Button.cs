@@ -11,8 +11,7 @@ public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        try { OnClick.Invoke(); }
-        catch (AggregateException e) { Runtime.Log.Error($"Click of {GameObject.Path} failed: {e.InnerException}"); }
+        OnClick.InvokeLogged(Runtime.Log, $"Click of {GameObject.Path}");
     }
 
     public void OnPointerClick(PointerEventData e)

@@ -56,8 +56,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     /// <summary>Raises the value-changed event with the current value.</summary>
     public void RaiseValueChanged()
     {
-        try { OnValueChanged.Invoke(value); }
-        catch (AggregateException e) { Runtime.Log.Error($"Drop-down {GameObject.Path} listener failed: {e.InnerException}"); }
+        OnValueChanged.InvokeLogged(value, Runtime.Log, $"Drop-down {GameObject.Path} listener");
     }
 
     public void RefreshShownValue()

@@ -35,7 +35,6 @@ public abstract class PointerValueControl : Selectable, IDragHandler
     /// <summary>Tells the listeners; one that fails is logged and the others still hear it.</summary>
     protected void NotifyValueChanged(float v)
     {
-        try { OnValueChanged.Invoke(v); }
-        catch (AggregateException e) { Runtime.Log.Error($"{GetType().Name} {GameObject.Path} listener failed: {e.InnerException}"); }
+        OnValueChanged.InvokeLogged(v, Runtime.Log, $"{GetType().Name} {GameObject.Path} listener");
     }
 }

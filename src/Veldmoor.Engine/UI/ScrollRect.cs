@@ -172,7 +172,6 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         var first = lastReported is null;
         lastReported = pos;
         if (first) return;
-        try { OnValueChanged.Invoke(pos); }
-        catch (AggregateException e) { Runtime.Log.Error($"Scroll view {GameObject.Path} listener failed: {e.InnerException}"); }
+        OnValueChanged.InvokeLogged(pos, Runtime.Log, $"Scroll view {GameObject.Path} listener");
     }
 }

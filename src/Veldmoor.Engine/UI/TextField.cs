@@ -245,11 +245,7 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
 
     private int StepForward(int i) => i >= text.Length ? text.Length : i + 1 < text.Length && char.IsHighSurrogate(text[i]) && char.IsLowSurrogate(text[i + 1]) ? i + 2 : i + 1;
 
-    private void Raise(UIEvent<string> e, string value)
-    {
-        try { e.Invoke(value); }
-        catch (AggregateException x) { Runtime.Log.Error($"Text field {GameObject.Path} listener failed: {x.InnerException}"); }
-    }
+    private void Raise(UIEvent<string> e, string value) => e.InvokeLogged(value, Runtime.Log, $"Text field {GameObject.Path} listener");
 
     protected override void LateUpdate()
     {

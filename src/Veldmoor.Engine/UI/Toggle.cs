@@ -45,8 +45,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         if (value) group?.NotifyOn(this);
         ShowGraphic();
         if (!notify) return;
-        try { OnValueChanged.Invoke(value); }
-        catch (AggregateException e) { Runtime.Log.Error($"Toggle {GameObject.Path} listener failed: {e.InnerException}"); }
+        OnValueChanged.InvokeLogged(value, Runtime.Log, $"Toggle {GameObject.Path} listener");
     }
 
     private void ShowGraphic()

@@ -1,3 +1,5 @@
+using Veldmoor.Engine.Logging;
+
 namespace Veldmoor.Engine.UI;
 
 /// <summary>
@@ -26,6 +28,13 @@ public class UIEvent
         }
         if (errors is not null) throw new AggregateException("A UI listener failed.", errors);
     }
+
+    /// <summary>Invokes the listeners; each one that fails is logged as "<paramref name="what"/> failed: …".</summary>
+    internal void InvokeLogged(Log log, string what)
+    {
+        try { Invoke(); }
+        catch (AggregateException e) { UIEventLog.Write(log, what, e); }
+    }
 }
 
 /// <summary>An event with a value; see <see cref="UIEvent"/>.</summary>
@@ -50,5 +59,20 @@ public class UIEvent<T>
             catch (Exception e) { (errors ??= new()).Add(e); }
         }
         if (errors is not null) throw new AggregateException("A UI listener failed.", errors);
+    }
+
+    /// <summary>Invokes the listeners; each one that fails is logged as "<paramref name="what"/> failed: …".</summary>
+    internal void InvokeLogged(T value, Log log, string what)
+    {
+        try { Invoke(value); }
+        catch (AggregateException e) { UIEventLog.Write(log, what, e); }
+    }
+}
+
+internal static class UIEventLog
+{
+    public static void Write(Log log, string what, AggregateException e)
+    {
+        foreach (var inner in e.InnerExceptions) log.Error($"{what} failed: {inner}");
     }
 }

@@ -83,6 +83,22 @@ public class ControlTests
     }
 
     [Fact]
+    public void Every_listener_that_throws_is_logged_not_only_the_first()
+    {
+        using var s = new UiScene();
+        var button = s.Button("Ok", 100, 100);
+        button.OnClick.AddListener(() => throw new InvalidOperationException("first boom"));
+        button.OnClick.AddListener(() => throw new InvalidOperationException("second boom"));
+        s.Host.ExpectLog(Logging.LogLevel.Error, "boom");
+        s.Host.Step();
+
+        button.Press();
+
+        Assert.True(s.Host.LogCapture.Contains(Logging.LogLevel.Error, "first boom"));
+        Assert.True(s.Host.LogCapture.Contains(Logging.LogLevel.Error, "second boom"));
+    }
+
+    [Fact]
     public void Switching_a_button_off_and_on_clears_its_pressed_and_highlighted_look()
     {
         using var s = new UiScene();
