@@ -157,8 +157,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
                 SelectOnDown = i + 1 < items.Count ? items[i + 1] : null,
             };
         }
-        scroll.ScrollIntoView(items[value].RectTransform);
-        Events?.SetSelectedGameObject(items[value].GameObject);
+        // Options may have shrunk since the value was set: the value stays, the last entry takes the selection.
+        var current = items[Math.Min(value, items.Count - 1)];
+        scroll.ScrollIntoView(current.RectTransform);
+        Events?.SetSelectedGameObject(current.GameObject);
     }
 
     internal void Choose(int index)

@@ -230,6 +230,22 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_drop_down_whose_options_shrank_below_its_value_still_opens()
+    {
+        using var s = new UiScene();
+        var dropdown = UIFactory.Dropdown(s.Root, "Colours", ["Normal", "Protanopia", "Deuteranopia", "Tritanopia"]);
+        dropdown.RectTransform.PlaceTopLeft(100, 100, 400, 60);
+        dropdown.Value = 3;
+        dropdown.Options.RemoveRange(1, 3);
+        s.Host.Step();
+
+        s.Driver.Click("MainCanvas/Colours");
+
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal(dropdown.ListContent!.GameObject.GetChild(1), s.Events.CurrentSelected);
+    }
+
+    [Fact]
     public void A_drop_down_opens_its_list_chooses_an_entry_and_closes_with_escape_unchanged()
     {
         using var s = new UiScene();
