@@ -39,10 +39,9 @@ public sealed class Label : Graphic, ITextSource
     private ITextMeasurer Measurer => Runtime.Backend.TextMeasurer;
 
     /// <summary>The text laid out at a width (0: no wrapping), in canvas units.</summary>
-    public TextLayout Layout(float width) =>
-        TextLayout.Build(UI.RichText.Parse(Text, Style, RichText), FontSize, Measurer, Wrap ? width : 0);
+    public TextLayout Layout(float width) => Build(Wrap ? width : 0);
 
-    public float PreferredWidth => TextLayout.Build(UI.RichText.Parse(Text, Style, RichText), FontSize, Measurer, 0).Width;
+    public float PreferredWidth => Build(0).Width;
 
     public float PreferredHeightAt(float width) => Layout(width).Height;
 
@@ -51,7 +50,7 @@ public sealed class Label : Graphic, ITextSource
         var color = DrawColor;
         if (color.A <= 0 || string.IsNullOrEmpty(Text)) return;
         var rect = RectTransform.Rect;
-        var layout = Layout(rect.Width);
+        var layout = DrawnLayout(Wrap ? rect.Width : 0);
         var canvas = RectTransform.Canvas;
         var scale = canvas?.ScaleFactor ?? 1f;
         var lines = layout.Lines.Count;
@@ -73,5 +72,23 @@ public sealed class Label : Graphic, ITextSource
                 list.Text(seg.Text, FontSize * scale, c, at, 0, TextAlignment.Left, seg.Style);
             }
         }
+    }
+
+    private TextLayout Build(float wrapWidth) =>
+        TextLayout.Build(UI.RichText.Parse(Text, Style, RichText), FontSize, Measurer, wrapWidth);
+
+    // Drawing lays the text out again only when something it depends on changed, not every frame.
+    private (string Text, FontStyle Style, bool Rich, float Size, float Width)? drawnKey;
+    private TextLayout? drawn;
+
+    private TextLayout DrawnLayout(float wrapWidth)
+    {
+        var key = (Text, Style, RichText, FontSize, wrapWidth);
+        if (drawn is null || drawnKey != key)
+        {
+            drawn = Build(wrapWidth);
+            drawnKey = key;
+        }
+        return drawn;
     }
 }

@@ -64,6 +64,32 @@ public class LabelTests
         Assert.Equal(expected, lines);
     }
 
+    [Theory]
+    [InlineData("text")]
+    [InlineData("size")]
+    [InlineData("width")]
+    [InlineData("wrap")]
+    public void A_label_is_laid_out_again_when_what_it_shows_changes(string change)
+    {
+        using var s = new UiScene();
+        // headless measurer: 0.5 em a character, so 10 units each at size 20
+        var label = UIFactory.Label(s.Root, "Info", "aaaa bbbb", fontSize: 20);
+        label.RectTransform.PlaceTopLeft(100, 100, 50, 200);
+        s.Host.Step();
+        Assert.Equal(["aaaa", "bbbb"], s.Texts.Select(t => t.Text));
+
+        switch (change)
+        {
+            case "text": label.Text = "cc dd ee"; break;
+            case "size": label.FontSize = 10; break;
+            case "width": label.RectTransform.PlaceTopLeft(100, 100, 100, 200); break;
+            case "wrap": label.Wrap = false; break;
+        }
+        s.Host.Step();
+
+        Assert.Equal(change == "text" ? ["cc dd", "ee"] : ["aaaa bbbb"], s.Texts.Select(t => t.Text));
+    }
+
     [Fact]
     public void Coloured_and_bold_runs_are_drawn_in_their_colour_and_style_one_after_another()
     {
