@@ -12,8 +12,6 @@ public sealed class HeadlessBackend(int width = 720, int height = 1280) : IRende
     /// <summary>The last list handed to <see cref="Render"/>.</summary>
     public DrawList LastFrame { get; private set; } = new();
 
-    public int FramesRendered { get; private set; }
-
     private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     public ITexture CreateTexture(byte[] png, string name)
@@ -27,11 +25,7 @@ public sealed class HeadlessBackend(int width = 720, int height = 1280) : IRende
         return new HeadlessTexture(name, w, h);
     }
 
-    public void Render(DrawList frame)
-    {
-        LastFrame = frame;
-        FramesRendered++;
-    }
+    public void Render(DrawList frame) => LastFrame = frame;
 
     public bool SaveScreenshot(string path) => false;
 
