@@ -32,9 +32,6 @@ public sealed partial class AssetBundlesManager
     private bool downloadStarted;
     private readonly HashSet<string> failedToOpen = new(StringComparer.Ordinal);
 
-    // Bundles whose cached bytes matched the manifest when the check began: each cached file is hashed once.
-    private readonly HashSet<string> validInCache = new(StringComparer.Ordinal);
-
     protected override void Awake()
     {
         ServiceURL = ApplicationConfig.data.service_url;
@@ -89,9 +86,7 @@ public sealed partial class AssetBundlesManager
 
         Hashes = manifest;
         totalBundles = manifest.list.Count;
-        validInCache.Clear();
-        validInCache.UnionWith(manifest.list.Select(entry => entry.name).Where(ValidateFiles));
-        bundlesToDownload = manifest.list.Count(entry => !validInCache.Contains(entry.name));
+        bundlesToDownload = manifest.list.Count(entry => !ValidateFiles(entry.name));
 
         foreach (var entry in manifest.list)
         {
@@ -155,7 +150,7 @@ public sealed partial class AssetBundlesManager
             yield break;
         }
 
-        if (!validInCache.Contains(name))
+        if (!ValidateFiles(name))
         {
             GameLog.Warning("WRONG OR CORRUPT ASSET BUNDLE. Asking to download");
             yield return AskToDownload(name, corrupt: true);
@@ -273,7 +268,6 @@ public sealed partial class AssetBundlesManager
         if (opening.Bundle is { } bundle)
         {
             Keep(name, bundle);
-            validInCache.Add(name);
             Finish();
             yield break;
         }
