@@ -98,82 +98,50 @@ internal sealed class WireWriter
         }
     }
 
-    public void IntList(string key, List<int>? values)
-    {
-        Key(key);
-        if (values is null)
-        {
-            text.Append("null");
-            return;
-        }
-
-        text.Append('[');
-        for (int i = 0; i < values.Count; i++)
-        {
-            if (i > 0)
-            {
-                text.Append(',');
-            }
-
-            IntValue(values[i]);
-        }
-
-        text.Append(']');
-    }
+    public void IntList(string key, List<int>? values) => List(key, values, static (w, v) => w.IntValue(v));
 
     public void RecordList<T>(string key, List<T>? values)
-        where T : WireObject
-    {
-        Key(key);
-        if (values is null)
+        where T : WireObject =>
+        List(key, values, static (w, v) =>
         {
-            text.Append("null");
-            return;
-        }
-
-        text.Append('[');
-        for (int i = 0; i < values.Count; i++)
-        {
-            if (i > 0)
+            if (v is null)
             {
-                text.Append(',');
-            }
-
-            if (values[i] is null)
-            {
-                text.Append("null");
+                w.text.Append("null");
             }
             else
             {
-                Object(values[i]);
+                w.Object(v);
             }
-        }
+        });
 
-        text.Append(']');
-    }
+    public void Pairs(string key, List<KeyValuePair<Coordinate, int>>? pairs) =>
+        List(key, pairs, static (w, pair) =>
+        {
+            w.text.Append('{');
+            w.needComma = false;
+            w.Record("Key", pair.Key);
+            w.Int("Value", pair.Value);
+            w.text.Append('}');
+        });
 
-    public void Pairs(string key, List<KeyValuePair<Coordinate, int>>? pairs)
+    private void List<T>(string key, List<T>? values, Action<WireWriter, T> element)
     {
         Key(key);
-        if (pairs is null)
+        if (values is null)
         {
             text.Append("null");
             return;
         }
 
         text.Append('[');
-        for (int i = 0; i < pairs.Count; i++)
+        for (int i = 0; i < values.Count; i++)
         {
             if (i > 0)
             {
                 text.Append(',');
             }
 
-            text.Append('{');
-            needComma = false;
-            Record("Key", pairs[i].Key);
-            Int("Value", pairs[i].Value);
-            text.Append('}');
+            element(this, values[i]);
         }
 
         text.Append(']');

@@ -9,6 +9,9 @@ public static class CollectionEndpoints
 {
     public static void Map(WebApplication app, SandboxState state)
     {
+        // The seed does not change while the sandbox runs: one lookup serves every request.
+        var definitions = state.Seed.CardDefinitions.ToDictionary(c => c.Id);
+
         app.MapGet("/user/cards", (HttpContext context) => state.WithLock(() =>
         {
             var a = ApiGate.CurrentAccount(context, state);
@@ -21,7 +24,6 @@ public static class CollectionEndpoints
         app.MapGet("/user/decks", (HttpContext context) => state.WithLock(() =>
         {
             var a = ApiGate.CurrentAccount(context, state);
-            var definitions = Definitions(state);
             var decks = Enumerable.Range(0, Races.Playable).Select(race => new
             {
                 deck_race = race,
@@ -46,7 +48,7 @@ public static class CollectionEndpoints
                     return Wire.Unprocessable("invalid_deck");
                 }
                 var a = ApiGate.CurrentAccount(context, state);
-                if (ValidateDeck(a, race.Value, ids, Definitions(state)) is { } refusal)
+                if (ValidateDeck(a, race.Value, ids, definitions) is { } refusal)
                 {
                     return Wire.Unprocessable(refusal);
                 }
@@ -65,9 +67,6 @@ public static class CollectionEndpoints
             });
         });
     }
-
-    private static Dictionary<int, CardDefinition> Definitions(SandboxState state) =>
-        state.Seed.CardDefinitions.ToDictionary(c => c.Id);
 
     /// <summary>Why a deck is refused, or none. Copies must be the player's, free or in this deck, of the race or neutral or gold.</summary>
     public static string? ValidateDeck(Account account, int race, IReadOnlyList<int> cardIds, IReadOnlyDictionary<int, CardDefinition> definitions)

@@ -194,7 +194,7 @@ public sealed class PlayerData : Component
             return (string.Empty, string.Empty);
         }
 
-        return (Extensions.EncryptDecrypt(settings.GetString("login")), Extensions.EncryptDecrypt(settings.GetString("password")));
+        return (Extensions.EncryptDecrypt(settings.GetString(RememberedSignIn.LegacyLoginKey)), Extensions.EncryptDecrypt(settings.GetString(RememberedSignIn.LegacyPasswordKey)));
     }
 
     public static void UpdateProfile(string login, string mail)

@@ -99,24 +99,7 @@ public sealed class MenuClient : IDisposable
         FoundationPlatform.settings = settings;
         FoundationPlatform.credentials = credentials;
         ClientSettings.current = new ClientSettings { privacy_policy_address = "example.invalid/privacy", credential_scramble_key = "k3y" };
-        SceneController.instance = null;
-        LocalizationController.instance = null;
-        PlayerData.instance = null;
-        CardDatabase.instance = null;
-        GameSettingsManager.instance = null;
-        APIController.instance = null;
-        WindowController.instance = null;
-        DialogWindowManager.instance = null;
-        DialogWindowManager.isActive = false;
-        DialogWindowManager.dialogueWindow = null;
-        OtherLoadingController.instance = null;
-        OtherLoadingController.isLoading = false;
-        OtherLoadingController.activeLoadingPanels.Clear();
-        PlayerDataDisplayManager.instance = null;
-        PlayerData.SignOut();
+        Veldmoor.Tests.ClientStatics.Forget();
         PlayerData.battleType = PlayerData.matchmakingType.none;
-        CardDatabase.database.Clear();
-        CardDatabase.databaseRaces.Clear();
-        GameSettingsManager.gameSettings = new GameSettings();
     }
 }

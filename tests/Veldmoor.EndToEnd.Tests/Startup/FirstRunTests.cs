@@ -160,39 +160,5 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
     }
 
     /// <summary>The services of an earlier client in this process are no longer anyone's.</summary>
-    private static void Forget()
-    {
-        foreach (var bundle in AssetBundlesManager.assetDictionary.Values)
-        {
-            bundle.Dispose();
-        }
-
-        AssetBundlesManager.assetDictionary.Clear();
-        AssetBundlesManager.loaded = false;
-        AssetBundlesManager.instance = null;
-        SceneController.instance = null;
-        LoadingController.instance = null;
-        ApplicationConfig.instance = null;
-        ApplicationConfig.data = new ConfigData();
-        LocalizationController.instance = null;
-        PlayerData.instance = null;
-        CardDatabase.instance = null;
-        GameSettingsManager.instance = null;
-        SoundManager.instance = null;
-        SoundManager.audioSources.Clear();
-        GameAnalyticsController.instance = null;
-        FacebookLogger.instance = null;
-        SteamController.instance = null;
-        ScreenOrientationController.instance = null;
-        APIController.instance = null;
-        WindowController.instance = null;
-        DialogWindowManager.instance = null;
-        DialogWindowManager.isActive = false;
-        DialogWindowManager.dialogueWindow = null;
-        OtherLoadingController.instance = null;
-        OtherLoadingController.isLoading = false;
-        OtherLoadingController.activeLoadingPanels.Clear();
-        PlayerDataDisplayManager.instance = null;
-        PlayerData.SignOut();
-    }
+    private static void Forget() => Veldmoor.Tests.ClientStatics.Forget();
 }

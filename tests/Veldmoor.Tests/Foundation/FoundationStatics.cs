@@ -18,36 +18,7 @@ public sealed class FoundationStatics
         var settings = new MemoryStoredSettings();
         FoundationPlatform.settings = settings;
         FoundationPlatform.credentials = new Veldmoor.Engine.Credentials.InMemoryCredentialStore();
-        ApplicationConfig.instance = null;
-        LocalizationController.instance = null;
-        PlayerData.instance = null;
-        CardDatabase.instance = null;
-        GameSettingsManager.instance = null;
-        SoundManager.instance = null;
-        GameAnalyticsController.instance = null;
-        FacebookLogger.instance = null;
-        SteamController.instance = null;
-        PlayerData.SignOut();
-        PlayerData.playerID = 0;
-        PlayerData.selectedDeckID = 0;
-        PlayerData.battleType = PlayerData.matchmakingType.quick_battle;
-        PlayerData.tournament = null;
-        PlayerData.acceptedPolicy = false;
-        PlayerData.ad_reward_left_time = -1;
-        CardDatabase.database.Clear();
-        CardDatabase.databaseRaces.Clear();
-        GameSettingsManager.gameSettings = new GameSettings();
-        SoundManager.audioSources.Clear();
-        AssetBundlesManager.instance = null;
-        AssetBundlesManager.loaded = false;
-        foreach (var bundle in AssetBundlesManager.assetDictionary.Values)
-        {
-            bundle.Dispose();
-        }
-
-        AssetBundlesManager.assetDictionary.Clear();
-        SceneController.instance = null;
-        LoadingController.instance = null;
+        ClientStatics.Forget();
         return settings;
     }
 

@@ -82,30 +82,7 @@ sealed class MenuHost : IDisposable
     {
         var settings = FoundationStatics.Reset();
         ClientSettings.current = new ClientSettings { privacy_policy_address = "example.invalid/privacy", credential_scramble_key = "k3y" };
-        SceneController.instance = null;
-        APIController.instance = null;
-        WindowController.instance = null;
-        DialogWindowManager.instance = null;
-        DialogWindowManager.isActive = false;
-        DialogWindowManager.dialogueWindow = null;
-        OtherLoadingController.instance = null;
-        OtherLoadingController.isLoading = false;
-        OtherLoadingController.activeLoadingPanels.Clear();
-        NotificationManager.instance = null;
-        NotificationManager.isActive = false;
-        HelpController.instance = null;
-        HelpController.isActive = false;
-        HelpController.activeHelpWindow = null;
-        PlayerDataDisplayManager.instance = null;
-        NavigatorController.currentNavigation = null;
-        MarketController.instance = null;
-        AuctionController.instance = null;
-        MatchmakingController.instance = null;
-        MobileCampaignController.instance = null;
-        AdController.instance = null;
-        InstallAttribution.sentEvents.Clear();
         PlayerData.battleType = PlayerData.matchmakingType.none;
-        PlayerData.lastPlayedRace = 0;
         return settings;
     }
 }

@@ -10,7 +10,7 @@ public static class APIEnvironment
     public static Func<int> PlayerId { get; set; } = () => -1;
 
     /// <summary>"1.5", or "dev" under the command-line switch "dev".</summary>
-    public static Func<string> Version { get; set; } = () => "1.5";
+    public static Func<string> Version { get; set; } = () => Foundation.ApplicationConfig.VERSION;
 
     public static Func<bool> IsLogged { get; set; } = () => false;
 

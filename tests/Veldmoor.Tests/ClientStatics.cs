@@ -1,0 +1,77 @@
+using Veldmoor.Ad;
+using Veldmoor.Campaign;
+using Veldmoor.Economy;
+using Veldmoor.Engine;
+using Veldmoor.Foundation;
+using Veldmoor.Menus;
+using Veldmoor.Net.Api;
+using Veldmoor.Net.Matchmaking;
+
+namespace Veldmoor.Tests;
+
+/// <summary>
+/// The client keeps its services and state in statics; this forgets all of them, as a new process would.
+/// One list, shared with the end-to-end tests, so that a static added to the client is reset everywhere.
+/// The stored settings and the credential store are the device's and stay as they are.
+/// </summary>
+public static class ClientStatics
+{
+    public static void Forget()
+    {
+        foreach (var bundle in AssetBundlesManager.assetDictionary.Values)
+        {
+            bundle.Dispose();
+        }
+
+        AssetBundlesManager.assetDictionary.Clear();
+        AssetBundlesManager.loaded = false;
+        AssetBundlesManager.instance = null;
+        SceneController.instance = null;
+        LoadingController.instance = null;
+        ApplicationConfig.instance = null;
+        ApplicationConfig.data = new ConfigData();
+        LocalizationController.instance = null;
+        PlayerData.instance = null;
+        CardDatabase.instance = null;
+        GameSettingsManager.instance = null;
+        SoundManager.instance = null;
+        SoundManager.audioSources.Clear();
+        GameAnalyticsController.instance = null;
+        FacebookLogger.instance = null;
+        SteamController.instance = null;
+        ScreenOrientationController.instance = null;
+        APIController.instance = null;
+        WindowController.instance = null;
+        DialogWindowManager.instance = null;
+        DialogWindowManager.isActive = false;
+        DialogWindowManager.dialogueWindow = null;
+        OtherLoadingController.instance = null;
+        OtherLoadingController.isLoading = false;
+        OtherLoadingController.activeLoadingPanels.Clear();
+        NotificationManager.instance = null;
+        NotificationManager.isActive = false;
+        HelpController.instance = null;
+        HelpController.isActive = false;
+        HelpController.activeHelpWindow = null;
+        PlayerDataDisplayManager.instance = null;
+        NavigatorController.currentNavigation = null;
+        MarketController.instance = null;
+        AuctionController.instance = null;
+        MatchmakingController.instance = null;
+        MobileCampaignController.instance = null;
+        AdController.instance = null;
+        InstallAttribution.sentEvents.Clear();
+
+        PlayerData.SignOut();
+        PlayerData.playerID = 0;
+        PlayerData.selectedDeckID = 0;
+        PlayerData.lastPlayedRace = 0;
+        PlayerData.battleType = PlayerData.matchmakingType.quick_battle;
+        PlayerData.tournament = null;
+        PlayerData.acceptedPolicy = false;
+        PlayerData.ad_reward_left_time = -1;
+        CardDatabase.database.Clear();
+        CardDatabase.databaseRaces.Clear();
+        GameSettingsManager.gameSettings = new GameSettings();
+    }
+}
