@@ -146,6 +146,28 @@ public class DrawingTests
         Assert.Equal(new Vector2(width, height), size);
     }
 
+    [Theory]
+    [InlineData("#FF000080", true, 255, 0, 0, 128)]
+    [InlineData("#00ff00", true, 0, 255, 0, 255)]
+    [InlineData("#12345 ", false, 0, 0, 0, 0)]
+    [InlineData(" #12345", false, 0, 0, 0, 0)]
+    [InlineData("#GG0000", false, 0, 0, 0, 0)]
+    [InlineData("#+12345", false, 0, 0, 0, 0)]
+    [InlineData("red", false, 0, 0, 0, 0)]
+    public void Hex_colours_read_only_as_six_or_eight_hex_digits(string text, bool ok, int r, int g, int b, int a)
+    {
+        Assert.Equal(ok, Color.TryParseHex(text, out var color));
+        if (ok) Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a), color);
+    }
+
+    [Fact]
+    public void A_template_colour_with_padding_inside_its_digits_gives_the_fallback()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse("{\"tint\":\"#12345 \"}");
+
+        Assert.Equal(Color.White, TemplateParameters.FromJson(doc.RootElement).GetColor("tint", Color.White));
+    }
+
     private static byte[] Png(int w, int h)
     {
         var b = new byte[33];

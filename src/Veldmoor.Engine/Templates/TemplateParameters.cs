@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Veldmoor.Engine.Drawing;
 
@@ -50,12 +49,6 @@ public sealed class TemplateParameters
             var c = v.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.Number).Select(e => Math.Clamp(e.GetSingle(), 0f, 1f)).ToArray();
             return c.Length is 3 or 4 && c.Length == v.GetArrayLength() ? new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f) : fallback;
         }
-        if (v.ValueKind == JsonValueKind.String && v.GetString() is { } s && s.Length is 7 or 9 && s[0] == '#'
-            && uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var hex))
-        {
-            if (s.Length == 7) hex = (hex << 8) | 0xFF;
-            return Color.FromBytes((byte)(hex >> 24), (byte)(hex >> 16), (byte)(hex >> 8), (byte)hex);
-        }
-        return fallback;
+        return v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var hex) ? hex : fallback;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Veldmoor.Engine.Drawing;
 
@@ -130,12 +129,7 @@ public static class RichText
     /// <summary>Reads a colour name of the markup or #rrggbb / #rrggbbaa.</summary>
     public static bool TryColor(string value, out Color color)
     {
-        color = default;
         if (Named.TryGetValue(value, out color)) return true;
-        if (value.Length is not (7 or 9) || value[0] != '#') return false;
-        if (!uint.TryParse(value.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
-        if (value.Length == 7) v = (v << 8) | 0xFF;
-        color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-        return true;
+        return Color.TryParseHex(value, out color);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Veldmoor.Engine.Drawing;
 
 namespace Veldmoor.Engine.World;
@@ -62,7 +61,7 @@ public static class RichTextRuns
                 case "/i" when italic > 0: Flush(); italic--; return true;
                 case "/color" when colors.Count > 0: Flush(); colors.Pop(); return true;
             }
-            if (tag.StartsWith("color=", StringComparison.Ordinal) && TryHex(tag[6..].Trim('"'), out var c))
+            if (tag.StartsWith("color=", StringComparison.Ordinal) && Color.TryParseHex(tag[6..].Trim('"'), out var c))
             {
                 Flush();
                 colors.Push(c);
@@ -70,16 +69,5 @@ public static class RichTextRuns
             }
             return false;
         }
-    }
-
-    private static bool TryHex(string s, out Color color)
-    {
-        color = default;
-        if (s.Length is not (7 or 9) || s[0] != '#'
-            || !uint.TryParse(s.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v))
-            return false;
-        if (s.Length == 7) v = (v << 8) | 0xFF;
-        color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-        return true;
     }
 }
