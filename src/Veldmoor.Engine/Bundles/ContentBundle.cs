@@ -45,10 +45,23 @@ public sealed class ContentBundle : IDisposable
     public static BundleOpenOperation OpenAsync(Runtime runtime, string path) =>
         new(Task.Run(() => Open(runtime, path)));
 
+    /// <summary>
+    /// Opens a bundle held in memory in the background. The assets are read from these bytes, so bytes checked
+    /// before opening are the bytes that are loaded.
+    /// </summary>
+    public static BundleOpenOperation OpenAsync(Runtime runtime, string name, byte[] bytes) =>
+        new(Task.Run(() => Open(runtime, name, bytes)));
+
     /// <summary>Opens a bundle file at once; throws <see cref="InvalidDataException"/> or <see cref="IOException"/> when it cannot.</summary>
-    public static ContentBundle Open(Runtime runtime, string path)
+    public static ContentBundle Open(Runtime runtime, string path) =>
+        Open(runtime, Path.GetFileName(path), new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read));
+
+    /// <summary>Opens a bundle held in memory at once; throws as <see cref="Open(Runtime, string)"/> does.</summary>
+    public static ContentBundle Open(Runtime runtime, string name, byte[] bytes) =>
+        Open(runtime, name, new MemoryStream(bytes, writable: false));
+
+    private static ContentBundle Open(Runtime runtime, string name, Stream file)
     {
-        var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         try
         {
             var zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: false);
@@ -63,7 +76,7 @@ public sealed class ContentBundle : IDisposable
                     var entry = zip.GetEntry(a.Name) ?? throw new InvalidDataException($"the listed asset {a.Name} is missing");
                     if (entry.Length > MaxAssetBytes) throw new InvalidDataException($"the asset {a.Name} is too large");
                 }
-                return new ContentBundle(runtime, Path.GetFileName(path), zip, list);
+                return new ContentBundle(runtime, name, zip, list);
             }
             catch (JsonException e)
             {

@@ -7,10 +7,14 @@ namespace Veldmoor.Engine.Http;
 /// a per-request time-out. <see cref="Send"/> starts it and gives a task that a routine can
 /// yield on; the task never faults. A network failure, a cut-off reply or a time-out reads as
 /// status 0 with an empty body, so game code never sees an exception from the network.
+/// A reply body longer than <see cref="MaxReplyBytes"/> fails the same way, before more than that is held.
 /// </summary>
 public sealed class HttpRequest
 {
-    const int ChunkSize = 16 * 1024;
+    /// <summary>The body limit of a request that sets none: enough for any API reply.</summary>
+    public const long DefaultMaxReplyBytes = 8L * 1024 * 1024;
+
+    const int ChunkSize = 64 * 1024;
 
     readonly List<KeyValuePair<string, string>> headers = new();
     Task? sending;
@@ -34,6 +38,9 @@ public sealed class HttpRequest
 
     /// <summary>Time-out of the whole exchange; none waits as long as the transport does.</summary>
     public TimeSpan? Timeout { get; set; }
+
+    /// <summary>Largest reply body accepted; a longer one ends the exchange as no reply.</summary>
+    public long MaxReplyBytes { get; set; } = DefaultMaxReplyBytes;
 
     public IReadOnlyList<KeyValuePair<string, string>> Headers => headers;
 
@@ -94,10 +101,13 @@ public sealed class HttpRequest
 
             using var reply = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token)
                 .ConfigureAwait(false);
-            if (reply.Content.Headers.ContentLength is { } length)
-                Interlocked.Exchange(ref expectedLength, length);
+            var length = reply.Content.Headers.ContentLength;
+            if (length > MaxReplyBytes)
+                throw new ReplyTooLargeException(MaxReplyBytes);
+            if (length is { } stated)
+                Interlocked.Exchange(ref expectedLength, stated);
 
-            var body = await ReadBody(reply.Content, timeout.Token).ConfigureAwait(false);
+            var body = await ReadBody(reply.Content, length, timeout.Token).ConfigureAwait(false);
             ReplyHeaders = CollectHeaders(reply);
             ReplyBody = body;
             StatusCode = (int)reply.StatusCode;
@@ -117,14 +127,34 @@ public sealed class HttpRequest
         }
     }
 
-    async Task<byte[]> ReadBody(HttpContent content, CancellationToken cancel)
+    /// <summary>
+    /// A stated length gets one array of that size, filled by reads as the bytes arrive; an unstated one grows
+    /// a buffer, checked against the limit before each write.
+    /// </summary>
+    async Task<byte[]> ReadBody(HttpContent content, long? length, CancellationToken cancel)
     {
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        if (length is { } stated)
+        {
+            var body = new byte[stated];
+            var filled = 0;
+            while (filled < body.Length)
+            {
+                var got = await stream.ReadAsync(body.AsMemory(filled), cancel).ConfigureAwait(false);
+                if (got == 0) throw new IOException("The reply ended before its stated length.");
+                filled += got;
+                Interlocked.Add(ref bytesReceived, got);
+            }
+            return body;
+        }
+
         using var buffer = new MemoryStream();
         var chunk = new byte[ChunkSize];
         int read;
         while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
+            if (buffer.Length + read > MaxReplyBytes)
+                throw new ReplyTooLargeException(MaxReplyBytes);
             buffer.Write(chunk, 0, read);
             Interlocked.Add(ref bytesReceived, read);
         }
@@ -154,3 +184,6 @@ public sealed class HttpRequest
         Error = why;
     }
 }
+
+sealed class ReplyTooLargeException(long limit)
+    : Exception("reply over the limit of " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");

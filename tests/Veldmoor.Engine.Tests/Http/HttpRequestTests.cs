@@ -150,6 +150,88 @@ public class HttpRequestTests
         Assert.Equal(1f, request.DownloadProgress);
     }
 
+    public enum Framing { StatedLength, Chunked, UntilClose }
+
+    /// <summary>
+    /// A hostile server that answers with a body of 1.2 GiB (stated, chunked or unstated) and streams it as fast as
+    /// the client reads. The client stops at its limit, fails the exchange and never holds more than the limit.
+    /// </summary>
+    [Theory]
+    [InlineData(Framing.StatedLength)]
+    [InlineData(Framing.Chunked)]
+    [InlineData(Framing.UntilClose)]
+    public async Task A_reply_over_the_limit_fails_without_reading_it_all(Framing framing)
+    {
+        const long huge = 1200L * 1024 * 1024;
+        const long limit = 1024 * 1024;
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        long sent = 0;
+        var serve = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var buffer = new byte[4096];
+            var head = "";
+            while (!head.Contains("\r\n\r\n"))
+                head += Encoding.ASCII.GetString(buffer, 0, await stream.ReadAsync(buffer));
+            var framingHeader = framing switch
+            {
+                Framing.StatedLength => $"Content-Length: {huge}\r\n",
+                Framing.Chunked => "Transfer-Encoding: chunked\r\n",
+                _ => "Connection: close\r\n",
+            };
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\n" + framingHeader + "\r\n"));
+            var block = new byte[64 * 1024];
+            Array.Fill(block, (byte)'x');
+            var chunkHead = Encoding.ASCII.GetBytes($"{block.Length:x}\r\n");
+            var crlf = "\r\n"u8.ToArray();
+            try
+            {
+                while (sent < huge)
+                {
+                    if (framing == Framing.Chunked) await stream.WriteAsync(chunkHead);
+                    await stream.WriteAsync(block);
+                    if (framing == Framing.Chunked) await stream.WriteAsync(crlf);
+                    sent += block.Length;
+                }
+            }
+            catch (IOException)
+            {
+                // The client hung up, as it should.
+            }
+        });
+        var request = new HttpRequest("GET", $"http://127.0.0.1:{port}/media/Bundles/Android/hashes.json") { MaxReplyBytes = limit };
+        var allocatedBefore = GC.GetTotalAllocatedBytes();
+
+        await request.Send().WaitAsync(TimeSpan.FromSeconds(30));
+        await serve.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(0, request.StatusCode);
+        Assert.Empty(request.ReplyBody);
+        Assert.Contains("limit", request.Error);
+        Assert.True(request.BytesReceived <= limit, $"{request.BytesReceived} bytes were taken in");
+        // Only what sits in the socket buffers went out before the client hung up.
+        Assert.True(sent < 64 * 1024 * 1024, $"{sent} bytes were sent");
+        // Process-wide, so other tests running meanwhile count too: generous, yet far below the body.
+        Assert.True(GC.GetTotalAllocatedBytes() - allocatedBefore < 400L * 1024 * 1024);
+    }
+
+    [Fact]
+    public async Task A_reply_within_the_limit_arrives_whole()
+    {
+        var body = new byte[300_000];
+        new Random(3).NextBytes(body);
+        await using var server = new RecordingListener(_ => (200, body));
+        var request = new HttpRequest("GET", server.Url + "bundle") { MaxReplyBytes = body.Length };
+
+        await request.Send().WaitAsync(Limit);
+
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal(body, request.ReplyBody);
+    }
+
     static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
