@@ -30,6 +30,8 @@ public sealed partial class AssetBundlesManager
     public DownloadBar? bar;
 
     private bool downloadStarted;
+    private BundleCache? cache;
+    private ContentPlan? plan;
     private readonly HashSet<string> failedToOpen = new(StringComparer.Ordinal);
 
     protected override void Awake()
@@ -52,14 +54,12 @@ public sealed partial class AssetBundlesManager
 
     public string GetPersistentDataPath() => Runtime.Folders.UserFolder + "/";
 
-    private string CachePath(string name) => Path.Combine(Runtime.Folders.UserFolder, name);
-
     private IEnumerator GetHashes()
     {
         HashStorage? manifest = null;
         while (manifest is null)
         {
-            var request = new HttpRequest("GET", ServiceURL + BundlesPath + ManifestName);
+            var request = new HttpRequest("GET", ServiceURL + BundlesPath + ManifestName) { MaxReplyBytes = ContentPlan.MaxManifestBytes };
             yield return request.Send();
             manifest = ParseManifest(request);
             if (manifest is null)
@@ -73,25 +73,25 @@ public sealed partial class AssetBundlesManager
             }
         }
 
-        manifest.list.RemoveAll(entry =>
+        // Count pass: every cached bundle is read once here; the bytes are held for the load pass.
+        cache = new BundleCache(Runtime.Folders);
+        plan = ContentPlan.Make(manifest, cache.Read);
+        cache.KeepOnly(plan);
+        foreach (var warning in plan.Warnings)
         {
-            if (ContentCheckTexts.IsPlainBundleName(entry.name, Runtime.Folders.UserFolder))
-            {
-                return false;
-            }
+            GameLog.Warning(warning);
+        }
 
-            GameLog.Warning("[BUNDLES] Manifest entry \"" + entry.name + "\" is not a plain file name, skipped.");
-            return true;
-        });
-
+        LogCacheProblems();
+        manifest.list = plan.Bundles.Select(b => b.Entry).ToList();
         Hashes = manifest;
-        totalBundles = manifest.list.Count;
-        bundlesToDownload = manifest.list.Count(entry => !ValidateFiles(entry.name));
+        totalBundles = plan.Bundles.Count;
+        bundlesToDownload = plan.Downloads;
 
-        foreach (var entry in manifest.list)
+        foreach (var bundle in plan.Bundles)
         {
-            GameLog.Info("trying to load " + entry.name);
-            yield return LoadAssetBundleAsync(entry.name);
+            GameLog.Info("trying to load " + bundle.Name);
+            yield return LoadAssetBundleAsync(bundle);
         }
 
         loaded = true;
@@ -123,46 +123,41 @@ public sealed partial class AssetBundlesManager
         }
     }
 
-    /// <summary>True when the cached file exists and its MD5 equals the manifest's hash, character by character.</summary>
-    public bool ValidateFiles(string name)
+    private void LogCacheProblems()
     {
-        var path = CachePath(name);
-        if (!File.Exists(path))
+        foreach (var problem in cache!.TakeProblems())
         {
-            return false;
+            GameLog.Warning(problem);
         }
-
-        using var file = File.OpenRead(path);
-        return string.Equals(ContentCheckTexts.Md5Hex(file), ExpectedHash(name), StringComparison.Ordinal);
     }
 
-    private string ExpectedHash(string name) => Hashes.list.Find(e => e.name == name)?.hash ?? string.Empty;
-
-    private IEnumerator LoadAssetBundleAsync(string name)
+    private IEnumerator LoadAssetBundleAsync(PlannedBundle bundle)
     {
         yield return null;
         LoadingController.instance?.ShowLoadingWindow();
-        var path = CachePath(name);
-        if (!File.Exists(path))
+        switch (bundle.Action)
         {
-            GameLog.Info("[ERROR] File doesn't exist. Asking to download.");
-            yield return AskToDownload(name, corrupt: false);
-            yield break;
+            case BundleAction.DownloadMissing:
+                GameLog.Info("[ERROR] File doesn't exist. Asking to download.");
+                yield return AskToDownload(bundle);
+                yield break;
+            case BundleAction.DownloadCorrupt:
+                GameLog.Warning("WRONG OR CORRUPT ASSET BUNDLE. Asking to download");
+                yield return AskToDownload(bundle);
+                yield break;
+            case BundleAction.Adopt:
+                GameLog.Info("[BUNDLES] " + bundle.Name + " moved from the user folder into the bundle cache.");
+                break;
         }
 
-        if (!ValidateFiles(name))
-        {
-            GameLog.Warning("WRONG OR CORRUPT ASSET BUNDLE. Asking to download");
-            yield return AskToDownload(name, corrupt: true);
-            yield break;
-        }
-
-        var opening = ContentBundle.OpenAsync(Runtime, path);
+        var bytes = cache!.Take(bundle.Name)!;
+        LogCacheProblems();
+        var opening = ContentBundle.OpenAsync(Runtime, bundle.Name, bytes);
         yield return opening;
-        if (opening.Bundle is { } bundle)
+        if (opening.Bundle is { } opened)
         {
-            Keep(name, bundle);
-            GameLog.Info(name + "Added to asset dictionary. Current amount of bundles: " + assetDictionary.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Keep(bundle.Name, opened);
+            GameLog.Info(bundle.Name + "Added to asset dictionary. Current amount of bundles: " + assetDictionary.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         else
         {
@@ -170,23 +165,23 @@ public sealed partial class AssetBundlesManager
         }
     }
 
-    private IEnumerator AskToDownload(string name, bool corrupt)
+    private IEnumerator AskToDownload(PlannedBundle bundle)
     {
         downloadFinished = false;
         downloadStarted = false;
         if (isDownloadPermitted)
         {
-            StartDownload(name);
+            StartDownload(bundle);
         }
         else
         {
             var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
-            prompt.SetMessage(ContentCheckTexts.ConsentPrompt(corrupt, bundlesToDownload));
+            prompt.SetMessage(plan!.ConsentMessage!);
             prompt.SetButtons(
                 () =>
                 {
                     isDownloadPermitted = true;
-                    StartDownload(name);
+                    StartDownload(bundle);
                     Destroy(prompt.GameObject);
                 },
                 Runtime.Quit);
@@ -203,19 +198,20 @@ public sealed partial class AssetBundlesManager
         }
     }
 
-    private void StartDownload(string name)
+    private void StartDownload(PlannedBundle bundle)
     {
         downloadStarted = true;
-        StartRoutine(DownloadAssetBundleAsync(name));
+        StartRoutine(DownloadAssetBundleAsync(bundle));
     }
 
-    private IEnumerator DownloadAssetBundleAsync(string name)
+    private IEnumerator DownloadAssetBundleAsync(PlannedBundle bundle)
     {
+        var name = bundle.Name;
         downloadFinished = false;
         GameLog.Info("Downloading asset bundle!");
         yield return null;
 
-        var request = new HttpRequest("GET", ServiceURL + BundlesPath + Uri.EscapeDataString(name));
+        var request = new HttpRequest("GET", ServiceURL + BundlesPath + Uri.EscapeDataString(name)) { MaxReplyBytes = bundle.MaxBytes };
         var sending = request.Send();
         var lastProgress = 0f;
         long lastReceived = 0;
@@ -253,21 +249,24 @@ public sealed partial class AssetBundlesManager
 
         // The same digest in capitals still proves the bytes; only the cache check compares letter case.
         var complete = request.StatusCode is >= 200 and <= 299
-            && string.Equals(ContentCheckTexts.Md5Hex(body), ExpectedHash(name), StringComparison.OrdinalIgnoreCase);
+            && string.Equals(ContentCheckTexts.Md5Hex(body), bundle.Entry.hash, StringComparison.OrdinalIgnoreCase);
         if (!complete)
         {
             GameLog.Warning("[BUNDLES] Download of " + name + " failed: " + (request.Error ?? "status " + request.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + body.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes"));
-            OfferRetry(name);
+            OfferRetry(bundle);
             yield break;
         }
 
         GameLog.Info("DOWNLOADED ASSET BUNDLE");
-        Runtime.Folders.WriteUserFile(name, body);
-        var opening = ContentBundle.OpenAsync(Runtime, CachePath(name));
+
+        // Not cached is no reason to stop: the run loads the bytes it has, and the next start downloads again.
+        cache!.Write(name, body);
+        LogCacheProblems();
+        var opening = ContentBundle.OpenAsync(Runtime, name, body);
         yield return opening;
-        if (opening.Bundle is { } bundle)
+        if (opening.Bundle is { } opened)
         {
-            Keep(name, bundle);
+            Keep(name, opened);
             Finish();
             yield break;
         }
@@ -276,7 +275,7 @@ public sealed partial class AssetBundlesManager
         if (failedToOpen.Add(name))
         {
             // Offered once more; a bundle that still does not open is left out of the run.
-            OfferRetry(name);
+            OfferRetry(bundle);
         }
         else
         {
@@ -297,14 +296,14 @@ public sealed partial class AssetBundlesManager
         bar = null;
     }
 
-    private void OfferRetry(string name)
+    private void OfferRetry(PlannedBundle bundle)
     {
         var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
         prompt.SetMessage(ContentCheckTexts.InterruptedPrompt);
         prompt.SetButtons(
             () =>
             {
-                StartRoutine(DownloadAssetBundleAsync(name));
+                StartRoutine(DownloadAssetBundleAsync(bundle));
                 Destroy(prompt.GameObject);
             },
             Runtime.Quit);

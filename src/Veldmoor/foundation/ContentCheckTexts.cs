@@ -24,30 +24,6 @@ public static class ContentCheckTexts
     public static string Size(long receivedBytes, long totalBytes) =>
         Megabytes(receivedBytes) + "MB/" + (totalBytes < 0 ? "?" : Megabytes(totalBytes)) + "MB";
 
-    /// <summary>
-    /// A manifest name may name a cache file only when it is a plain file name (letters, digits, "_", "-", ".";
-    /// not "." or "..") and stays inside the cache folder.
-    /// </summary>
-    public static bool IsPlainBundleName(string? name, string cacheFolder)
-    {
-        if (string.IsNullOrEmpty(name) || name.Length > 255 || name == "." || name == "..")
-        {
-            return false;
-        }
-
-        foreach (var ch in name)
-        {
-            if (!(char.IsAsciiLetterOrDigit(ch) || ch is '.' or '_' or '-'))
-            {
-                return false;
-            }
-        }
-
-        var root = Path.GetFullPath(cacheFolder);
-        var full = Path.GetFullPath(Path.Combine(root, name));
-        return string.Equals(Path.GetDirectoryName(full), root.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
-    }
-
     /// <summary>The MD5 digest as 32 lower-case hexadecimal digits.</summary>
     public static string Md5Hex(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes));
 

@@ -13,5 +13,8 @@ public sealed partial class AssetBundlesManager
     {
         public string name = string.Empty;
         public string hash = string.Empty;
+
+        /// <summary>Bytes of the bundle file; 0 where the manifest does not say.</summary>
+        public long size;
     }
 }

@@ -93,7 +93,7 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         Assert.Equal(new[] { bundles.ToString(System.Globalization.CultureInfo.InvariantCulture) + " additional files need to be downloaded. Do you wish to proceed?" }, first);
         foreach (var bundle in TestContent.Bundles)
         {
-            Assert.Equal(bundle.Data, File.ReadAllBytes(Path.Combine(user, bundle.Name)));
+            Assert.Equal(bundle.Data, File.ReadAllBytes(Path.Combine(user, BundleCache.FolderName, bundle.Name)));
         }
 
         var second = RunClientToTheMenu();
@@ -147,7 +147,7 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         var prompts = RunClientToTheMenu(expectedWarning: onManifest ? "[BUNDLES] Manifest" : "[BUNDLES] Download of " + first + " failed");
 
         Assert.Equal(onManifest ? new[] { retry, count } : new[] { count, retry }, prompts);
-        Assert.Equal(TestContent.Bundles[0].Data, File.ReadAllBytes(Path.Combine(user, first)));
+        Assert.Equal(TestContent.Bundles[0].Data, File.ReadAllBytes(Path.Combine(user, BundleCache.FolderName, first)));
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         var prompts = RunClientToTheMenu(answerYes: false);
 
         Assert.Single(prompts);
-        Assert.DoesNotContain(Directory.GetFiles(user), f => TestContent.Bundles.Any(b => Path.GetFileName(f) == b.Name));
+        Assert.DoesNotContain(Directory.GetFiles(user, "*", SearchOption.AllDirectories), f => TestContent.Bundles.Any(b => Path.GetFileName(f) == b.Name));
     }
 
     /// <summary>The services of an earlier client in this process are no longer anyone's.</summary>

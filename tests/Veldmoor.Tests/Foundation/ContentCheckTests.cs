@@ -57,20 +57,21 @@ public sealed class ContentCheckTests : IDisposable
     private static byte[] Bundle(string name, int size = 64) => TestBundles.Build(name, size, name + "_asset.txt");
 
     /// <summary>A manifest entry served by the server, and optionally already in the cache.</summary>
-    private void Serve(string name, byte[]? cached = null, string? hash = null, byte[]? body = null, BundleServer.Mode mode = BundleServer.Mode.Normal)
+    private void Serve(string name, byte[]? cached = null, string? hash = null, byte[]? body = null, BundleServer.Mode mode = BundleServer.Mode.Normal, bool statesSize = false)
     {
         body ??= Bundle(name);
-        manifest.Add(new AssetBundlesManager.Entry { name = name, hash = hash ?? ContentCheckTexts.Md5Hex(body) });
+        manifest.Add(new AssetBundlesManager.Entry { name = name, hash = hash ?? ContentCheckTexts.Md5Hex(body), size = statesSize ? body.Length : 0 });
         server.Set(Bundles + Uri.EscapeDataString(name), new BundleServer.File(200, body, mode));
         if (cached != null)
         {
-            File.WriteAllBytes(Path.Combine(host.UserFolder, name), cached);
+            Directory.CreateDirectory(Path.GetDirectoryName(CacheFile(name))!);
+            File.WriteAllBytes(CacheFile(name), cached);
         }
     }
 
     private void PublishManifest()
     {
-        var json = "{\"version\":1.0,\"list\":[" + string.Join(",", manifest.Select(e => "{\"name\":\"" + e.name.Replace("\\", "\\\\", StringComparison.Ordinal) + "\",\"hash\":\"" + e.hash + "\"}")) + "]}";
+        var json = "{\"version\":1.0,\"list\":[" + string.Join(",", manifest.Select(e => "{\"name\":\"" + e.name.Replace("\\", "\\\\", StringComparison.Ordinal) + "\",\"hash\":\"" + e.hash + "\"" + (e.size > 0 ? ",\"size\":" + e.size.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty) + "}")) + "]}";
         server.Set(Bundles + "hashes.json", new BundleServer.File(200, Encoding.UTF8.GetBytes(json)));
     }
 
@@ -128,6 +129,8 @@ public sealed class ContentCheckTests : IDisposable
         host.Step();
     }
 
+    private string CacheFile(string name) => Path.Combine(host.UserFolder, BundleCache.FolderName, name);
+
     private string[] Loaded => AssetBundlesManager.assetDictionary.Keys.ToArray();
 
     private int BundleRequests(string name) => server.Requests.Count(r => r == Bundles + name);
@@ -175,7 +178,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(new[] { "3 additional files need to be downloaded. Do you wish to proceed?" }, prompts);
         Assert.Equal(new[] { "1/3", "2/3", "3/3" }, counters);
         Assert.Equal(new[] { "generic_mobile", "cards", "avatars", "sounds" }, Loaded);
-        Assert.Equal(Bundle("avatars", 200_000), File.ReadAllBytes(Path.Combine(host.UserFolder, "avatars")));
+        Assert.Equal(Bundle("avatars", 200_000), File.ReadAllBytes(CacheFile("avatars")));
         Assert.Equal(0, BundleRequests("generic_mobile"));
         Assert.Empty(log.Warnings.Concat(log.Errors));
     }
@@ -209,7 +212,7 @@ public sealed class ContentCheckTests : IDisposable
         RunUntil(() => Done, "the end of start-up");
 
         Assert.Equal(new[] { ContentCheckTexts.CorruptPrompt }, prompts);
-        Assert.Equal(Bundle("cards"), File.ReadAllBytes(Path.Combine(host.UserFolder, "cards")));
+        Assert.Equal(Bundle("cards"), File.ReadAllBytes(CacheFile("cards")));
         Assert.Contains("WRONG OR CORRUPT ASSET BUNDLE. Asking to download", log.Warnings);
     }
 
@@ -267,8 +270,8 @@ public sealed class ContentCheckTests : IDisposable
         Answer(yes: true);
         RunUntil(() => prompts.Count == 2, "the retry prompt after " + what);
         Assert.Equal(ContentCheckTexts.InterruptedPrompt, prompts[1]);
-        Assert.False(File.Exists(Path.Combine(host.UserFolder, "cards")), what);
-        Assert.Empty(Directory.GetFiles(host.UserFolder, "cards*"));
+        Assert.False(File.Exists(CacheFile("cards")), what);
+        Assert.Empty(Directory.GetFiles(host.UserFolder, "cards*", SearchOption.AllDirectories));
 
         Answer(yes: true);
         RunUntil(() => Done, "the end of start-up");
@@ -355,5 +358,140 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(new[] { "cards" }, Loaded);
         Assert.Equal(2, BundleRequests("broken"));
         Assert.Equal(2, log.Errors.Count(e => e == "[ERROR] Failed to load asset bundle."));
+    }
+
+    /// <summary>The client's own files in the user folder, with their rights, as a manifest entry of the same name meets them.</summary>
+    [Theory]
+    [InlineData("device_id")]
+    [InlineData("settings.json")]
+    [InlineData("credentials.key")]
+    [InlineData("credentials.bin")]
+    [InlineData(Veldmoor.Engine.Runtime.LogFileName)]
+    public void A_manifest_entry_named_like_a_file_of_the_client_never_touches_it(string name)
+    {
+        var own = Path.Combine(host.UserFolder, name);
+        var ownBytes = Encoding.UTF8.GetBytes("the client's own " + name);
+        if (name != Veldmoor.Engine.Runtime.LogFileName)
+        {
+            File.WriteAllBytes(own, ownBytes);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(own, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+        }
+
+        Serve(name);
+        Start();
+        Answer(yes: true);
+        RunUntil(() => Done, "the end of start-up");
+
+        Assert.Equal(new[] { name }, Loaded);
+        Assert.Equal(Bundle(name), File.ReadAllBytes(CacheFile(name)));
+        if (name == Veldmoor.Engine.Runtime.LogFileName)
+        {
+            Assert.False(File.Exists(own) && File.ReadAllBytes(own).AsSpan().StartsWith("PK"u8), "the log was replaced by a bundle");
+        }
+        else
+        {
+            Assert.Equal(ownBytes, File.ReadAllBytes(own));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(own));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_bundle_an_older_version_cached_in_the_user_folder_moves_into_the_cache_without_a_download()
+    {
+        var old = Path.Combine(host.UserFolder, "cards");
+        File.WriteAllBytes(old, Bundle("cards"));
+        Serve("cards");
+        Serve("sounds", cached: Bundle("sounds"));
+        Start();
+
+        RunUntil(() => Done, "the end of start-up");
+
+        Assert.Equal(new[] { "cards", "sounds" }, Loaded);
+        Assert.Empty(prompts);
+        Assert.Equal(0, BundleRequests("cards"));
+        Assert.False(File.Exists(old));
+        Assert.Equal(Bundle("cards"), File.ReadAllBytes(CacheFile("cards")));
+        Assert.Empty(log.Warnings.Concat(log.Errors));
+    }
+
+    [Fact]
+    public void Only_a_file_that_is_a_bundle_and_matches_is_taken_from_the_user_folder()
+    {
+        var settingsText = Encoding.UTF8.GetBytes("{\"sound\":1}");
+        File.WriteAllBytes(Path.Combine(host.UserFolder, "settings.json"), settingsText);
+        File.WriteAllBytes(Path.Combine(host.UserFolder, "stale"), Bundle("stale", 100));
+        var cache = new BundleCache(host.Runtime.Folders);
+
+        Assert.Equal(default, cache.Read("settings.json"));
+        Assert.Equal(new CachedDigests(null, ContentCheckTexts.Md5Hex(Bundle("stale", 100))), cache.Read("stale"));
+        Assert.Equal(default, cache.Read("absent"));
+        Assert.True(File.Exists(Path.Combine(host.UserFolder, "stale")), "reading moves nothing");
+    }
+
+    [Fact]
+    public void The_load_pass_loads_the_bytes_the_count_pass_hashed()
+    {
+        Serve("generic_mobile", cached: Bundle("generic_mobile"));
+        Serve("cards", cached: Bundle("cards"));
+        Start();
+        RunUntil(() => AssetBundlesManager.instance!.totalBundles == 2, "the count pass");
+
+        // Another valid bundle under the same name once the check has read the cache.
+        File.WriteAllBytes(CacheFile("cards"), TestBundles.Build("cards", 64, "cards_other.txt"));
+        RunUntil(() => Done, "the end of start-up");
+
+        Assert.Empty(prompts);
+        Assert.Equal("cards/cards_asset", AssetBundlesManager.LoadAsset<string>("cards", "asset"));
+        Assert.Equal(0, BundleRequests("cards"));
+    }
+
+    [Fact]
+    public void A_manifest_over_its_limit_is_refused_before_it_is_read_and_offered_again()
+    {
+        Serve("cards", cached: Bundle("cards"));
+        PublishManifest();
+        var huge = Encoding.UTF8.GetBytes("{\"version\":1,\"list\":[],\"pad\":\"" + new string('x', (int)ContentPlan.MaxManifestBytes) + "\"}");
+        server.Once(Bundles + "hashes.json", new BundleServer.File(200, huge));
+        server.Once(Bundles + "hashes.json", new BundleServer.File(200, huge, BundleServer.Mode.NoLength));
+        host.Runtime.Scenes.Load(0);
+        host.Step();
+        AssetBundlesManager.instance!.LoadAssetBundle();
+
+        Answer(yes: true);
+        Answer(yes: true);
+        RunUntil(() => Done, "the end of start-up");
+
+        Assert.Equal(new[] { ContentCheckTexts.InterruptedPrompt, ContentCheckTexts.InterruptedPrompt }, prompts);
+        Assert.Equal(new[] { "cards" }, Loaded);
+        Assert.Equal(2, log.Warnings.Count(w => w.StartsWith("[BUNDLES] Manifest not fetched: reply over the limit", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(BundleServer.Mode.Normal)]
+    [InlineData(BundleServer.Mode.NoLength)]
+    public void A_bundle_longer_than_its_stated_size_fails_at_the_limit_and_is_offered_again(BundleServer.Mode mode)
+    {
+        var body = Bundle("cards", 1000);
+        Serve("cards", body: body, statesSize: true);
+        var longer = new byte[body.Length + ContentPlan.SizeMargin + 1024 * 1024];
+        body.CopyTo(longer, 0);
+        server.Once(Bundles + "cards", new BundleServer.File(200, longer, mode));
+        Start();
+
+        Answer(yes: true);
+        RunUntil(() => prompts.Count == 2, "the retry prompt");
+        Assert.Contains(log.Warnings, w => w.StartsWith("[BUNDLES] Download of cards failed: reply over the limit", StringComparison.Ordinal));
+        Assert.False(File.Exists(CacheFile("cards")));
+
+        Answer(yes: true);
+        RunUntil(() => Done, "the end of start-up");
+        Assert.Equal(new[] { "cards" }, Loaded);
+        Assert.Equal(body, File.ReadAllBytes(CacheFile("cards")));
     }
 }
