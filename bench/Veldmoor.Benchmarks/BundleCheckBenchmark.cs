@@ -1,42 +1,52 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Veldmoor.Engine.Storage;
 using Veldmoor.Foundation;
 
 namespace Veldmoor.Benchmarks;
 
 /// <summary>
-/// The start-up check of the bundle cache: the MD5 of every cached file, against <c>md5sum</c> over the same
-/// files (which includes starting the process, as a shell check would).
+/// The start-up check of the bundle cache as the client runs it (read every cached bundle once, hash it, plan, hold
+/// the bytes for loading), against <c>md5sum</c> over the same files (which includes starting the process, as a
+/// shell check would). Speed against the peer is the inverse of the Ratio column.
 /// </summary>
 [MemoryDiagnoser]
 public class BundleCheckBenchmark
 {
-    private string folder = string.Empty;
+    private string user = string.Empty;
     private string[] files = [];
+    private AssetBundlesManager.HashStorage manifest = new();
+    private DataFolders folders = new();
 
     [Params(8)]
     public int Bundles { get; set; }
 
-    [Params(1 << 20)]
+    [Params(1 << 20, 16 << 20)]
     public int BundleBytes { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("veldmoor-bench-").FullName;
+        user = Directory.CreateTempSubdirectory("veldmoor-bench-").FullName;
+        folders = new DataFolders(userFolder: user);
+        var cache = Path.Combine(user, BundleCache.FolderName);
+        Directory.CreateDirectory(cache);
         var random = new Random(7);
+        manifest = new AssetBundlesManager.HashStorage { version = 1 };
         files = Enumerable.Range(0, Bundles).Select(i =>
         {
             var bytes = new byte[BundleBytes];
             random.NextBytes(bytes);
-            var path = Path.Combine(folder, "bundle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var name = "bundle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var path = Path.Combine(cache, name);
             File.WriteAllBytes(path, bytes);
+            manifest.list.Add(new AssetBundlesManager.Entry { name = name, hash = ContentCheckTexts.Md5Hex(bytes) });
             return path;
         }).ToArray();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(folder, recursive: true);
+    public void Cleanup() => Directory.Delete(user, recursive: true);
 
     [Benchmark(Baseline = true)]
     public int Md5sum()
@@ -54,15 +64,22 @@ public class BundleCheckBenchmark
     }
 
     [Benchmark]
-    public int ContentCheck()
+    public long ContentCheck()
     {
-        var length = 0;
-        foreach (var file in files)
+        var cache = new BundleCache(folders);
+        var plan = ContentPlan.Make(manifest, cache.Read);
+        cache.KeepOnly(plan);
+        if (plan.Downloads != 0)
         {
-            using var stream = File.OpenRead(file);
-            length += ContentCheckTexts.Md5Hex(stream).Length;
+            throw new InvalidOperationException("every bundle should load from the cache");
         }
 
-        return length;
+        long bytes = 0;
+        foreach (var bundle in plan.Bundles)
+        {
+            bytes += cache.Take(bundle.Name)!.Length;
+        }
+
+        return bytes;
     }
 }
