@@ -45,6 +45,14 @@ public sealed class ApiNoReplyTests : OutcomeTestBase
     }
 
     [Fact]
+    public void A_reply_over_the_size_limit_is_a_connection_error_however_well_formed()
+    {
+        var padding = new string('x', (int)Veldmoor.Engine.Http.HttpRequest.DefaultMaxReplyBytes);
+        h.Server.Script = _ => new RecordingServer.Answer(200, "{\"status\":\"Success\",\"user_decks\":[],\"pad\":\"" + padding + "\"}");
+        Assert.Equal([APIEvent.ConnectionError], h.Exchange(api => api.GetUserDecks()));
+    }
+
+    [Fact]
     public void A_refused_connection_is_a_connection_error_and_changes_nothing()
     {
         h.Api.token = "kept";
