@@ -27,7 +27,5 @@ public static class ContentCheckTexts
     /// <summary>The MD5 digest as 32 lower-case hexadecimal digits.</summary>
     public static string Md5Hex(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes));
 
-    public static string Md5Hex(Stream stream) => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(stream));
-
     private static string Megabytes(long bytes) => (bytes / Megabyte).ToString("F2", CultureInfo.InvariantCulture);
 }
