@@ -137,8 +137,7 @@ public static class MenuSceneBuilder
         message.RectTransform.Stretch(16, 8, 16, 8);
         ctx.Create("Notifications").AddComponent<NotificationManager>().notificationAnim = toast.GameObject;
         ctx.Create("HelpController").AddComponent<HelpController>();
-        var battery = MenuUi.Label(canvas, "BatteryIndicator", 600, 10, 100, 30, 20).GameObject;
-        battery.SetActive(false);
+        var battery = BatteryWidget(canvas);
 
         var controller = ctx.Create("WindowController").AddComponent<WindowController>();
         controller.tryLoginWindow = tryWindow;
@@ -152,6 +151,8 @@ public static class MenuSceneBuilder
         controller.rateUsWindow = rate;
         controller.batteryIndicator = battery;
         controller.privacyPolicyAddress = "https://" + ClientSettings.current.privacy_policy_address;
+        controller.fanPageAddress = "https://" + ClientSettings.current.fan_page_address;
+        controller.ratePageAddress = "https://" + ClientSettings.current.rate_page_address;
 
         // The scene's links: buttons to the stack's operations and the windows they open.
         var windows = () => WindowController.instance;
@@ -163,6 +164,7 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
     }
@@ -190,6 +192,38 @@ public static class MenuSceneBuilder
         header.playerFriendsAmountText = Badge(root, "FriendsBadge", 600);
         header.playerNotificationAmountText = Badge(root, "NotificationsBadge", 650);
     }
+
+    /// <summary>
+    /// The battery picture with its level beside it, in the bottom-right corner over every window; hidden until
+    /// the player asks for it.
+    /// </summary>
+    static GameObject BatteryWidget(GameObject canvas)
+    {
+        var root = UIObjects.CreateRect(canvas, "BatteryIndicator");
+        root.PlaceTopLeft(560, 1236, 150, 34);
+        var indicator = root.GameObject.AddComponent<BatteryIndicator>();
+        indicator.battery_text = MenuUi.Label(root.GameObject, "Text", 0, 2, 80, 30, 22);
+        indicator.battery_text.Alignment = TextAnchor.MiddleRight;
+        var body = UIFactory.Panel(root.GameObject, "Body", BatteryOutline);
+        body.RaycastTarget = false;
+        body.RectTransform.PlaceTopLeft(88, 4, 52, 26);
+        var tip = UIFactory.Panel(root.GameObject, "Tip", BatteryOutline);
+        tip.RaycastTarget = false;
+        tip.RectTransform.PlaceTopLeft(140, 11, 6, 12);
+        var inside = MenuUi.Stretched(body.GameObject, "Inside", HeaderColor, 3);
+        inside.RaycastTarget = false;
+        var fill = MenuUi.Stretched(inside.GameObject, "Fill", BatteryFill, 2);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        indicator.battery_fill = fill;
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    static readonly Color BatteryOutline = Color.FromBytes(236, 226, 204);
+    static readonly Color BatteryFill = Color.FromBytes(110, 190, 90);
 
     static Label Badge(GameObject root, string name, float x)
     {
