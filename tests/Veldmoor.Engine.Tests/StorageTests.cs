@@ -62,7 +62,7 @@ public sealed class StorageTests : IDisposable
         using var host = NewHost();
         host.ExpectLog(LogLevel.Error, "are damaged");
 
-        Assert.Empty(host.Runtime.Settings.Keys);
+        Assert.True(host.Runtime.Settings.Keys.Count == 0, what);
 
         Assert.Single(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Contains("settings.json.bad", host.LogCapture.Entries.Single(e => e.Level == LogLevel.Error).Message);
@@ -71,7 +71,6 @@ public sealed class StorageTests : IDisposable
         host.Runtime.Settings.SetInt("fresh", 1);
         host.Runtime.Settings.Save();
         Assert.Contains("\"fresh\": 1", File.ReadAllText(file));
-        Assert.True(what.Length > 0);
     }
 
     [Fact]
