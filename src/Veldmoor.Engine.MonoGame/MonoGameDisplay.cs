@@ -42,9 +42,35 @@ internal sealed class MonoGameDisplay(EngineGame game) : IDisplay
         set => game.IsMouseVisible = value;
     }
 
-    /// <summary>
-    /// Kept only as a flag: SDL already holds the screen saver off while the game's window is open, so a desktop
-    /// has nothing more to do.
-    /// </summary>
-    public bool KeepAwake { get; set; }
+    /// <summary>Holds the screen saver and display sleep off while the window is open.</summary>
+    public bool KeepAwake
+    {
+        get => keepAwake;
+        set
+        {
+            keepAwake = value;
+            Sdl.AllowScreenSaver(!value);
+        }
+    }
+
+    private bool keepAwake;
+
+    /// <summary>The system reads its battery from files or services; once every few seconds is often enough.</summary>
+    public float BatteryLevel
+    {
+        get
+        {
+            var now = Environment.TickCount64;
+            if (batteryReadAt == 0 || now - batteryReadAt >= BatteryReadInterval)
+            {
+                battery = Sdl.BatteryLevel();
+                batteryReadAt = Math.Max(1, now);
+            }
+            return battery;
+        }
+    }
+
+    private const long BatteryReadInterval = 10_000;
+    private float battery = -1f;
+    private long batteryReadAt;
 }

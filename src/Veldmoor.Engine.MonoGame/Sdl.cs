@@ -93,6 +93,34 @@ internal static class Sdl
         return Marshal.GetDelegateForFunctionPointer<T>(address);
     }
 
+    /// <summary>The battery's charge from 0 to 1, or -1 when SDL finds no battery or cannot tell.</summary>
+    public static float BatteryLevel() =>
+        SDL_GetPowerInfo(out _, out var percent) is PowerOnBattery or PowerCharging or PowerCharged && percent >= 0
+            ? Math.Min(percent, 100) / 100f
+            : -1f;
+
+    /// <summary>Lets the screen saver (and display sleep) start while the window is open, or holds it off.</summary>
+    public static void AllowScreenSaver(bool allowed)
+    {
+        if (allowed)
+            SDL_EnableScreenSaver();
+        else
+            SDL_DisableScreenSaver();
+    }
+
+    private const int PowerOnBattery = 1;
+    private const int PowerCharging = 3;
+    private const int PowerCharged = 4;
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetPowerInfo(out int seconds, out int percent);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_EnableScreenSaver();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DisableScreenSaver();
+
     public static string LastError() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
 
     private static void SetHint(string name, string value) => SDL_SetHint(name, value);

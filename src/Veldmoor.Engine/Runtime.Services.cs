@@ -17,6 +17,9 @@ public sealed partial class Runtime
     /// <summary>Stored settings, read from the user folder on first use.</summary>
     public StoredSettings Settings => settings ??= new StoredSettings(Folders.UserPath(StoredSettings.FileName), Log);
 
+    /// <summary>The log file's path, or null when this run writes none.</summary>
+    public string? LogFilePath => fileLog is null ? null : Folders.UserPath(LogFileName);
+
     private void InitServices(RuntimeOptions options)
     {
         Folders = new DataFolders(options.DataFolder, options.UserFolder);

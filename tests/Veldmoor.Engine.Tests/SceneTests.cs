@@ -144,3 +144,57 @@ public class SceneTests
         protected override void Awake() => OnAwake!();
     }
 }
+
+public sealed class SceneFailureTests
+{
+    private sealed class Ticker : Component
+    {
+        public static int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    private static HeadlessHost FailingHost() => new(new HeadlessHostOptions
+    {
+        Setup = rt =>
+        {
+            rt.Scenes.Register(0, ctx =>
+            {
+                Veldmoor.Engine.UI.UIObjects.CreateCanvas(ctx.Runtime, "MainCanvas");
+                var half = ctx.Create("HalfBuilt");
+                half.KeepAcrossScenes();
+                half.AddComponent<Ticker>();
+                throw new InvalidOperationException("the stored settings are unreadable");
+            });
+        },
+    });
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    public void A_scene_whose_build_fails_is_logged_and_replaced_by_a_screen_the_player_can_read_and_quit_from(string way)
+    {
+        using var host = FailingHost();
+        host.ExpectLog(Veldmoor.Engine.Logging.LogLevel.Error, "Building scene 0 failed");
+        Ticker.Updates = 0;
+
+        host.Runtime.Scenes.Load(0);
+        host.Step(2);
+
+        Assert.True(host.LogCapture.Contains(Veldmoor.Engine.Logging.LogLevel.Error, "the stored settings are unreadable"));
+        Assert.Null(host.Runtime.Find("HalfBuilt"));
+        Assert.Null(host.Runtime.Find("MainCanvas"));
+        Assert.Equal(0, Ticker.Updates);
+        var screen = host.Runtime.FindComponent<SceneFailureScreen>()!;
+        Assert.Contains("could not be opened", screen.Message.Text);
+        Assert.Contains(host.LastFrame.Commands, c => c is Veldmoor.Engine.Drawing.TextCommand { Text: SceneFailureScreen.Title });
+        Assert.False(host.Runtime.QuitRequested);
+
+        var ui = new Veldmoor.Engine.UI.UIDriver(host.Runtime, host.Step);
+        if (way == "button")
+            ui.Click(screen.QuitButton.GameObject.Path);
+        else
+            ui.PressKey(Veldmoor.Engine.Input.Key.Escape);
+
+        Assert.True(host.Runtime.QuitRequested);
+    }
+}

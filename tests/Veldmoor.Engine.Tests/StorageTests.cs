@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.Logging;
@@ -39,20 +40,62 @@ public sealed class StorageTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, StoredSettings.FileName + ".tmp")));
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    [InlineData("")]
-    public void Unreadable_settings_file_gives_an_empty_store_and_a_log_line(string content)
+    public static TheoryData<string, byte[]> DamagedFiles => new()
     {
-        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), content);
+        { "not JSON", "{ not json"u8.ToArray() },
+        { "not an object", "[1, 2]"u8.ToArray() },
+        { "empty", [] },
+        // A flipped byte: the closing quote of a key became a control character.
+        { "a flipped byte", "{\n  \"played\\u0001: 3\n}"u8.ToArray() },
+        { "invalid UTF-8 in a text", [.. "{\"nick\": \""u8, 0xC3, 0x28, .. "\"}"u8] },
+        { "invalid UTF-8 in a key", [.. "{\""u8, 0xFF, .. "\": 1}"u8] },
+        { "a lone surrogate escape", "{\"played\": 3, \"nick\": \"\\ud800\"}"u8.ToArray() },
+        { "a lone low surrogate in a key", "{\"\\udc00\": 1}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_reads_as_an_empty_store_is_kept_aside_and_written_again(string what, byte[] content)
+    {
+        var file = Path.Combine(folder, StoredSettings.FileName);
+        File.WriteAllBytes(file, content);
         using var host = NewHost();
-        host.ExpectLog(LogLevel.Warning, "could not be read");
-        Assert.Empty(host.Runtime.Settings.Keys);
-        Assert.True(host.LogCapture.Contains(LogLevel.Warning, "starting with an empty store"));
+        host.ExpectLog(LogLevel.Error, "are damaged");
+
+        Assert.True(host.Runtime.Settings.Keys.Count == 0, what);
+
+        Assert.Single(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("settings.json.bad", host.LogCapture.Entries.Single(e => e.Level == LogLevel.Error).Message);
+        Assert.Equal(content, File.ReadAllBytes(file + ".bad"));
+        using (JsonDocument.Parse(File.ReadAllBytes(file))) { } // already rewritten, before anything is saved
         host.Runtime.Settings.SetInt("fresh", 1);
         host.Runtime.Settings.Save();
-        Assert.Contains("\"fresh\": 1", File.ReadAllText(Path.Combine(folder, StoredSettings.FileName)));
+        Assert.Contains("\"fresh\": 1", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_replace_the_first_one_kept()
+    {
+        var file = Path.Combine(folder, StoredSettings.FileName);
+        File.WriteAllText(file + ".bad", "first");
+        File.WriteAllText(file, "second");
+        using var host = NewHost();
+        host.ExpectLog(LogLevel.Error, "are damaged");
+
+        Assert.Empty(host.Runtime.Settings.Keys);
+        Assert.Equal("first", File.ReadAllText(file + ".bad"));
+        Assert.Equal("second", File.ReadAllText(file + ".bad.1"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_no_damage()
+    {
+        var file = Path.Combine(folder, StoredSettings.FileName);
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. "{\"played\": 2}"u8]);
+        using var host = NewHost();
+
+        Assert.Equal(2, host.Runtime.Settings.GetInt("played"));
+        Assert.False(File.Exists(file + ".bad"));
     }
 
     [Theory]

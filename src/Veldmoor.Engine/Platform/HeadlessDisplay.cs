@@ -31,6 +31,9 @@ public sealed class HeadlessDisplay(HeadlessBackend backend, Runtime runtime) : 
     public bool CursorVisible { get; set; } = true;
     public bool KeepAwake { get; set; }
 
+    /// <summary>No battery unless a test gives one.</summary>
+    public float BatteryLevel { get; set; } = -1f;
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         backend.ScreenWidth = width;

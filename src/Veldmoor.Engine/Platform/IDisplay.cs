@@ -26,4 +26,7 @@ public interface IDisplay
 
     /// <summary>Keep the screen from sleeping while the game runs.</summary>
     bool KeepAwake { get; set; }
+
+    /// <summary>The battery's charge from 0 to 1, or below 0 when the device has none or does not tell.</summary>
+    float BatteryLevel { get; }
 }

@@ -20,8 +20,8 @@ public sealed class PlatformServices
     /// <summary>The game's switches; hosts set them from the arguments they did not take.</summary>
     public CommandLine CommandLine { get; set; } = CommandLine.Empty;
 
-    /// <summary>Battery level 0..1; a desktop does not know it and reports -1.</summary>
-    public float BatteryLevel => -1f;
+    /// <summary>Battery level 0..1 from the display service; -1 when the device has no battery or does not tell.</summary>
+    public float BatteryLevel => Screen.BatteryLevel;
 
     public bool IsBatteryLevelKnown => BatteryLevel >= 0;
 

@@ -42,6 +42,9 @@ public sealed class ScreenService
         }
     }
 
+    /// <summary>The battery's charge from 0 to 1; below 0 without a display or when the device does not tell.</summary>
+    public float BatteryLevel => Display?.BatteryLevel ?? -1f;
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A resolution needs a positive size.");

@@ -2,7 +2,8 @@ namespace Veldmoor.Engine.Scenes;
 
 /// <summary>
 /// Scenes are builder functions registered by index. A switch destroys every object not kept across scenes,
-/// then runs the new scene's builder; its components start before the next frame's updates.
+/// then runs the new scene's builder; its components start before the next frame's updates. A builder that throws
+/// leaves nothing of its scene behind: the failure is logged and <see cref="SceneFailureScreen"/> is shown.
 /// </summary>
 public sealed class SceneManager
 {
@@ -78,6 +79,7 @@ public sealed class SceneManager
     {
         foreach (var root in runtime.Roots.ToArray())
             if (!root.SurvivesSceneChanges) EngineObject.DestroyImmediate(root);
+        var before = new HashSet<GameObject>(runtime.Roots);
         try
         {
             using (runtime.BeginBuild()) builders[index](new SceneContext(runtime, index));
@@ -85,6 +87,10 @@ public sealed class SceneManager
         catch (Exception e)
         {
             runtime.Log.Error(e, $"Building scene {index} failed");
+            // Half a scene would run on without what it lacks; the player gets the failure screen instead.
+            foreach (var root in runtime.Roots.ToArray())
+                if (!before.Contains(root)) EngineObject.DestroyImmediate(root);
+            SceneFailureScreen.Show(runtime, index);
         }
         SceneLoaded?.Invoke(index);
     }

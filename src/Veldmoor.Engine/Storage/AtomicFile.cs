@@ -16,6 +16,18 @@ internal static class AtomicFile
         if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
     }
 
+    /// <summary>
+    /// Moves a damaged file out of the way under the first free name of "NAME.bad", "NAME.bad.1", ... so nothing in
+    /// it is lost when a fresh one is written; the moved file keeps its rights. Returns the new name's path.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        var aside = path + ".bad";
+        for (var n = 1; File.Exists(aside); n++) aside = path + ".bad." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        File.Move(path, aside);
+        return aside;
+    }
+
     private static void Write(string path, ReadOnlySpan<byte> bytes, bool ownerOnly)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -7,7 +7,7 @@ namespace Veldmoor.Engine.Storage;
 /// <summary>
 /// Persistent key-value store of ints and strings, kept in one JSON object in the user folder. Changes are held
 /// in memory until <see cref="Save"/> (also called when the runtime shuts down). A file that cannot be read is
-/// logged and replaced by an empty store.
+/// logged, kept aside as "settings.json.bad" and replaced by an empty store.
 /// </summary>
 public sealed class StoredSettings : IStoredSettings
 {
@@ -86,22 +86,49 @@ public sealed class StoredSettings : IStoredSettings
     private void Load()
     {
         if (!File.Exists(path)) return;
+        var read = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // An editor may have put a byte-order mark in front; it is no damage.
+            var text = bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
-                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) values[p.Name] = i;
-                else log.Warning($"Stored setting \"{p.Name}\" in {path} is neither an int nor a string; it is dropped.");
+                // Texts are decoded here, so invalid UTF-8 or a lone surrogate escape shows as damage now, not at a later read.
+                var name = p.Name;
+                if (p.Value.ValueKind == JsonValueKind.String) read[name] = p.Value.GetString()!;
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) read[name] = i;
+                else log.Warning($"Stored setting \"{Printable(name)}\" in {path} is neither an int nor a string; it is dropped.");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or DecoderFallbackException or IOException or UnauthorizedAccessException)
         {
-            values.Clear();
-            dirty = true;
-            log.Warning($"Stored settings in {path} could not be read ({e.Message}); starting with an empty store.");
+            Reset(e.Message);
+            return;
         }
+        foreach (var (key, value) in read) values[key] = value;
     }
+
+    /// <summary>A damaged file reads as an empty store: the file is kept aside for a person to look at, and a fresh one written.</summary>
+    private void Reset(string reason)
+    {
+        string kept;
+        try
+        {
+            kept = "it is kept as " + Path.GetFileName(AtomicFile.KeepAside(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = "it could not be kept aside (" + e.Message + ")";
+        }
+        log.Error($"Stored settings in {path} are damaged ({reason}); {kept}, and the settings start from their defaults.");
+        dirty = true;
+        Save();
+    }
+
+    private static string Printable(string name) => name.Length <= 64 ? name : name[..64] + "...";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 }

@@ -16,6 +16,12 @@ public sealed class ClientSettings
     /// <summary>Host and path of the privacy-policy page, without the scheme.</summary>
     public string privacy_policy_address = string.Empty;
 
+    /// <summary>Host and path of the game's fan page on the social network, without the scheme.</summary>
+    public string fan_page_address = string.Empty;
+
+    /// <summary>Host and path of the store's rating page of the game, without the scheme.</summary>
+    public string rate_page_address = string.Empty;
+
     /// <summary>Key of the scramble that reads credentials stored by earlier versions.</summary>
     public string credential_scramble_key = string.Empty;
 

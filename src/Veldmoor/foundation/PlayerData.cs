@@ -178,12 +178,22 @@ public sealed class PlayerData : Component
     public static (string login, string password) LoadCredentials()
     {
         var settings = FoundationPlatform.settings;
+        var kept = FoundationPlatform.credentials.Load();
+        if (!settings.HasKey(RememberPasswordKey) && kept != null)
+        {
+            // The flag is only ever stored with the pair and removed with it, so a kept pair without it means
+            // the stored settings were lost (a damaged file starts empty): the player's choice still stands.
+            GameLog.Info("[PLAYER] The remembered sign-in is kept but its flag was missing; the flag is stored again.");
+            settings.SetInt(RememberPasswordKey, 1);
+            settings.Save();
+        }
+
         if (settings.GetInt(RememberPasswordKey) != 1)
         {
             return (string.Empty, string.Empty);
         }
 
-        if (FoundationPlatform.credentials.Load() is { } kept)
+        if (kept != null)
         {
             return (kept.Login, kept.Password);
         }

@@ -31,11 +31,38 @@ public sealed class PlayerDataDisplayManager : Component
 
     public void SetInitialPlayerData()
     {
-        SetText(playerNameText, Player.nick);
+        // A nickname is the player's own text: shown as typed, never read as markup.
+        MenuUi.SetPlain(playerNameText, Player.nick);
         UpdateLevelDisplay();
         UpdateFlagDisplay();
         UpdateAvatarDisplay();
         UpdatePlayerStatusDisplay();
+    }
+
+    /// <summary>Empties the header as it is before anyone signs in, so nothing of a signed-out player stays on screen.</summary>
+    public void Clear()
+    {
+        SetText(playerNameText, string.Empty);
+        SetText(playerLevelText, string.Empty);
+        SetText(playerMoneyAmountText, string.Empty);
+        SetText(playerBoostersAmountText, string.Empty);
+        ShowBadge(playerFriendsAmountText, 0);
+        ShowBadge(playerNotificationAmountText, 0);
+        playerNotificationsAnimation?.Stop();
+        experienceSlider?.SetValueWithoutNotify(0);
+        foreach (var image in new[] { avatarImage, countryImage })
+        {
+            if (image != null)
+            {
+                image.Sprite = null;
+                image.SourceRect = null;
+            }
+        }
+
+        if (avatarImage is { GameObject.ChildCount: > 0 })
+        {
+            avatarImage.GameObject.GetChild(0).SetActive(false);
+        }
     }
 
     public void UpdatePlayerStatusDisplay()

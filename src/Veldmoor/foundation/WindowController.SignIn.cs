@@ -57,15 +57,13 @@ public sealed partial class WindowController
     public string ratePageAddress = string.Empty;
     public string privacyPolicyAddress = string.Empty;
 
-    /// <summary>Opens an outside address in the desktop's browser; the host sets it.</summary>
-    public static Action<string>? openUrl;
-
     static APIService? Api => APIController.instance.IsAlive() ? APIController.instance!.api : null;
 
     protected override void Start()
     {
         instance = this;
         InitializeMenu();
+        Runtime.Platform.Screen.KeepAwake = true;
         var settings = FoundationPlatform.settings;
         if (!settings.HasKey(PlayedKey))
         {
@@ -88,11 +86,20 @@ public sealed partial class WindowController
             ActivateWindow(menuWindow);
         PlayerData.battleType = PlayerData.matchmakingType.none;
         Api?.GetUserStatus();
+        PlayMenuMusic();
         PlayerDataDisplayManager.instance?.SetInitialPlayerData();
+    }
+
+    /// <summary>The last clip of the music list is the menu's.</summary>
+    static void PlayMenuMusic()
+    {
+        if (SoundManager.instance is { } sound && sound.sounds.Count > 0)
+            sound.PlayBackgroundMusic(sound.sounds.Count - 1);
     }
 
     public void OnPlayerSignedOut(bool loggedout)
     {
+        PlayerDataDisplayManager.instance?.Clear();
         if (SteamManager.Initialized)
         {
             SignInWithSteam();
@@ -194,6 +201,8 @@ public sealed partial class WindowController
                 OtherLoadingController.Deactivate();
                 if (menuWindow != null)
                     ActivateWindow(menuWindow);
+                // The sign-in is complete here; a start signed out reaches the menu this way only.
+                PlayMenuMusic();
                 break;
             case BuyCardRequest.Reply buy:
                 MarketController.instance?.OnBuyCard(buy);
@@ -319,6 +328,8 @@ public sealed partial class WindowController
     {
         CloseAllOpenedWindows();
         OtherLoadingController.Deactivate();
+        // Every server failure signs the player out: the header keeps nothing of them.
+        PlayerDataDisplayManager.instance?.Clear();
         foreach (var tooltip in Runtime.FindAllWithTag(ButtonTooltipTag, includeInactive: true))
             Destroy(tooltip);
         if (SteamManager.Initialized)
@@ -380,13 +391,8 @@ public sealed partial class WindowController
 
     public void OpenPrivacyPolicyWebsite() => OpenPage(privacyPolicyAddress);
 
-    static void OpenPage(string address)
-    {
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
-            openUrl?.Invoke(uri.AbsoluteUri);
-        else
-            GameLog.Warning("[LOGIN] Outside page not opened: the address is not an http or https address.");
-    }
+    /// <summary>Through the platform's opener, which takes http and https addresses only and logs a refusal.</summary>
+    void OpenPage(string address) => Runtime.Platform.OpenUrl(address);
 
     public void SignInWithSteam()
     {

@@ -27,7 +27,7 @@ public static class MenuSceneBuilder
     public static void Build(SceneContext ctx)
     {
         var canvas = UIObjects.CreateCanvas(ctx.Runtime, CanvasName).GameObject;
-        Header(canvas);
+        var header = Header(canvas);
 
         var tryWindow = Window<TryWindow>(canvas, "LoginPanel", (w, c) =>
         {
@@ -134,11 +134,11 @@ public static class MenuSceneBuilder
         toast.RaycastTarget = false;
         toast.RectTransform.PlaceTopLeft(60, HeaderHeight + 20, 600, 90);
         var message = UIFactory.Label(toast.GameObject, "Message", "", 28, MenuUi.DarkText);
+        message.Alignment = TextAnchor.MiddleCenter;
         message.RectTransform.Stretch(16, 8, 16, 8);
         ctx.Create("Notifications").AddComponent<NotificationManager>().notificationAnim = toast.GameObject;
         ctx.Create("HelpController").AddComponent<HelpController>();
-        var battery = MenuUi.Label(canvas, "BatteryIndicator", 600, 10, 100, 30, 20).GameObject;
-        battery.SetActive(false);
+        var battery = BatteryWidget(header);
 
         var controller = ctx.Create("WindowController").AddComponent<WindowController>();
         controller.tryLoginWindow = tryWindow;
@@ -152,6 +152,8 @@ public static class MenuSceneBuilder
         controller.rateUsWindow = rate;
         controller.batteryIndicator = battery;
         controller.privacyPolicyAddress = "https://" + ClientSettings.current.privacy_policy_address;
+        controller.fanPageAddress = "https://" + ClientSettings.current.fan_page_address;
+        controller.ratePageAddress = "https://" + ClientSettings.current.rate_page_address;
 
         // The scene's links: buttons to the stack's operations and the windows they open.
         var windows = () => WindowController.instance;
@@ -163,11 +165,12 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
     }
 
-    static void Header(GameObject canvas)
+    static GameObject Header(GameObject canvas)
     {
         var strip = UIFactory.Panel(canvas, "Header", HeaderColor);
         strip.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HeaderHeight), Vector2.Zero);
@@ -189,7 +192,40 @@ public static class MenuSceneBuilder
         header.playerBoostersAmountText = MenuUi.Label(root, "Boosters", 500, 84, 90, 36, 26);
         header.playerFriendsAmountText = Badge(root, "FriendsBadge", 600);
         header.playerNotificationAmountText = Badge(root, "NotificationsBadge", 650);
+        return root;
     }
+
+    /// <summary>
+    /// The battery picture with its level beside it, in the header's top-right corner where windows never cover
+    /// it; hidden until the player asks for it.
+    /// </summary>
+    static GameObject BatteryWidget(GameObject header)
+    {
+        var root = UIObjects.CreateRect(header, "BatteryIndicator");
+        root.PlaceTopLeft(590, 2, 126, 24);
+        var indicator = root.GameObject.AddComponent<BatteryIndicator>();
+        indicator.battery_text = MenuUi.Label(root.GameObject, "Text", 0, 0, 72, 24, 18);
+        indicator.battery_text.Alignment = TextAnchor.MiddleRight;
+        var body = UIFactory.Panel(root.GameObject, "Body", BatteryOutline);
+        body.RaycastTarget = false;
+        body.RectTransform.PlaceTopLeft(78, 3, 40, 18);
+        var tip = UIFactory.Panel(root.GameObject, "Tip", BatteryOutline);
+        tip.RaycastTarget = false;
+        tip.RectTransform.PlaceTopLeft(118, 8, 4, 8);
+        var inside = MenuUi.Stretched(body.GameObject, "Inside", HeaderColor, 2);
+        inside.RaycastTarget = false;
+        var fill = MenuUi.Stretched(inside.GameObject, "Fill", BatteryFill, 2);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        indicator.battery_fill = fill;
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    static readonly Color BatteryOutline = Color.FromBytes(236, 226, 204);
+    static readonly Color BatteryFill = Color.FromBytes(110, 190, 90);
 
     static Label Badge(GameObject root, string name, float x)
     {

@@ -20,7 +20,7 @@ public static class StartupSceneBuilder
         UIObjects.CreateCanvas(scene.Runtime);
         var services = StartupServices.Create(scene.Runtime);
         MenuServices.AddTo(services);
-        var device = new DeviceIdentifier(scene.Runtime.Folders.UserFolder);
+        var device = new DeviceIdentifier(scene.Runtime.Folders.UserFolder, scene.Runtime.Log);
         MenuServices.WireApi(() => device.Value);
         scene.Create("Splash").AddComponent<SplashSceneController>();
     }

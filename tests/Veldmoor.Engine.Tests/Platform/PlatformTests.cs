@@ -73,13 +73,20 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_desktop_reports_its_battery_as_unknown_and_quit_asks_the_host_to_stop()
+    public void The_battery_comes_from_the_display_unknown_without_one_and_quit_asks_the_host_to_stop()
     {
         using var host = new HeadlessHost();
         var platform = host.Runtime.Platform;
 
         Assert.False(platform.IsBatteryLevelKnown);
         Assert.True(platform.BatteryLevel < 0);
+        var display = new HeadlessDisplay(host.Backend, host.Runtime);
+        platform.Screen.Display = display;
+        Assert.False(platform.IsBatteryLevelKnown);
+        display.BatteryLevel = 0.42f;
+        Assert.Equal(0.42f, platform.BatteryLevel);
+        Assert.True(platform.IsBatteryLevelKnown);
+
         platform.Quit();
         Assert.True(host.Runtime.QuitRequested);
     }

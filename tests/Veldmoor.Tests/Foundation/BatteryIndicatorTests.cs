@@ -1,4 +1,5 @@
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Xunit;
 
@@ -26,10 +27,18 @@ public sealed class BatteryIndicatorTests : IDisposable
     private BatteryIndicator Start(bool show)
     {
         GameSettingsManager.gameSettings.showBatteryLevel = show;
-        var indicator = FoundationStatics.Add<BatteryIndicator>(host, name: "Battery");
+        var indicator = FoundationStatics.Add<BatteryIndicator>(host, i =>
+        {
+            i.battery_fill = UIObjects.Create<Image>(i.GameObject, "Fill");
+            i.battery_fill.Type = ImageType.Filled;
+            i.battery_fill.FillAmount = 0;
+            i.battery_text = UIObjects.Create<Label>(i.GameObject, "Text");
+        }, name: "Battery");
         host.Step();
         return indicator;
     }
+
+    private static (float Fill, string Text) Shown(BatteryIndicator indicator) => (indicator.battery_fill!.FillAmount, indicator.battery_text!.Text);
 
     [Theory]
     [InlineData(0, false, "57%")]
@@ -44,8 +53,7 @@ public sealed class BatteryIndicatorTests : IDisposable
 
         var indicator = Start(show: true);
 
-        Assert.Equal(0.574f, indicator.battery_fill);
-        Assert.Equal(text, indicator.battery_text);
+        Assert.Equal((0.574f, text), Shown(indicator));
     }
 
     [Fact]
@@ -56,16 +64,19 @@ public sealed class BatteryIndicatorTests : IDisposable
         host.Step(2);
 
         Assert.False(indicator.show_battery);
-        Assert.Equal((0f, ""), (indicator.battery_fill, indicator.battery_text));
+        Assert.Equal((0f, ""), Shown(indicator));
     }
 
     [Fact]
-    public void An_unknown_level_leaves_the_widget_as_it_was()
+    public void A_device_that_does_not_tell_its_level_shows_an_empty_battery_that_says_so()
     {
         var indicator = Start(show: true);
         level = -1f;
         host.Step();
 
-        Assert.Equal((0.574f, "57%"), (indicator.battery_fill, indicator.battery_text));
+        Assert.Equal((0f, BatteryIndicator.UnknownText), Shown(indicator));
+        level = 0.9f;
+        host.Step();
+        Assert.Equal((0.9f, "90%"), Shown(indicator));
     }
 }

@@ -203,6 +203,24 @@ public class PlayerDataTests
         Assert.Equal("mira", FoundationPlatform.credentials.Load()!.Login);
     }
 
+    [Theory]
+    [InlineData(true, null, 1)]   // the stored settings were reset, the pair is still kept: the choice stands
+    [InlineData(false, null, null)] // nothing kept: nothing is remembered and no flag appears
+    [InlineData(true, 0, 0)]      // a flag that says no is the player's choice
+    public void The_remember_flag_follows_the_kept_pair_when_the_stored_settings_lost_it(bool pairKept, int? flag, int? flagAfter)
+    {
+        if (pairKept)
+            FoundationPlatform.credentials.Save(new Veldmoor.Engine.Credentials.StoredCredentials("mira", "s3cret"));
+        if (flag is { } f)
+            settings.SetInt("remember_password", f);
+
+        var pair = PlayerData.LoadCredentials();
+
+        Assert.Equal(flagAfter == 1 ? ("mira", "s3cret") : (string.Empty, string.Empty), pair);
+        Assert.Equal(flagAfter, settings.HasKey("remember_password") ? settings.GetInt("remember_password") : null);
+        Assert.Equal(flagAfter == 1 && flag is null ? 1 : 0, settings.SaveCount);
+    }
+
     [Fact]
     public void Credentials_of_earlier_versions_are_read_through_the_scramble()
     {
