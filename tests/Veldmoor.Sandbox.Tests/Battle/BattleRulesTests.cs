@@ -3,7 +3,7 @@ using Veldmoor.Networking;
 using Veldmoor.Sandbox.Battle;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Battle;
+namespace Veldmoor.Sandbox.Tests.Battle;
 
 /// <summary>The sandbox's battle rules without a connection.</summary>
 public sealed class BattleRulesTests

@@ -3,7 +3,7 @@ using Veldmoor.Content;
 using Veldmoor.Sandbox;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 public sealed class PlayLauncherTests : IDisposable
 {

@@ -8,7 +8,7 @@ using Veldmoor.Sandbox.Endpoints;
 using Veldmoor.Sandbox.Faults;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 public class FaultTests : SandboxTest
 {

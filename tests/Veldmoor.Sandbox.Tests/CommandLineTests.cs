@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Veldmoor.Content;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Net;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 /// <summary>Fixed headers and the token pair are checked as the game server checks them.</summary>
 public class GateTests : SandboxTest
