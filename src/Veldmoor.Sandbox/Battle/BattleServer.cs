@@ -154,8 +154,7 @@ public sealed class BattleServer : IAsyncDisposable
             return null;
         }
         var playerId = hello.PlayerId.ToString(CultureInfo.InvariantCulture);
-        var account = state.WithLock(() => state.Authenticate(hello.Token, playerId));
-        return account?.Id == room.AccountId ? room : null;
+        return state.Authenticate(hello.Token, playerId) == room.AccountId ? room : null;
     }
 
     private void Refuse(IMessageStream stream, string why)
