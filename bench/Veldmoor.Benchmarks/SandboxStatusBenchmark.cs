@@ -15,10 +15,13 @@ namespace Veldmoor.Benchmarks;
 /// <summary>
 /// The sandbox's status poll ("user/status": fixed headers, token check, the account's status) under many loopback
 /// clients at once, against a trivial endpoint of the same server shape (Kestrel's slim minimal API on 127.0.0.1,
-/// no logging, a constant JSON reply): the baseline. A bounded number of requests per run, loopback only.
+/// no logging, a constant JSON reply): the baseline. A bounded number of requests per run, loopback only. The
+/// median beside the mean shows how far a busy machine moved the figures.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 15)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 25)]
 [MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
 public class SandboxStatusBenchmark
 {
     private const int Clients = 50;
