@@ -60,6 +60,9 @@ public sealed class NavigatorController : Component
 
     protected override void Update()
     {
+        // A second service waits for its removal at the end of the frame.
+        if (instance != this)
+            return;
         TakeEventSystem();
         var editing = editingAtFrameEnd || system?.IsEditingText == true;
         if (currentWindowNavigationData == null || CheckIfNavigationBlocked())

@@ -19,6 +19,7 @@ public sealed class NavigationReadingTests : IDisposable
     readonly MenuHost menu;
     ProbeWindow probe = null!;
     ProbeRequestWindow waiting = null!;
+    HelpWindow help = null!;
 
     public NavigationReadingTests()
     {
@@ -34,6 +35,8 @@ public sealed class NavigationReadingTests : IDisposable
         probe = UIObjects.Create<ProbeWindow>(canvas, "Probe");
         probe.canBeClosed = false;
         waiting = UIObjects.Create<ProbeRequestWindow>(canvas, "Waiting");
+        help = UIObjects.Create<HelpWindow>(canvas, "Help");
+        ctx.Create("HelpController").AddComponent<HelpController>();
         ctx.Create("WindowController").AddComponent<WindowController>();
         ctx.Create("Notifications").AddComponent<NotificationManager>().notificationAnim = UIObjects.CreateRect(canvas, "Toast").GameObject;
     }
@@ -135,6 +138,16 @@ public sealed class NavigationReadingTests : IDisposable
 
         menu.Ui.PressKey(Key.Enter);
         Assert.Equal([B.enter], probe.buttons);
+    }
+
+    [Fact]
+    public void An_open_help_overlay_is_closed_by_the_next_button_and_nothing_else()
+    {
+        HelpController.instance!.ActivateHelpWindow(help);
+        menu.Ui.PressGamepadButton(GamepadButtons.A);
+        Assert.False(HelpController.isActive);
+        Assert.False(help.GameObject.ActiveSelf);
+        Assert.Empty(probe.buttons);
     }
 
     [Fact]
