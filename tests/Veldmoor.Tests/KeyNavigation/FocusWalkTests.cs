@@ -14,7 +14,8 @@ public sealed class FocusWalkTests : IDisposable
 {
     readonly MenuHost menu;
     ProbeWindow window = null!;
-    Button start = null!, shut = null!, hidden = null!;
+    Button start = null!, shut = null!, hidden = null!, beside = null!;
+    Slider slider = null!;
 
     public FocusWalkTests()
     {
@@ -32,6 +33,9 @@ public sealed class FocusWalkTests : IDisposable
         start = MenuUi.Button(window.GameObject, "Start", 80, 100);
         shut = MenuUi.Button(window.GameObject, "Shut", 80, 300);
         hidden = MenuUi.Button(window.GameObject, "Hidden", 80, 500);
+        slider = UIFactory.Slider(window.GameObject, "Slider");
+        slider.RectTransform.PlaceTopLeft(80, 700, 300, 40);
+        beside = MenuUi.Button(window.GameObject, "Beside", 440, 680, 200, 80);
         NavigationAdapters.AddTo(window.GameObject);
         ctx.Create("WindowController").AddComponent<WindowController>();
     }
@@ -69,6 +73,22 @@ public sealed class FocusWalkTests : IDisposable
         // The walk ended and the next button still reaches the window.
         Assert.Same(hidden, Navigator.currentSelectedObject);
         Assert.Equal([NavigationKeys.button.back], window.buttons);
+    }
+
+    [Fact]
+    public void Right_on_a_slider_moves_to_its_neighbour_there_and_raises_the_value_only_without_one()
+    {
+        slider.SetValueWithoutNotify(0.5f);
+        Navigator.SelectGameObject(slider);
+        menu.Ui.PressKey(Key.Right);
+        Assert.Same(beside, Navigator.currentSelectedObject);
+        Assert.Equal(0.5f, slider.Value);
+
+        beside.GameObject.SetActive(false);
+        Navigator.SelectGameObject(slider);
+        menu.Ui.PressKey(Key.Right);
+        Assert.Same(slider, Navigator.currentSelectedObject);
+        Assert.Equal(0.6f, slider.Value, 4);
     }
 
     [Fact]
