@@ -54,7 +54,8 @@ public static class ClientStatics
         HelpController.isActive = false;
         HelpController.activeHelpWindow = null;
         PlayerDataDisplayManager.instance = null;
-        NavigatorController.currentNavigation = null;
+        NavigatorController.instance = null;
+        SceneController.clearNavigationWindow = null;
         MarketController.instance = null;
         AuctionController.instance = null;
         MatchmakingController.instance = null;

@@ -40,6 +40,7 @@ public sealed class ContentCheckTests : IDisposable
                     services.AddComponent<LoadingController>();
                     services.AddComponent<LocalizationController>();
                     services.AddComponent<AssetBundlesManager>();
+                    services.AddComponent<NavigatorController>();
                 }
             });
         }
@@ -312,6 +313,27 @@ public sealed class ContentCheckTests : IDisposable
 
         Assert.True(host.Runtime.QuitRequested);
         Assert.False(AssetBundlesManager.loaded);
+    }
+
+    [Fact]
+    public void The_consent_prompt_answers_to_keys_alone()
+    {
+        Serve("cards");
+        Start();
+        RunUntil(() => Prompt != null, "a prompt");
+        var keys = new UIDriver(host.Runtime, host.Step);
+
+        keys.PressKey(Veldmoor.Engine.Input.Key.Down);
+        Assert.Same(Prompt!.yes, NavigatorController.instance!.currentSelectedObject);
+        keys.PressKey(Veldmoor.Engine.Input.Key.Right);
+        Assert.Same(Prompt!.no, NavigatorController.instance.currentSelectedObject);
+        keys.PressKey(Veldmoor.Engine.Input.Key.Left);
+        keys.PressKey(Veldmoor.Engine.Input.Key.Enter);
+        RunUntil(() => Done, "the end of start-up");
+
+        Assert.False(host.Runtime.QuitRequested);
+        Assert.Equal(1, BundleRequests("cards"));
+        Assert.Null(NavigatorController.instance.currentWindowNavigationData);
     }
 
     [Fact]

@@ -35,6 +35,7 @@ sealed class MenuHost : IDisposable
             var services = runtime.CreateObject("Services");
             services.AddComponent<SceneController>();
             services.AddComponent<LocalizationController>();
+            services.AddComponent<NavigatorController>();
             services.AddComponent<DialogWindowManager>();
             services.AddComponent<OtherLoadingController>();
             services.AddComponent<GameSettingsManager>();
