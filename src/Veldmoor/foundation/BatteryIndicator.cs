@@ -7,7 +7,10 @@ namespace Veldmoor.Foundation;
 public sealed class BatteryIndicator : Component
 {
     /// <summary>The platform's battery level, 0 to 1, or below 0 when it is not known.</summary>
-    public static Func<Runtime, float> batteryLevel = runtime => runtime.Platform.BatteryLevel;
+    public static Func<Runtime, float> batteryLevel = PlatformLevel;
+
+    /// <summary>The platform's reading, where <see cref="batteryLevel"/> looks unless a test points it elsewhere.</summary>
+    public static float PlatformLevel(Runtime runtime) => runtime.Platform.BatteryLevel;
 
     public bool show_battery;
     public float battery_fill;

@@ -36,7 +36,7 @@ public sealed class ClientAgainstSandboxTests : SandboxTest, IDisposable
         APIEnvironment.ActiveSceneIndex = () => 2;
         APIEnvironment.BattleTypeIsNone = () => true;
         APIEnvironment.DeviceId = () => "e2e-device";
-        api = new GameObject("API").AddComponent<APIService>();
+        api = host.Runtime.CreateObject("API").AddComponent<APIService>();
         host.Step();
         api.ReplyCallback += reply => raised.Add(reply);
         api.ConnectionErrorCallback += () => raised.Add(APIEvent.ConnectionError);

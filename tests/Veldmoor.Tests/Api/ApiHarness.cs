@@ -40,7 +40,7 @@ sealed class ApiHarness : IAsyncDisposable
         APIEnvironment.BattleTypeIsNone = () => BattleTypeNone;
         APIEnvironment.DeviceId = () => "0123456789abcdef0123456789abcdef";
 
-        Api = new GameObject("API").AddComponent<APIService>();
+        Api = Host.Runtime.CreateObject("API").AddComponent<APIService>();
         Host.Step(); // the client's first frame takes the base address
         Api.ReplyCallback += reply => Raised.Add(reply);
         Api.ConnectionErrorCallback += () => Raised.Add(APIEvent.ConnectionError);
