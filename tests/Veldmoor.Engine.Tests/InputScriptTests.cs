@@ -2,6 +2,7 @@ using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.Input;
 using Veldmoor.Engine.Tests.UI;
 using Veldmoor.Engine.UI;
+using Veldmoor.Testing;
 using Xunit;
 using Xna = Microsoft.Xna.Framework.Input;
 
@@ -105,20 +106,7 @@ public class InputScriptTests
             Ui.Host.Step();
         }
 
-        /// <summary>Frames until the script ends, at most <paramref name="frames"/>; gives the failure or null.</summary>
-        public string? Run(string script, int frames = 600)
-        {
-            var runner = new InputScriptRunner(Ui.Runtime, InputScript.Parse(script), canScreenshot: false, Errors);
-            for (var i = 0; i < frames && !Ui.Runtime.QuitRequested; i++)
-            {
-                runner.BeforeFrame();
-                Ui.Host.Step();
-                if (runner.Finished && Ui.Runtime.InputQueue.IsEmpty) break;
-                Thread.Sleep(1); // wait-for limits are real time
-            }
-            Assert.True(runner.Finished, "the script did not end");
-            return runner.Failure;
-        }
+        public string? Run(string script) => HeadlessScript.Run(Ui.Host, script, Errors);
 
         public void Dispose() => Ui.Dispose();
     }
