@@ -54,5 +54,6 @@ public sealed class ScriptedFirstStartTests : SandboxTest, IDisposable
 
         Assert.Equal(4, run.ExitCode);
         Assert.Contains("input: line 3: wait-for timed out after 1 s: \"MainCanvas/NoSuchPanel\" names nothing", run.Errors);
+        Assert.Empty(run.Problems);
     }
 }
