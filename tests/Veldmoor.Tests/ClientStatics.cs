@@ -67,8 +67,6 @@ public static class ClientStatics
         LevelProgressController.instance = null;
         SceneController.clearNavigationWindow = null;
         ScreenOrientationController.OnScreenOrientationChanged = null;
-        WindowController.openUrl = null;
-        NavigatorController.currentInputMode = NavigatorController.InputMode.mouse;
         BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;
         ClientSettings.Unload();
         GameLog.Sink = null;
