@@ -13,12 +13,12 @@ public sealed class AddCardToHandMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Int("PlayerId", PlayerId);
-        writer.Int("CardDefId", CardDefId);
-        writer.Int("CardsLeft", CardsLeft);
+        writer.Int("PlayerId"u8, PlayerId);
+        writer.Int("CardDefId"u8, CardDefId);
+        writer.Int("CardsLeft"u8, CardsLeft);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
     {
         switch (key)
         {

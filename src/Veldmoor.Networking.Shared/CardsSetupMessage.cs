@@ -10,12 +10,12 @@ public sealed class CardsSetupMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Pairs("Cards", Cards);
+        writer.Pairs("Cards"u8, Cards);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
     {
-        if (key != "Cards")
+        if (key is not "Cards")
         {
             return false;
         }

@@ -11,12 +11,12 @@ public sealed class ChatMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.String("Message", Message);
+        writer.String("Message"u8, Message);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
     {
-        if (key != "Message")
+        if (key is not "Message")
         {
             return false;
         }

@@ -17,13 +17,13 @@ public sealed class GameOverMessage : Message
 
     private protected override void WriteBody(WireWriter writer)
     {
-        writer.NullableInt("WinnerId", WinnerId);
-        writer.RecordList("Players", Players);
-        writer.String("Error", Error);
+        writer.NullableInt("WinnerId"u8, WinnerId);
+        writer.RecordList("Players"u8, Players);
+        writer.String("Error"u8, Error);
         writer.Priority(this);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
     {
         switch (key)
         {

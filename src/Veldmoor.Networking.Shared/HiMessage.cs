@@ -14,12 +14,12 @@ public sealed class HiMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Bool("OpponentConnected", OpponentConnected);
+        writer.Bool("OpponentConnected"u8, OpponentConnected);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
     {
-        if (key != "OpponentConnected")
+        if (key is not "OpponentConnected")
         {
             return false;
         }

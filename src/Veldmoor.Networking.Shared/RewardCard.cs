@@ -11,11 +11,11 @@ public sealed class RewardCard : WireObject
 
     internal override void WriteMembers(WireWriter writer)
     {
-        writer.Int("def_id", def_id);
-        writer.Int("id", id);
+        writer.Int("def_id"u8, def_id);
+        writer.Int("id"u8, id);
     }
 
-    internal override bool ReadMember(string key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
     {
         switch (key)
         {

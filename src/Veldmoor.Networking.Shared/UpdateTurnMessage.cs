@@ -12,12 +12,12 @@ public sealed class UpdateTurnMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Record("Details", Details);
+        writer.Record("Details"u8, Details);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
     {
-        if (key != "Details")
+        if (key is not "Details")
         {
             return false;
         }

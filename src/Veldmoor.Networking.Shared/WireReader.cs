@@ -9,10 +9,20 @@ namespace Veldmoor.Networking;
 /// </summary>
 internal static class WireReader
 {
+    /// <summary>Longer member names are no member of any class; they are skipped unread.</summary>
+    private const int NameLimit = 64;
+
     public static int Int(ref Utf8JsonReader reader)
     {
         Next(ref reader);
         return IntValue(ref reader);
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else no sender can mean.</summary>
+    public static int IntIn(ref Utf8JsonReader reader, int min, int max)
+    {
+        int value = Int(ref reader);
+        return value >= min && value <= max ? value : throw Fault(string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}"));
     }
 
     public static int? NullableInt(ref Utf8JsonReader reader)
@@ -24,16 +34,29 @@ internal static class WireReader
     public static float Float(ref Utf8JsonReader reader)
     {
         Next(ref reader);
-        if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float value))
+        if (reader.TokenType == JsonTokenType.Number)
         {
-            return value;
+            // A number too large for a float would arrive as infinity, which no sender writes as a number.
+            return reader.TryGetSingle(out float value) && float.IsFinite(value) ? value : throw Fault("a number a float can hold");
         }
 
-        if (reader.TokenType == JsonTokenType.String
-            && reader.GetString() is "NaN" or "Infinity" or "-Infinity"
-            && float.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+        if (reader.TokenType == JsonTokenType.String)
         {
-            return value;
+            // The texts the writer uses for the values JSON has no literal for.
+            if (reader.ValueTextEquals("NaN"u8))
+            {
+                return float.NaN;
+            }
+
+            if (reader.ValueTextEquals("Infinity"u8))
+            {
+                return float.PositiveInfinity;
+            }
+
+            if (reader.ValueTextEquals("-Infinity"u8))
+            {
+                return float.NegativeInfinity;
+            }
         }
 
         throw Fault("a number");
@@ -66,6 +89,14 @@ internal static class WireReader
     {
         Next(ref reader);
         return RecordValue<T>(ref reader);
+    }
+
+    /// <summary>A second cell where an effect needs one; a cell off the board is how a sender says it needs none.</summary>
+    public static Coordinate? OptionalCell(ref Utf8JsonReader reader)
+    {
+        Next(ref reader);
+        Coordinate? cell = RecordValue<Coordinate>(ref reader, checkCells: false);
+        return cell is { OnBoard: true } ? cell : null;
     }
 
     public static List<int>? IntList(ref Utf8JsonReader reader)
@@ -113,6 +144,7 @@ internal static class WireReader
         }
 
         var list = new List<KeyValuePair<Coordinate, int>>();
+        Span<char> scratch = stackalloc char[NameLimit];
         while (NextElement(ref reader))
         {
             if (reader.TokenType != JsonTokenType.StartObject)
@@ -122,8 +154,9 @@ internal static class WireReader
 
             Coordinate? key = null;
             int value = 0;
-            while (NextMember(ref reader, out string name))
+            while (NextMember(ref reader, scratch, out int length))
             {
+                ReadOnlySpan<char> name = scratch[..length];
                 switch (name)
                 {
                     case "Key": key = Record<Coordinate>(ref reader); break;
@@ -142,9 +175,11 @@ internal static class WireReader
     /// <summary>Reads the members of an object whose "$type" has been read already, up to its end.</summary>
     public static void Members(WireObject target, ref Utf8JsonReader reader)
     {
-        while (NextMember(ref reader, out string name))
+        Span<char> scratch = stackalloc char[NameLimit];
+        while (NextMember(ref reader, scratch, out int length))
         {
-            if (name == "$type")
+            ReadOnlySpan<char> name = scratch[..length];
+            if (name is "$type")
             {
                 throw new FormatException("\"$type\" must be the first member");
             }
@@ -156,7 +191,7 @@ internal static class WireReader
         }
     }
 
-    private static T? RecordValue<T>(ref Utf8JsonReader reader)
+    private static T? RecordValue<T>(ref Utf8JsonReader reader, bool checkCells = true)
         where T : WireObject, new()
     {
         if (reader.TokenType == JsonTokenType.Null)
@@ -171,15 +206,17 @@ internal static class WireReader
 
         var record = new T();
         bool first = true;
-        while (NextMember(ref reader, out string name))
+        Span<char> scratch = stackalloc char[NameLimit];
+        while (NextMember(ref reader, scratch, out int length))
         {
-            if (name == "$type")
+            ReadOnlySpan<char> name = scratch[..length];
+            if (name is "$type")
             {
                 // A tag is optional inside, but when present it must name the declared type and nothing else.
-                string expected = WireTypes.TagOf(typeof(T));
-                if (!first || String(ref reader) != expected)
+                Next(ref reader);
+                if (!first || reader.TokenType != JsonTokenType.String || !reader.ValueTextEquals(WireTypes.Opening<T>.Tag))
                 {
-                    throw new FormatException("A nested \"$type\" must come first and name " + expected);
+                    throw new FormatException("A nested \"$type\" must come first and name " + WireTypes.TagOf(typeof(T)));
                 }
             }
             else if (!record.ReadMember(name, ref reader))
@@ -188,6 +225,11 @@ internal static class WireReader
             }
 
             first = false;
+        }
+
+        if (checkCells && record is Coordinate { OnBoard: false } cell)
+        {
+            throw new FormatException("The cell " + cell + " is off the board");
         }
 
         return record;
@@ -206,16 +248,18 @@ internal static class WireReader
         return reader.TokenType != JsonTokenType.EndArray;
     }
 
-    private static bool NextMember(ref Utf8JsonReader reader, out string name)
+    /// <summary>Moves to the next member's name and copies it into <paramref name="scratch"/>; false at the end of the object.</summary>
+    private static bool NextMember(ref Utf8JsonReader reader, scoped Span<char> scratch, out int length)
     {
         Next(ref reader);
         if (reader.TokenType == JsonTokenType.EndObject)
         {
-            name = "";
+            length = 0;
             return false;
         }
 
-        name = reader.GetString()!;
+        // UTF-8 never takes fewer bytes than UTF-16 takes characters, so a name that fits here is copied whole.
+        length = reader.ValueSpan.Length <= scratch.Length ? reader.CopyString(scratch) : 0;
         return true;
     }
 

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Veldmoor.Networking;
 
 /// <summary>
@@ -7,7 +9,9 @@ namespace Veldmoor.Networking;
 internal static class WireTypes
 {
     private static readonly Dictionary<string, Func<Message>> Messages = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Message>>.AlternateLookup<ReadOnlySpan<char>> MessagesBySpan;
     private static readonly Dictionary<Type, string> Tags = [];
+    private static readonly Dictionary<Type, byte[]> Openings = [];
 
     static WireTypes()
     {
@@ -43,13 +47,17 @@ internal static class WireTypes
         AddRecord(typeof(Effect));
         AddRecord(typeof(PlayerStatistics));
         AddRecord(typeof(RewardCard));
+        MessagesBySpan = Messages.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     public static IEnumerable<Type> MessageTypes => Tags.Keys.Where(t => t.IsSubclassOf(typeof(Message)));
 
     public static string TagOf(Type type) => Tags[type];
 
-    public static Message? CreateMessage(string tag) => Messages.TryGetValue(tag, out var create) ? create() : null;
+    /// <summary>The UTF-8 text of the object's opening brace and its whole "$type" member.</summary>
+    public static byte[] OpeningOf(Type type) => Openings[type];
+
+    public static Message? CreateMessage(ReadOnlySpan<char> tag) => MessagesBySpan.TryGetValue(tag, out var create) ? create() : null;
 
     private static string MakeTag(Type type) => "Veldmoor.Networking." + type.Name + ", " + Message.asmName;
 
@@ -58,8 +66,24 @@ internal static class WireTypes
     {
         string tag = MakeTag(typeof(T));
         Messages.Add(tag, create);
-        Tags.Add(typeof(T), tag);
+        Add(typeof(T), tag);
     }
 
-    private static void AddRecord(Type type) => Tags.Add(type, MakeTag(type));
+    private static void AddRecord(Type type) => Add(type, MakeTag(type));
+
+    private static void Add(Type type, string tag)
+    {
+        Tags.Add(type, tag);
+        Openings.Add(type, Encoding.UTF8.GetBytes("{\"$type\":\"" + tag + "\""));
+    }
+
+    /// <summary>Per record type, so that nested objects need no table look-up.</summary>
+    internal static class Opening<T>
+        where T : WireObject
+    {
+        public static readonly byte[] Bytes = OpeningOf(typeof(T));
+
+        /// <summary>The tag's UTF-8 text alone, to compare a nested "$type" in place.</summary>
+        public static readonly byte[] Tag = Encoding.UTF8.GetBytes(TagOf(typeof(T)));
+    }
 }

@@ -13,6 +13,8 @@ internal sealed class ScriptedStream : IMessageStream
 
     public byte[] Written => written.ToArray();
 
+    public int Waiting => waiting.Count;
+
     public void Feed(string text) => Feed(Encoding.UTF8.GetBytes(text));
 
     public void Feed(byte[] bytes)

@@ -199,6 +199,57 @@ public class WireFormTests
         { "not json", typeof(FormatException) },
     };
 
+    private const string Result = "{\"$type\":\"Veldmoor.Networking.ActionResultMessage" + Tag + "\",";
+    private const string Cell = "{\"$type\":\"Veldmoor.Networking.Coordinate" + Tag + "\",";
+
+    /// <summary>Lines a parser would take but no sender can mean.</summary>
+    public static TheoryData<string, Context> MeaninglessLines() => new()
+    {
+        { Result + "\"ActionType\":7,\"targets\":[]}", Context.Client },
+        { Result + "\"ActionType\":-1,\"targets\":[]}", Context.Client },
+        { Result + "\"targets\":[{\"health\":1e39}]}", Context.Client },
+        { Result + "\"targets\":[{\"defense\":-3.5e38}]}", Context.Client },
+        { Result + "\"targets\":[{\"effects\":[{\"speed\":1e400}]}]}", Context.Client },
+        { Result + "\"targets\":[{\"coordinate\":" + Cell + "\"X\":5,\"Y\":0}}]}", Context.Client },
+        { Result + "\"targets\":[{\"effects\":[{\"source\":" + Cell + "\"X\":0,\"Y\":-1}}]}]}", Context.Client },
+        { "{\"$type\":\"Veldmoor.Networking.TurnMessage" + Tag + "\",\"Slot\":{\"X\":0,\"Y\":4}}", Context.Client },
+        { "{\"$type\":\"Veldmoor.Networking.UpdateTurnMessage" + Tag + "\",\"Details\":{\"AttackMoves\":[{\"X\":2147483647,\"Y\":1}]}}", Context.Client },
+        { "{\"$type\":\"Veldmoor.Networking.CardsSetupMessage" + Tag + "\",\"Cards\":[{\"Key\":{\"X\":-1,\"Y\":3},\"Value\":1}]}", Context.Server },
+        { "{\"$type\":\"Veldmoor.Networking.AttackActionMessage" + Tag + "\",\"coordinates\":[{\"X\":9,\"Y\":9}]}", Context.Server },
+    };
+
+    [Theory]
+    [MemberData(nameof(MeaninglessLines))]
+    public void Values_no_sender_can_mean_are_refused(string line, Context reader)
+    {
+        Assert.IsType<FormatException>(Record.Exception(() => Message.Deserialize(line, reader)));
+    }
+
+    [Fact]
+    public void The_edges_of_the_board_and_of_the_enumeration_are_taken()
+    {
+        var result = Assert.IsType<ActionResultMessage>(Message.Deserialize(
+            Result + "\"ActionType\":6,\"targets\":[{\"source\":{\"X\":0,\"Y\":0},\"coordinate\":{\"X\":4,\"Y\":3},\"health\":3.4028235e38}]}",
+            Context.Client));
+
+        Target target = Assert.Single(result.targets!);
+        Assert.Equal((ActionType.Turn, new Coordinate(0, 0), new Coordinate(4, 3)), (result.ActionType, target.source, target.coordinate));
+        Assert.Equal(float.MaxValue, target.health);
+    }
+
+    [Fact]
+    public void A_second_cell_off_the_board_means_none()
+    {
+        var result = Assert.IsType<ActionResultMessage>(Message.Deserialize(
+            Result + "\"targets\":[{\"effects\":[{\"name\":\"x\",\"additional_coordinate\":" + Cell + "\"X\":-1,\"Y\":-1}}," +
+            "{\"additional_coordinate\":{\"X\":2,\"Y\":1}}]}]}",
+            Context.Client));
+
+        var effects = Assert.Single(result.targets!).effects!;
+        Assert.Null(effects[0].additional_coordinate);
+        Assert.Equal(new Coordinate(2, 1), effects[1].additional_coordinate);
+    }
+
     [Theory]
     [MemberData(nameof(RefusedClientLines))]
     public void Lines_outside_the_catalogue_or_of_the_wrong_direction_are_refused(string line, Type error)
