@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Veldmoor.Networking;
@@ -258,8 +260,22 @@ internal static class WireReader
             return false;
         }
 
-        // UTF-8 never takes fewer bytes than UTF-16 takes characters, so a name that fits here is copied whole.
-        length = reader.ValueSpan.Length <= scratch.Length ? reader.CopyString(scratch) : 0;
+        ReadOnlySpan<byte> raw = reader.ValueSpan;
+        if (raw.Length > scratch.Length)
+        {
+            length = 0;
+        }
+        else if (!reader.ValueIsEscaped)
+        {
+            // Member names are plain ASCII; any other name is no member and reads as the empty one.
+            length = Ascii.ToUtf16(raw, scratch, out int written) == OperationStatus.Done ? written : 0;
+        }
+        else
+        {
+            // UTF-8 never takes fewer bytes than UTF-16 takes characters, so an escaped name that fits is copied whole.
+            length = reader.CopyString(scratch);
+        }
+
         return true;
     }
 

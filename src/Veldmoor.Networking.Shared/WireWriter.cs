@@ -72,10 +72,15 @@ internal sealed class WireWriter
     public void Float(ReadOnlySpan<byte> key, float value)
     {
         Key(key);
-        if (float.IsFinite(value))
+        if (value is >= 0f and < 1e6f && value == (int)value && !float.IsNegative(value))
+        {
+            // Whole values are most stats; they print as the integer would.
+            IntValue((int)value);
+        }
+        else if (float.IsFinite(value))
         {
             Ensure(16);
-            value.TryFormat(bytes.AsSpan(length), out int written, "R", CultureInfo.InvariantCulture);
+            value.TryFormat(bytes.AsSpan(length), out int written, default, CultureInfo.InvariantCulture);
             length += written;
         }
         else

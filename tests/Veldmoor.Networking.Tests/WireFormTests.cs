@@ -137,6 +137,26 @@ public class WireFormTests
         Assert.Equal(text, Assert.IsType<ChatMessage>(Message.Deserialize(line, Context.Client)).Message);
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-0")]
+    [InlineData("4")]
+    [InlineData("-4")]
+    [InlineData("999999")]
+    [InlineData("1000000")]
+    [InlineData("16777216")]
+    [InlineData("0.1")]
+    [InlineData("-2.25")]
+    [InlineData("3.4028235E+38")]
+    [InlineData("1E-45")]
+    public void Floats_are_written_as_their_shortest_round_trip_text(string text)
+    {
+        float value = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+        string line = new ActionResultMessage { targets = [new Target { health = value }] }.Serialize(Context.Server);
+
+        Assert.Contains("\"health\":" + value.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + ",", line);
+    }
+
     [Fact]
     public void Floats_that_json_cannot_hold_travel_as_texts()
     {
