@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>An action on board cells; sent as one of its four kinds.</summary>
@@ -15,7 +13,7 @@ public class ActionMessage : Message
         writer.RecordList("coordinates"u8, coordinates);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         if (key is not "coordinates")
         {

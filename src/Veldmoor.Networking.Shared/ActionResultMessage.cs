@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The server's resolution of an action, a set-up, a round end or a turn start.</summary>
@@ -18,7 +16,7 @@ public sealed class ActionResultMessage : Message
         writer.RecordList("targets"u8, targets);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

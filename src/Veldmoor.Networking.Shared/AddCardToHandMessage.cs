@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 public sealed class AddCardToHandMessage : Message
@@ -18,7 +16,7 @@ public sealed class AddCardToHandMessage : Message
         writer.Int("CardsLeft"u8, CardsLeft);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

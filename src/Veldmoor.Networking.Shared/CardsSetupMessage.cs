@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The cards put on the board at set-up: each cell with its card definition id.</summary>
@@ -13,7 +11,7 @@ public sealed class CardsSetupMessage : Message
         writer.Pairs("Cards"u8, Cards);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         if (key is not "Cards")
         {

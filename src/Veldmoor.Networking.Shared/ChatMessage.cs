@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 public sealed class ChatMessage : Message
@@ -14,7 +12,7 @@ public sealed class ChatMessage : Message
         writer.String("Message"u8, Message);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         if (key is not "Message")
         {

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>One board cell: column X 0..4, row Y 0..3 (rows 0 and 1 are the opponent's half).</summary>
@@ -37,7 +35,7 @@ public sealed class Coordinate : WireObject
         writer.Int("Y"u8, Y);
     }
 
-    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

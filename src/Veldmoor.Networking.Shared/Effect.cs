@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>One named effect, already resolved by the server; its name decides which members it uses.</summary>
@@ -45,7 +43,7 @@ public sealed class Effect : WireObject
         writer.Int("status_value"u8, status_value);
     }
 
-    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

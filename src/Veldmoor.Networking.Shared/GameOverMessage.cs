@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The end of the battle. No player marked as winner means a draw.</summary>
@@ -23,7 +21,7 @@ public sealed class GameOverMessage : Message
         writer.Priority(this);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

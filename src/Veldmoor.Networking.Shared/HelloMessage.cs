@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The greeting, written first on every connection. <see cref="Token"/> is a secret.</summary>
@@ -26,7 +24,7 @@ public sealed class HelloMessage : Message
         writer.Int("PlayerId"u8, PlayerId);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The server's answer to the greeting; its sequence is the first client number it wants again.</summary>
@@ -17,7 +15,7 @@ public sealed class HiMessage : Message
         writer.Bool("OpponentConnected"u8, OpponentConnected);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         if (key is not "OpponentConnected")
         {

@@ -1,7 +1,5 @@
 using System.Buffers;
 using System.Text;
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The base of every battle message and the wire form shared by client and server.</summary>
@@ -96,21 +94,7 @@ public abstract class Message : WireObject
 
     public static Message Deserialize(ReadOnlySpan<byte> utf8, Context context)
     {
-        Message message;
-        try
-        {
-            message = Parse(utf8);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("A battle line is not valid JSON: " + e.Message, e);
-        }
-        catch (InvalidOperationException e)
-        {
-            // Raised by the reader for texts that are not valid UTF-8.
-            throw new FormatException("A battle line is not valid: " + e.Message, e);
-        }
-
+        Message message = Parse(utf8);
         message.CheckDirection(context, sending: false);
         return message;
     }
@@ -121,7 +105,7 @@ public abstract class Message : WireObject
         writer.Int("seq"u8, Sequence);
     }
 
-    internal sealed override bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    internal sealed override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {
@@ -139,7 +123,7 @@ public abstract class Message : WireObject
     /// <summary>The class's members before "seq", in wire order, "Priority" included.</summary>
     private protected abstract void WriteBody(WireWriter writer);
 
-    private protected virtual bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader) => false;
+    private protected virtual bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader) => false;
 
     private WireWriter Write(bool redactSecrets)
     {
@@ -171,27 +155,30 @@ public abstract class Message : WireObject
 
     private static Message Parse(ReadOnlySpan<byte> utf8)
     {
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 16 });
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        var reader = new WireScanner(utf8);
+        if (reader.Peek() != '{')
         {
             throw new FormatException("A battle line must be a JSON object");
         }
 
-        if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals("$type"u8))
+        reader.StartObject();
+        bool first = true;
+        Span<char> name = stackalloc char[TagLimit];
+        if (!reader.NextMember(name, out int length, ref first) || name[..length] is not "$type")
         {
             throw new FormatException("A battle line must begin with \"$type\"");
         }
 
-        if (!reader.Read() || reader.TokenType != JsonTokenType.String)
+        if (reader.Peek() != '"')
         {
             throw new FormatException("A battle line's \"$type\" must be a text");
         }
 
-        Span<char> tag = stackalloc char[TagLimit];
-        Message message = (reader.ValueSpan.Length <= TagLimit ? WireTypes.CreateMessage(tag[..reader.CopyString(tag)]) : null)
-            ?? throw new FormatException("Unknown battle message type \"" + Shortened(reader.GetString()!) + "\"");
-        WireReader.Members(message, ref reader);
-        if (reader.Read())
+        length = reader.ReadName(name);
+        Message message = WireTypes.CreateMessage(name[..length])
+            ?? throw new FormatException("Unknown battle message type \"" + (length == 0 ? "(not a short text)" : name[..length].ToString()) + "\"");
+        WireReader.Members(message, ref reader, ref first);
+        if (!reader.AtEnd)
         {
             throw new FormatException("A battle line holds more than one object");
         }
@@ -199,5 +186,4 @@ public abstract class Message : WireObject
         return message;
     }
 
-    private static string Shortened(string tag) => tag.Length > 120 ? tag[..120] + "..." : tag;
 }

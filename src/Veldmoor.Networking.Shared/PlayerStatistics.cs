@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>One player's result at the end of a battle.</summary>
@@ -54,7 +52,7 @@ public sealed class PlayerStatistics : WireObject
         writer.RecordList("VipCardRewards"u8, VipCardRewards);
     }
 
-    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>Dead cards to revive; <see cref="CardDefIds"/> is in the order of the cells.</summary>
@@ -13,7 +11,7 @@ public sealed class ReviveActionMessage : ActionMessage
         base.WriteBody(writer);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         if (key is not "CardDefIds")
         {

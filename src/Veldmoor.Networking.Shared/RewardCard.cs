@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>One card won: its definition id and the id of the new owned copy.</summary>
@@ -15,7 +13,7 @@ public sealed class RewardCard : WireObject
         writer.Int("id"u8, id);
     }
 
-    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

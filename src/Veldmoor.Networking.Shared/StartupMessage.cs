@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 public sealed class StartupMessage : Message
@@ -20,7 +18,7 @@ public sealed class StartupMessage : Message
         writer.Int("OpponentCardsLeft"u8, OpponentCardsLeft);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

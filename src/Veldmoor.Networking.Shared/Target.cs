@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The result of an action on one card.</summary>
@@ -30,7 +28,7 @@ public sealed class Target : WireObject
         writer.RecordList("effects"u8, effects);
     }
 
-    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>What the acting card may do this turn.</summary>
@@ -43,7 +41,7 @@ public sealed class TurnDetails : WireObject
         writer.Int("ReviveTargets"u8, ReviveTargets);
     }
 
-    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

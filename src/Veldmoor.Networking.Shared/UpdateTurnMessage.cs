@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>What the acting card may still do after part of its turn.</summary>
@@ -15,7 +13,7 @@ public sealed class UpdateTurnMessage : Message
         writer.Record("Details"u8, Details);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         if (key is not "Details")
         {

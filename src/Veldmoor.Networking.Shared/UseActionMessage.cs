@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>A card from the hand put on the single cell of <see cref="ActionMessage.coordinates"/>.</summary>
@@ -13,7 +11,7 @@ public sealed class UseActionMessage : ActionMessage
         base.WriteBody(writer);
     }
 
-    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         if (key is not "CardDefId")
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>
@@ -16,5 +14,5 @@ public abstract class WireObject
     internal abstract void WriteMembers(WireWriter writer);
 
     /// <summary>Reads the value of <paramref name="key"/>; the reader stands on the member's name. False: not a member.</summary>
-    internal abstract bool ReadMember(scoped ReadOnlySpan<char> key, ref Utf8JsonReader reader);
+    internal abstract bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader);
 }

@@ -245,6 +245,53 @@ public class WireFormTests
         Assert.IsType<FormatException>(Record.Exception(() => Message.Deserialize(line, reader)));
     }
 
+    private const string Chat = "{\"$type\":\"Veldmoor.Networking.ChatMessage" + Tag + "\",";
+
+    public static TheoryData<string> MalformedJson() => new()
+    {
+        Chat + "\"Message\":\"x\",}",
+        Chat + "\"Message\":\"x\" \"seq\":1}",
+        Chat + "\"Message\":\"x\",\"seq\":01}",
+        Chat + "\"Message\":\"x\",\"seq\":-}",
+        Chat + "\"Message\":\"x\",\"seq\":1e2}",
+        Chat + "\"Message\":\"x\",\"seq\":2147483648}",
+        Chat + "\"Message\":\"unterminated}",
+        Chat + "\"Message\":\"tab\tinside\"}",
+        Chat + "\"Message\":\"bad \\x escape\"}",
+        Chat + "\"Message\":\"half \\ud800 pair\"}",
+        Chat + "\"Message\":\"low \\udc00 first\"}",
+        Chat + "\"Message\":'x'}",
+        Chat + "Message:\"x\"}",
+        Chat + "\"Extra\":[1,]}",
+        Chat + "\"Extra\":[1 2]}",
+        Chat + "\"Extra\":tru}",
+        Chat + "\"Extra\":1.}",
+        Chat + "\"Extra\":" + new string('[', 20) + new string(']', 20) + "}",
+        Chat + "\"Message\":\"x\"",
+        Chat + "\"Message\":\"x\"}}",
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedJson))]
+    public void Lines_that_are_not_json_are_refused(string line)
+    {
+        Assert.IsType<FormatException>(Record.Exception(() => Message.Deserialize(line, Context.Client)));
+    }
+
+    [Fact]
+    public void Blanks_and_escapes_anywhere_json_allows_them_are_read()
+    {
+        string line = " {\"$type\" : \"Veldmoor.Networking.TurnMessage\\u002c Veldmoor.Networking.Shared\" ,\r\n\t\"Player\\u0049d\":\t-7 , " +
+            "\"Slot\":{ \"$type\":\"Veldmoor.\\u004eetworking.Coordinate" + Tag + "\", \"X\" : 4 , \"Y\":3 } ,\"Extra\":[{\"a\":[true,false,null,-0.5e+3,\"\\\"\"]}]," +
+            "\"seq\":12 } ";
+
+        var turn = Assert.IsType<TurnMessage>(Message.Deserialize(line, Context.Client));
+
+        Assert.Equal((-7, new Coordinate(4, 3), 12), (turn.PlayerId, turn.Slot, turn.Sequence));
+        Assert.Equal("pair \ud83d\ude00 \u00e9", Assert.IsType<ChatMessage>(Message.Deserialize(
+            Chat + "\"Message\":\"pair \\ud83d\\ude00 \\u00e9\"}", Context.Client)).Message);
+    }
+
     [Fact]
     public void The_edges_of_the_board_and_of_the_enumeration_are_taken()
     {
