@@ -2,7 +2,10 @@ using Veldmoor.Networking;
 
 namespace Veldmoor.Benchmarks;
 
-/// <summary>The battle messages the wire benchmarks write and read: two small ones and three large ones.</summary>
+/// <summary>
+/// The battle messages the wire benchmarks write and read: two small ones and three large ones (the action result
+/// has a target on every cell of the board, each with six effects).
+/// </summary>
 public static class BattleLineSamples
 {
     public static readonly string[] Kinds = ["Hello", "Turn", "ActionResult", "CardsSetup", "GameOver"];
@@ -18,7 +21,7 @@ public static class BattleLineSamples
                 AttackMoves = [new(0, 1), new(1, 1), new(2, 1)], HealMoves = [new(1, 2)], ReviveMoves = [], AttackTargets = 1, HealTargets = 1,
             },
         },
-        "ActionResult" => LargeResult(40),
+        "ActionResult" => LargeResult(20),
         "CardsSetup" => new CardsSetupMessage
         {
             Cards = Enumerable.Range(0, 10).Select(i => new KeyValuePair<Coordinate, int>(new Coordinate(i % 5, 2 + (i / 5)), 101 + i)).ToList(),

@@ -12,7 +12,6 @@ public abstract class Message : WireObject
 
     private const byte LineFeed = 10;
     private const byte CarriageReturn = 13;
-    private const int TagLimit = 128;
 
     private protected Message()
     {
@@ -163,7 +162,7 @@ public abstract class Message : WireObject
 
         reader.StartObject();
         bool first = true;
-        Span<char> name = stackalloc char[TagLimit];
+        Span<char> name = stackalloc char[8];
         if (!reader.NextMember(name, out int length, ref first) || name[..length] is not "$type")
         {
             throw new FormatException("A battle line must begin with \"$type\"");
@@ -174,9 +173,9 @@ public abstract class Message : WireObject
             throw new FormatException("A battle line's \"$type\" must be a text");
         }
 
-        length = reader.ReadName(name);
-        Message message = WireTypes.CreateMessage(name[..length])
-            ?? throw new FormatException("Unknown battle message type \"" + (length == 0 ? "(not a short text)" : name[..length].ToString()) + "\"");
+        ReadOnlySpan<byte> tag = reader.Utf8String();
+        Message message = WireTypes.CreateMessage(tag)
+            ?? throw new FormatException("Unknown battle message type \"" + Encoding.UTF8.GetString(tag[..Math.Min(tag.Length, 120)]) + "\"");
         WireReader.Members(message, ref reader, ref first);
         if (!reader.AtEnd)
         {

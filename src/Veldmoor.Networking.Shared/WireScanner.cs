@@ -140,17 +140,20 @@ internal ref struct WireScanner
     }
 
     /// <summary>Whether the next text is exactly <paramref name="expected"/>; compared in place unless it holds escapes.</summary>
-    public bool StringEquals(ReadOnlySpan<byte> expected)
+    public bool StringEquals(ReadOnlySpan<byte> expected) => Utf8String().SequenceEqual(expected);
+
+    /// <summary>The UTF-8 bytes of a text: in place unless it holds escapes.</summary>
+    public ReadOnlySpan<byte> Utf8String()
     {
         ReadOnlySpan<byte> raw = StringStart();
         int stop = raw.IndexOfAny(StringStops);
         if (stop >= 0 && raw[stop] == '"')
         {
             at += stop + 1;
-            return raw[..stop].SequenceEqual(expected);
+            return raw[..stop];
         }
 
-        return Encoding.UTF8.GetBytes(Unescape(raw)).AsSpan().SequenceEqual(expected);
+        return Encoding.UTF8.GetBytes(Unescape(raw));
     }
 
     /// <summary>A text copied into <paramref name="scratch"/> as characters; 0 when it is not plain ASCII or does not fit.</summary>

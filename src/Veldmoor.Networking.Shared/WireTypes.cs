@@ -8,8 +8,7 @@ namespace Veldmoor.Networking;
 /// </summary>
 internal static class WireTypes
 {
-    private static readonly Dictionary<string, Func<Message>> Messages = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<Message>>.AlternateLookup<ReadOnlySpan<char>> MessagesBySpan;
+    private static readonly List<(byte[] Tag, Func<Message> Create)> MessagesByBytes = [];
     private static readonly Dictionary<Type, string> Tags = [];
     private static readonly Dictionary<Type, byte[]> Openings = [];
 
@@ -47,7 +46,6 @@ internal static class WireTypes
         AddRecord(typeof(Effect));
         AddRecord(typeof(PlayerStatistics));
         AddRecord(typeof(RewardCard));
-        MessagesBySpan = Messages.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     public static IEnumerable<Type> MessageTypes => Tags.Keys.Where(t => t.IsSubclassOf(typeof(Message)));
@@ -57,7 +55,19 @@ internal static class WireTypes
     /// <summary>The UTF-8 text of the object's opening brace and its whole "$type" member.</summary>
     public static byte[] OpeningOf(Type type) => Openings[type];
 
-    public static Message? CreateMessage(ReadOnlySpan<char> tag) => MessagesBySpan.TryGetValue(tag, out var create) ? create() : null;
+    /// <summary>The message named by the UTF-8 <paramref name="tag"/>, compared in place; few tags share a length.</summary>
+    public static Message? CreateMessage(ReadOnlySpan<byte> tag)
+    {
+        foreach ((byte[] known, Func<Message> create) in MessagesByBytes)
+        {
+            if (known.Length == tag.Length && tag.SequenceEqual(known))
+            {
+                return create();
+            }
+        }
+
+        return null;
+    }
 
     private static string MakeTag(Type type) => "Veldmoor.Networking." + type.Name + ", " + Message.asmName;
 
@@ -65,7 +75,7 @@ internal static class WireTypes
         where T : Message
     {
         string tag = MakeTag(typeof(T));
-        Messages.Add(tag, create);
+        MessagesByBytes.Add((Encoding.UTF8.GetBytes(tag), create));
         Add(typeof(T), tag);
     }
 
