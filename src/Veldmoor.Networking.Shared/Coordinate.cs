@@ -1,4 +1,5 @@
 using System.Globalization;
+
 namespace Veldmoor.Networking;
 
 /// <summary>One board cell: column X 0..4, row Y 0..3 (rows 0 and 1 are the opponent's half).</summary>

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text;
+
 namespace Veldmoor.Networking;
 
 /// <summary>The base of every battle message and the wire form shared by client and server.</summary>
