@@ -7,7 +7,7 @@ using Veldmoor.Engine.UI;
 namespace Veldmoor.Engine.MonoGame;
 
 /// <summary>
-/// The desktop host: a resizable window at a fixed 60 frames a second, device input polled once per frame,
+/// The desktop host: a resizable window at a fixed 60 frames a second, keyboard and mouse taken from the window's event stream,
 /// the engine's frame drawn into a render target and shown. Everything runs on the thread that calls <see cref="Run"/>.
 /// </summary>
 public sealed class MonoGameHost : IDisposable
@@ -20,6 +20,7 @@ public sealed class MonoGameHost : IDisposable
     private readonly IReadOnlyList<ILogSink> _logSinks;
     private readonly FontLibrary _fonts;
     private EngineGame? _game;
+    private MonoGameInput? _input;
     private MonoGameDisplay? _display;
     private Runtime? _runtime;
     private int _frames;
@@ -50,8 +51,8 @@ public sealed class MonoGameHost : IDisposable
         }
         _game = game;
         var backend = new MonoGameBackend(game.Renderer);
-        var input = new MonoGameInput(() => game.IsActive);
-        input.Attach(game.Window);
+        var input = _input = new MonoGameInput();
+        input.Attach();
         var runtime = _runtime = new Runtime(new RuntimeOptions
         {
             Clock = new RealClock(),
@@ -139,6 +140,7 @@ public sealed class MonoGameHost : IDisposable
 
     public void Dispose()
     {
+        _input?.Dispose();
         _game?.Dispose();
         _fonts.Dispose();
     }

@@ -93,12 +93,33 @@ internal static class Sdl
         return Marshal.GetDelegateForFunctionPointer<T>(address);
     }
 
+    /// <summary>Called by SDL for every event as it is queued; the return value is ignored for watches.</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int EventWatch(IntPtr userData, IntPtr sdlEvent);
+
+    /// <summary>Keep <paramref name="watch"/> alive for as long as it is registered: SDL holds only its address.</summary>
+    public static void AddEventWatch(EventWatch watch, IntPtr userData) => SDL_AddEventWatch(watch, userData);
+
+    public static void DelEventWatch(EventWatch watch, IntPtr userData) => SDL_DelEventWatch(watch, userData);
+
+    /// <summary>Queues an event as if a device had sent it (tests); false when SDL refused it.</summary>
+    public static bool PushEvent(IntPtr sdlEvent) => SDL_PushEvent(sdlEvent) >= 0;
+
     public static string LastError() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
 
     private static void SetHint(string name, string value) => SDL_SetHint(name, value);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_AddEventWatch(EventWatch filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DelEventWatch(EventWatch filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_PushEvent(IntPtr sdlEvent);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_HasClipboardText();

@@ -270,7 +270,7 @@ public sealed partial class Runtime
         {
             Clock.Advance(unscaledDelta ?? Clock.NextFrameDelta());
             Dispatcher.Drain();
-            Input.BeginFrame(InputSource, InputQueue);
+            Input.BeginFrame(InputSource, InputQueue, Clock.UnscaledTime);
             RunStarts();
             ForEachLive(static c => c.CallUpdate(), "Update");
             Routines.StepAll();

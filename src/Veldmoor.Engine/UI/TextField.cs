@@ -16,7 +16,7 @@ public enum ContentType
 /// <summary>
 /// A one-line text entry. Selecting it (click, navigation or code) starts typing; typed characters come from the
 /// window's text input, and Backspace, Delete, the arrows (with Shift to select), Home, End, Ctrl+A, Ctrl+C, Ctrl+X
-/// and Ctrl+V edit. Enter ends the edit, Escape ends it and puts back the text it started with; both raise
+/// and Ctrl+V edit. Backspace, Delete and the arrows repeat while held. Enter ends the edit, Escape ends it and puts back the text it started with; both raise
 /// <see cref="OnEndEdit"/>, as does losing the selection. While it has the focus the event system sends it every key
 /// and navigation does not move.
 /// </summary>
@@ -172,18 +172,18 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
             if (input.GetKeyDown(Key.X) && Copy()) Insert("");
             if (input.GetKeyDown(Key.V)) Insert(Clipboard()?.GetText() ?? "");
         }
-        if (input.GetKeyDown(Key.Backspace))
+        if (input.GetKeyRepeat(Key.Backspace))
         {
             if (SelectionStart != SelectionEnd) Insert("");
             else if (caret > 0) { anchor = StepBack(caret); Insert(""); }
         }
-        if (input.GetKeyDown(Key.Delete))
+        if (input.GetKeyRepeat(Key.Delete))
         {
             if (SelectionStart != SelectionEnd) Insert("");
             else if (caret < text.Length) { anchor = StepForward(caret); Insert(""); }
         }
-        if (input.GetKeyDown(Key.Left)) MoveCaret(SelectionStart != SelectionEnd && !shift ? SelectionStart : StepBack(caret), shift);
-        if (input.GetKeyDown(Key.Right)) MoveCaret(SelectionStart != SelectionEnd && !shift ? SelectionEnd : StepForward(caret), shift);
+        if (input.GetKeyRepeat(Key.Left)) MoveCaret(SelectionStart != SelectionEnd && !shift ? SelectionStart : StepBack(caret), shift);
+        if (input.GetKeyRepeat(Key.Right)) MoveCaret(SelectionStart != SelectionEnd && !shift ? SelectionEnd : StepForward(caret), shift);
         if (input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.Up)) MoveCaret(0, shift);
         if (input.GetKeyDown(Key.End) || input.GetKeyDown(Key.Down)) MoveCaret(text.Length, shift);
         if (input.TextTyped.Length > 0 && !ctrl) Insert(input.TextTyped);
