@@ -8,7 +8,7 @@ namespace Veldmoor.Engine.MonoGame;
 
 /// <summary>
 /// The desktop host: a resizable window at a fixed 60 frames a second, keyboard and mouse taken from the window's event stream,
-/// the engine's frame drawn into a render target and shown. Everything runs on the thread that calls <see cref="Run"/>.
+/// the engine's frame drawn straight to the window (through a render target only when a screenshot is asked for). Everything runs on the thread that calls <see cref="Run"/>.
 /// </summary>
 public sealed class MonoGameHost : IDisposable
 {
@@ -117,7 +117,7 @@ public sealed class MonoGameHost : IDisposable
         game = null!;
         try
         {
-            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts);
+            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts, keepsPicture: _options.ScreenshotPath is not null);
             // SDL quietly falls back to a window-less driver when there is no display; nobody would see the game.
             var driver = Sdl.CurrentVideoDriver();
             if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
