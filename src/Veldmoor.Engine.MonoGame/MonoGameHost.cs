@@ -36,6 +36,9 @@ public sealed class MonoGameHost : IDisposable
         _fonts = new FontLibrary(FontLibrary.DefaultFolder);
     }
 
+    /// <summary>Off: frames follow each other as fast as the machine draws them (for measuring the frame rate).</summary>
+    public bool LimitFrameRate { get; init; } = true;
+
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The host has not started.");
 
     /// <summary>Resizes the window to the orientation (720 x 1280 portrait, 1280 x 720 landscape); takes effect at once.</summary>
@@ -73,6 +76,7 @@ public sealed class MonoGameHost : IDisposable
             game.Deactivated += (_, _) => runtime.SetPaused(true);
             game.Exiting += (_, _) => TakeScreenshot(backend);
             game.OnStep = time => Step(game, time);
+            game.IsFixedTimeStep = LimitFrameRate;
             game.Run();
         });
         return _exitCode;
