@@ -68,6 +68,7 @@ public class MainMenuFrameBenchmark
     public static double MeasureBytesPerFrame()
     {
         using var host = StartMenu();
+        host.Step(Frames); // the first pass grows every reused list to its size
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(Frames);
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
