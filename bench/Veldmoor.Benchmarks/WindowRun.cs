@@ -146,6 +146,8 @@ public static class WindowRun
             {
                 _clock.Stop();
                 using var self = Process.GetCurrentProcess();
+                var gc = GC.GetGCMemoryInfo();
+                Console.WriteLine(FormattableString.Invariant($"managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB of {self.WorkingSet64 / 1048576.0:F1} MB resident"));
                 Done?.Invoke(new Measure(Runtime.Backend.ScreenWidth, Runtime.Backend.ScreenHeight,
                     Frames / _clock.Elapsed.TotalSeconds, self.WorkingSet64 / (1024.0 * 1024.0)));
                 Runtime.Quit();
