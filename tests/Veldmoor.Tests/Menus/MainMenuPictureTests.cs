@@ -144,6 +144,23 @@ public sealed class MainMenuPictureTests(MenuGraphics shared) : IDisposable, ICl
         }
     }
 
+    [Fact]
+    public void After_a_resize_the_very_next_frame_shows_the_new_layout()
+    {
+        SignedInMainMenu();
+        var path = MenuSceneBuilder.CanvasName + "/" + WindowController.MainMenuPanelName + "/OptionsButton";
+
+        graphics.Resize(1280, 800);
+        var picture = Frames(1);
+
+        var button = UIObjects.RectOf(runtime.Find(path)!).ScreenRect;
+        Assert.Equal((1280, 800), (picture.Width, picture.Height));
+        Assert.True(button.X > 415 && button.Right < 865, $"the button at {button} is not inside the fitted canvas");
+        var face = Count(picture, button, Rgb(UIFactory.ControlColor));
+        Assert.True(face > button.Width * button.Height / 2, "the button is not drawn where the new layout puts it");
+        Assert.Equal(0, picture.CountDifferent(0, 0, 400, 800, Rgb(MenuSceneBuilder.MenuColor), tolerance: 2));
+    }
+
     static bool IsWithin(GameObject o, GameObject ancestor)
     {
         for (GameObject? p = o; p is not null; p = p.Parent)
