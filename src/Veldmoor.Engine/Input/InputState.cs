@@ -38,7 +38,7 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => down.Contains(key);
     public bool GetKeyUp(Key key) => up.Contains(key);
 
-    /// <summary>Wait before a held key starts repeating, in seconds of real time (the usual desktop setting).</summary>
+    /// <summary>Wait before a held key starts repeating, in seconds of unscaled game time (the usual desktop setting).</summary>
     public const double RepeatDelay = 0.5;
 
     /// <summary>Time between repeats of a held key (30 a second).</summary>
@@ -71,7 +71,7 @@ public sealed class InputState
     /// <summary>Any key, mouse button or gamepad button went down this frame.</summary>
     public bool AnyKeyDown => down.Count > 0 || mouseDown.Any(b => b) || padDown.Any(b => b);
 
-    internal void BeginFrame(IInputSource source, InputQueue queue, double realTime = 0)
+    internal void BeginFrame(IInputSource source, InputQueue queue, double unscaledTime = 0)
     {
         down.Clear(); up.Clear(); repeated.Clear();
         Array.Clear(mouseDown); Array.Clear(mouseUp); Array.Clear(padDown); Array.Clear(padUp);
@@ -86,7 +86,7 @@ public sealed class InputState
             queue.TryDequeue(out _);
         }
         TextTyped = typed.Length == 0 ? "" : typed.ToString();
-        Repeat(realTime);
+        Repeat(unscaledTime);
     }
 
     private void Repeat(double now)
