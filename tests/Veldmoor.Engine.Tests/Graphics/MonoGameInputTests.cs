@@ -148,6 +148,8 @@ public sealed class SdlEventSourceTests(GraphicsFixture graphics)
 
             input.Dispose();
             Key(SdlEventSource.KeyDown, 'b');
+            Key(SdlEventSource.KeyUp, 'b');
+            Mouse(SdlEventSource.MouseButtonUp, 60, 70, button: 3); // leaves SDL's own state as it found it
             input.Poll(queue, default);
             Assert.Empty(Drain(queue));
         });
