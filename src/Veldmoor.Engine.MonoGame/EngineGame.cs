@@ -24,6 +24,8 @@ internal sealed class EngineGame : Game
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = false,
+            // Everything is drawn in order in 2D: a depth buffer the size of the window would be memory for nothing.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
