@@ -33,6 +33,7 @@ public sealed class BattleRoom
     private GameOverMessage? gameOver;
     private Task? loop;
     private long deadline;
+    private long firstArrivalAt;
     private int computerLines;
     private volatile bool closed;
 
@@ -169,6 +170,10 @@ public sealed class BattleRoom
         seat.LeftAt = 0;
         seat.Gone = false;
         seat.Race ??= arrival.Hello.RaceId;
+        if (firstArrivalAt == 0)
+        {
+            firstArrivalAt = Now;
+        }
         RestartTurnClock();
         if (game is null && seats.All(s => s.Race is not null))
         {
@@ -260,6 +265,17 @@ public sealed class BattleRoom
             Read(seats[side], side, now);
         }
 
+        if (game is null && TwoPlayers && !closed && now - firstArrivalAt > Config.ReconnectTimeout)
+        {
+            // The friend never came: there is no battle to give anyone, so the game cannot go on.
+            log("battle room " + Id.ToString(CultureInfo.InvariantCulture) + ": the second player never came");
+            foreach (var seat in seats)
+            {
+                Write(seat, new ServerErrorMessage());
+            }
+            closed = true;
+            return;
+        }
         if (game is null || closed)
         {
             return;
