@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Json;
-using Veldmoor.EndToEnd.Tests.Sandbox;
 using Veldmoor.Sandbox.Battle;
 using Veldmoor.Sandbox.Faults;
 using Xunit;

@@ -1,5 +1,4 @@
 using Veldmoor.Content.Seed;
-using Veldmoor.EndToEnd.Tests.Sandbox;
 using Veldmoor.Networking;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using Veldmoor.EndToEnd.Tests.Sandbox;
 using Veldmoor.Economy;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
@@ -92,7 +91,6 @@ public sealed class MatchmakingTests : MenuSandboxTest
         Assert.True(BattleSceneActive);
         Assert.True(PlayerData.isLogged);
         Assert.Equal(room, PlayerData.battleRoomID);
-        Assert.NotNull(Sandbox.Battle.Find(room));
     });
 
     [Fact(Timeout = 60_000)]

@@ -132,6 +132,25 @@ public sealed class MatchmakingOutcomeTests : OutcomeTestBase
     }
 
     [Fact]
+    public void A_late_failure_of_the_abort_is_dropped_once_a_new_search_has_started()
+    {
+        using var late = new ManualResetEventSlim();
+        h.Server.Script = r => r.Target == "/matchmaker/abort" && late.Wait(TimeSpan.FromSeconds(5))
+            ? new RecordingServer.Answer(200, "{\"status\":\"Failed\"}")
+            : new RecordingServer.Answer(200, "{\"status\":\"Success\",\"room_id\":7,\"host\":\"h\",\"port\":2}");
+        h.Raised.Clear();
+
+        h.Api.MatchmakeAbortAsync();
+        h.ServerSees(1);
+        h.Api.MatchmakeAsync(false, "quick_battle", 100);
+        h.FramesUntil(() => h.Raised.Count == 1);
+        late.Set();
+        h.FramesUntil(() => h.Api.exchangesRunning == 0);
+
+        Assert.Equal(["MatchmakeRequest.Reply:OpponentFound"], h.Raised.Select(ApiHarness.Describe));
+    }
+
+    [Fact]
     public void A_challenge_called_off_drops_the_late_failure_of_its_invitation()
     {
         using var late = new ManualResetEventSlim();

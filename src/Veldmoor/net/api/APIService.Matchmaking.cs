@@ -9,7 +9,7 @@ public sealed partial class APIService
     /// Every search and every abort of a search takes the next number, and so do the challenge exchanges and their
     /// abort. An exchange whose number is no longer the latest of its kind belongs to a search or challenge the player
     /// has left: whatever it brings, a reply, a time-out or a failure, is dropped, so it can neither sign the player
-    /// out nor end a battle that began since.
+    /// out nor end a battle that began since. An abort's own failure still counts while nothing has followed it.
     /// </summary>
     int searchNumber;
     int challengeNumber;
@@ -23,8 +23,9 @@ public sealed partial class APIService
 
     public void MatchmakeAbortAsync()
     {
-        searchNumber++;
-        Begin(new MatchmakeAbortRequest(ServiceURL, token), (MatchmakeAbortRequest.InternalReply r) => MatchmakeAbortRequest.Decide(r));
+        var number = ++searchNumber;
+        Run(Latest(new MatchmakeAbortRequest(ServiceURL, token), (MatchmakeAbortRequest.InternalReply r) => MatchmakeAbortRequest.Decide(r),
+            () => number == searchNumber, "search"));
     }
 
     public void InviteToFriendlyMatch(int userID) =>
@@ -36,11 +37,8 @@ public sealed partial class APIService
     public void SelectFriendlyMatchRace(int id) =>
         Challenge(new SelectFriendlyMatchRaceRequest(ServiceURL, id, token), (SelectFriendlyMatchRaceRequest.InternalReply r) => SelectFriendlyMatchRaceRequest.Decide(r));
 
-    public void AbortFriendlyMatch()
-    {
-        challengeNumber++;
-        Begin(new FriendlyMatchAbortRequest(ServiceURL, token), (FriendlyMatchAbortRequest.InternalReply r) => FriendlyMatchAbortRequest.Decide(r));
-    }
+    public void AbortFriendlyMatch() =>
+        Challenge(new FriendlyMatchAbortRequest(ServiceURL, token), (FriendlyMatchAbortRequest.InternalReply r) => FriendlyMatchAbortRequest.Decide(r));
 
     void Challenge<TRaw>(BaseRequest request, Func<TRaw, Outcome> decide) where TRaw : class
     {
