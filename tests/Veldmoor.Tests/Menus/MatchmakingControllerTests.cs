@@ -1,4 +1,5 @@
 using Veldmoor.Economy;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
 using Veldmoor.Net.Api;
@@ -96,14 +97,14 @@ public sealed class MatchmakingControllerTests : IDisposable
     [InlineData(InviteToFriendlyMatchRequest.Reply.Status.Aborted, "dialog_type_challenge", "friendly_match_rejected")]
     public void An_own_challenge_that_cannot_go_on_shows_its_dialog_with_the_nick_and_goes_idle(InviteToFriendlyMatchRequest.Reply.Status status, string title, string text)
     {
-        matchmaking.StartFriendlyMatch(12, "Bryn {1}");
+        matchmaking.StartFriendlyMatch(12, "<b>Bryn {1}");
         Assert.Equal(MenuHost.Label("friendly_battle_matchmaking"), menu.OverlayText);
         Assert.Equal(-1, matchmaking.activeFriendlyMatch!.id);
 
         Reply(new InviteToFriendlyMatchRequest.Reply { status = status });
 
         var dialog = menu.Dialog!;
-        Assert.Equal((MenuHost.Label(title), MenuHost.Label(text).Replace("{0}", "Bryn {1}", StringComparison.Ordinal)), (dialog.dialogueTitle.Text, dialog.dialogueText.Text));
+        Assert.Equal((MenuHost.Label(title), MenuHost.Label(text).Replace("{0}", RichText.Escape("<b>Bryn {1}"), StringComparison.Ordinal)), (dialog.dialogueTitle.Text, dialog.dialogueText.Text));
         Assert.False(dialog.acceptButton.GameObject.ActiveSelf);
         Assert.Equal(PlayerData.matchmakingType.none, PlayerData.battleType);
         Assert.Null(matchmaking.activeFriendlyMatch);

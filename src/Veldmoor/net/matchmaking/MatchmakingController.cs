@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 
@@ -219,6 +220,6 @@ public class MatchmakingController : Component
     static void Notice(string titleKey, string textKey, string nick) =>
         DialogWindowManager.ActivateWindow(Texts.Label(titleKey), Format(textKey, nick), string.Empty, Texts.Label("dialog_ok"));
 
-    /// <summary>The nick is put in as it is; a "{" in it is never read as a placeholder.</summary>
-    static string Format(string key, string nick) => Texts.Label(key).Replace("{0}", nick, StringComparison.Ordinal);
+    /// <summary>The nick shows as the player wrote it: no "{" in it is read as a placeholder, no "&lt;" as markup.</summary>
+    static string Format(string key, string nick) => Texts.Label(key).Replace("{0}", RichText.Escape(nick), StringComparison.Ordinal);
 }
