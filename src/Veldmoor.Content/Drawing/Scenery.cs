@@ -7,9 +7,17 @@ public static class Scenery
 {
     public static SKBitmap Background(int race, int w, int h)
     {
+        var (dark, light) = Palette.Race(race);
+        return Landscape(dark, light, race, w, h);
+    }
+
+    /// <summary>The menus' own backdrop: night blue under a warm moon, for screens that belong to no race.</summary>
+    public static SKBitmap Backdrop(int w, int h) => Landscape(new SKColor(0x1C, 0x24, 0x3C), new SKColor(0xE6, 0xC4, 0x86), 97, w, h);
+
+    private static SKBitmap Landscape(SKColor dark, SKColor light, int race, int w, int h)
+    {
         var bitmap = Png.Blank(w, h);
         using var c = new SKCanvas(bitmap);
-        var (dark, light) = Palette.Race(race);
         var all = new SKRect(0, 0, w, h);
         using (var sky = Ink.Vertical(all, dark.Scale(0.35f), dark.Mix(light, 0.3f)))
             c.DrawRect(all, sky);

@@ -35,6 +35,7 @@ public static class FoundationTemplates
     {
         UIObjects.RectOf(root).Stretch();
         var background = UIFactory.Panel(root, "Background", Backdrop);
+        MenuSkin.Picture(background, "backdrop");
         var lore = UIObjects.CreateRect(root, "LoreCard");
         lore.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 640));
         var loading = root.AddComponent<Loading>();
@@ -51,7 +52,8 @@ public static class FoundationTemplates
         loading.curiosityText.RectTransform.PlaceTopLeft(0, 390, 560, 250);
         loading.curiosityText.RichText = false;
 
-        loading.headerText = UIFactory.Label(root, "Header", string.Empty, 36, Gold);
+        loading.headerText = UIFactory.Label(root, "Header", string.Empty, 40, Gold);
+        loading.headerText.Style = FontStyle.Display;
         loading.headerText.Alignment = TextAnchor.MiddleCenter;
         loading.headerText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(640, 60));
         loading.loadingText = UIFactory.Label(root, "Caption", string.Empty, 32);
@@ -74,6 +76,7 @@ public static class FoundationTemplates
         shade.RectTransform.Stretch();
         var box = UIFactory.Panel(root, "Box");
         box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 360));
+        MenuSkin.Plate(box, "dialog", MenuSkin.PanelBorder);
         var dialogue = root.AddComponent<DownloadDialogue>();
         dialogue.message = UIFactory.Label(box.GameObject, "Message", string.Empty, 28);
         dialogue.message.RichText = false;
@@ -83,6 +86,7 @@ public static class FoundationTemplates
         dialogue.yes.RectTransform.PlaceTopLeft(60, 260, 200, 70);
         dialogue.no = UIFactory.Button(box.GameObject, "No", "NO");
         dialogue.no.RectTransform.PlaceTopLeft(340, 260, 200, 70);
+        MenuSkin.Dress(root);
     }
 
     private static void BuildDownloadBar(GameObject root)
@@ -91,8 +95,11 @@ public static class FoundationTemplates
         var bar = root.AddComponent<DownloadBar>();
         var track = UIFactory.Panel(root, "Track");
         track.RectTransform.PlaceTopLeft(0, 40, 600, 30);
+        MenuSkin.Plate(track, "bar_back", MenuSkin.BarBorder);
         bar.fill_image = UIFactory.Panel(track.GameObject, "Fill", UIFactory.AccentColor);
-        bar.fill_image.RectTransform.Stretch();
+        bar.fill_image.RectTransform.Stretch(3, 3, 3, 3);
+        // A filled gauge shows its share from the left; the rod's rounded ends come from the track.
+        MenuSkin.Picture(bar.fill_image, "bar_fill");
         bar.fill_image.Type = ImageType.Filled;
         bar.fill_image.FillMethod = FillMethod.Horizontal;
         bar.fill_image.FillAmount = 0;
@@ -104,5 +111,6 @@ public static class FoundationTemplates
         bar.size = UIFactory.Label(root, "Size", string.Empty, 24);
         bar.size.Alignment = TextAnchor.UpperCenter;
         bar.size.RectTransform.PlaceTopLeft(0, 76, 600, 36);
+        MenuSkin.Dress(root);
     }
 }

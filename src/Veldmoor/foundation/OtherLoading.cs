@@ -41,5 +41,6 @@ public sealed class OtherLoading : Component
         MenuUi.Centered(panel.loadingText.RectTransform, 600, 80);
         panel.cancelButton = UIFactory.Button(root, "CancelButton", "");
         panel.cancelButton.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(300, 80));
+        MenuSkin.Dress(root);
     }
 }
