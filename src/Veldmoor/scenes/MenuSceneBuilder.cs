@@ -94,7 +94,9 @@ public static class MenuSceneBuilder
         {
             w.windowNameText = Title(c, "");
             Caption(c, "Credits", 160, "Made by the Veldmoor team.");
-            w.versionText = Caption(c, "Version", 260);
+            w.versionText = Caption(c, "Version", 240);
+            MenuSkin.Title(Caption(c, "LicencesTitle", 330, "Licences")).FontSize = 34;
+            w.licencesText = MenuUi.Label(c, "Licences", Left, 390, Width, 400, 24);
             w.backButtonText = BackButton(c);
         });
         var menu = Window<MainMenuWindow>(canvas, WindowController.MainMenuPanelName, (w, c) =>
