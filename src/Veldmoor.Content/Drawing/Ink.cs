@@ -62,10 +62,12 @@ public static class Ink
     {
         var centre = new SKPoint(r.MidX, r.MidY);
         var radius = MathF.Sqrt((r.Width * r.Width) + (r.Height * r.Height)) / 2;
+        // Clear black, not SKColors.Transparent (clear white), or the fade passes through grey.
+        var clear = new SKColor(0, 0, 0, 0);
         using var paint = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(centre, radius, [SKColors.Transparent, SKColors.Transparent, new SKColor(0, 0, 0, strength)],
+            Shader = SKShader.CreateRadialGradient(centre, radius, [clear, clear, new SKColor(0, 0, 0, strength)],
                 [0f, 0.55f, 1f], SKShaderTileMode.Clamp),
         };
         canvas.DrawRect(r, paint);

@@ -30,6 +30,8 @@ public static class SkinPainter
         yield return ("check", Check);
         yield return ("avatar_frame", AvatarFrame);
         yield return ("badge", Badge);
+        yield return ("avatar_empty", EmptyAvatar);
+        yield return ("flag_empty", EmptyFlag);
         foreach (var icon in new[] { "coins", "experience", "pack", "level", "settings", "trophy" })
         {
             var i = icon;
@@ -243,6 +245,31 @@ public static class SkinPainter
             c.DrawCircle(centre, 61, inner);
         using (var outer = Ink.Stroke(Palette.GoldLight.WithAlpha(200), 1.5f))
             c.DrawCircle(centre, 74.5f, outer);
+        return bitmap;
+    }
+
+    /// <summary>The avatar before the player's own is known: a hooded figure in a dark medallion, 128 x 128.</summary>
+    public static SKBitmap EmptyAvatar()
+    {
+        var bitmap = Png.Blank(128, 128);
+        using var c = new SKCanvas(bitmap);
+        using (var field = Ink.Radial(new SKPoint(64, 50), 80, Palette.WoodLight, Palette.Night))
+            c.DrawCircle(64, 64, 63, field);
+        using var grey = Ink.Fill(Palette.Parchment.WithAlpha(110));
+        IconSet.Shared.Draw(c, IconSet.Shared.Require("cards", "2"), SKRect.Create(24, 22, 80, 80), grey);
+        return bitmap;
+    }
+
+    /// <summary>The flag before the player's country is known: a blank dark pennant, 96 x 64.</summary>
+    public static SKBitmap EmptyFlag()
+    {
+        var bitmap = Png.Blank(96, 64);
+        using var c = new SKCanvas(bitmap);
+        var r = new SKRect(2, 2, 94, 62);
+        using (var cloth = Ink.Vertical(r, Palette.WoodLight, Palette.Wood))
+            c.DrawRoundRect(r, 6, 6, cloth);
+        using var rim = Ink.Stroke(Palette.GoldDark, 3);
+        c.DrawRoundRect(r, 6, 6, rim);
         return bitmap;
     }
 

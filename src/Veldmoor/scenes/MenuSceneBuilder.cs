@@ -181,6 +181,7 @@ public static class MenuSceneBuilder
         // The avatar in a round gold frame, its level on a badge at the frame's lower right.
         header.avatarImage = UIFactory.Panel(root, "Avatar", Color.White);
         header.avatarImage.RectTransform.PlaceTopLeft(22, 16, 104, 104);
+        MenuSkin.Picture(header.avatarImage, "avatar_empty");
         UIFactory.Panel(header.avatarImage.GameObject, "Vip", Color.FromBytes(230, 190, 40)).RectTransform.PlaceTopLeft(74, 0, 30, 30);
         header.avatarImage.GameObject.GetChild(0).SetActive(false);
         MenuSkin.Ornament(root, "AvatarFrame", "avatar_frame", 6, 0, 136, 136);
@@ -191,6 +192,7 @@ public static class MenuSceneBuilder
         header.playerNameText = MenuSkin.Title(MenuUi.Label(root, "Nick", 154, 14, 320, 50, 36));
         header.countryImage = UIFactory.Panel(root, "Flag", Color.White);
         header.countryImage.RectTransform.PlaceTopLeft(156, 74, 42, 28);
+        MenuSkin.Picture(header.countryImage, "flag_empty");
         MenuSkin.Ornament(root, "ExperienceIcon", "icon_experience", 206, 70, 36, 36);
         header.experienceSlider = UIFactory.Slider(root, "LevelBar");
         header.experienceSlider.RectTransform.PlaceTopLeft(246, 78, 220, 20);
