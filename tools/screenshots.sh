@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# README screenshots from the real client in a 720 x 1280 window under Xvfb, against a local sandbox: the loading
-# screen, the main menu, the credits and a dialog; and card faces and a back as the client gets them, taken from the
+# README screenshots from the real client in a 720 x 1280 window under Xvfb, against a local sandbox: the logo, the
+# loading screen, the main menu, the credits and a dialog; and card faces and a back as the client gets them, taken from the
 # cards bundle the builder made (no screen of the client shows a card yet). Writes docs/screenshots/*.png.
 # Input goes in through the X server (xdotool), as a player's would; pictures come from the X screen (xwd).
 set -euo pipefail
@@ -30,20 +30,28 @@ cat >"$work/drive.sh" <<DRIVE
 #!/usr/bin/env bash
 set -u
 log="$work/client.log"
-dotnet run --project src/Veldmoor.Sandbox -c Release --no-build -- --play --data "$work/play" -- --frames 2400 --user "$work/user" >"\$log" 2>&1 &
+dotnet run --project src/Veldmoor.Sandbox -c Release --no-build -- --play --data "$work/play" -- --frames 3600 --user "$work/user" >"\$log" 2>&1 &
 client=\$!
 wait_for() { for _ in \$(seq 1 240); do grep -q "\$1" "\$log" && return 0; sleep 0.25; done; echo "screenshots: no \"\$1\" in the client's log" >&2; tail -n 20 "\$log" >&2; kill \$client; exit 1; }
 shoot() { xwd -root -silent >"$work/shot.xwd" && python3 tools/xwd2png.py "$work/shot.xwd" "$out/\$1.png"; }
 # A press held over a few frames, as a hand does.
-click() { xdotool mousemove "\$1" "\$2"; sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; }
+click() { xdotool mousemove "\$1" "\$2"; sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 0.3; xdotool mousemove 700 1270; }
+wait_for "Playing movie"
+sleep 1.2; shoot logo
 wait_for "trying to load generic_mobile"
 sleep 0.3; shoot loading
 wait_for "Deactivating loading panel :Signing in"
-sleep 1; click 360 395; sleep 0.4; xdotool type --delay 90 "Rowan"; sleep 0.4; click 360 520
-wait_for "GET /user/status"
-sleep 2; xdotool mousemove 700 1270; sleep 0.5; shoot main-menu
-# The tasks window opens over the menu for a new player; Escape closes it.
-xdotool keydown Escape; sleep 0.15; xdotool keyup Escape; sleep 1; click 360 1020; sleep 1.5; shoot credits
+# The guest form: a name, then Play; tried again when a press did not land.
+for _ in 1 2 3 4 5; do
+  sleep 2; click 360 395; sleep 0.4
+  for _ in 1 2 3 4 5 6; do xdotool keydown BackSpace; sleep 0.08; xdotool keyup BackSpace; sleep 0.08; done
+  xdotool type --delay 90 "Rowan"; sleep 0.4; click 360 520; sleep 3
+  grep -q "Creating guest account" "\$log" && break
+done
+# A new player's tasks window opens over the menu (it has no screen yet); Escape closes it.
+wait_for "Opening tasks window"
+sleep 2; shoot main-menu
+xdotool keydown Escape; sleep 0.2; xdotool keyup Escape; sleep 1; click 360 1020; sleep 1.5; shoot credits
 click 360 1180; sleep 1; click 360 1120; sleep 1.5; shoot dialog
 kill \$client 2>/dev/null
 wait \$client 2>/dev/null
