@@ -73,12 +73,10 @@ public sealed class IconSet
     public void DrawRaised(SKCanvas canvas, string name, SKRect square, SKPaint fill, float shadow)
     {
         using var dark = new SKPaint { Color = new SKColor(0, 0, 0, 170), IsAntialias = true };
-        canvas.Save();
         using var blur = SKImageFilter.CreateBlur(shadow, shadow);
         using var layer = new SKPaint { ImageFilter = blur };
         canvas.SaveLayer(layer);
-        Draw(canvas, name, square with { Left = square.Left, Top = square.Top + (shadow * 0.6f), Bottom = square.Bottom + (shadow * 0.6f) }, dark);
-        canvas.Restore();
+        Draw(canvas, name, SKRect.Create(square.Left, square.Top + (shadow * 0.6f), square.Width, square.Height), dark);
         canvas.Restore();
         Draw(canvas, name, square, fill);
     }

@@ -50,7 +50,5 @@ public static class Palette
         new(Clamp(a.Red + ((b.Red - a.Red) * t)), Clamp(a.Green + ((b.Green - a.Green) * t)),
             Clamp(a.Blue + ((b.Blue - a.Blue) * t)), Clamp(a.Alpha + ((b.Alpha - a.Alpha) * t)));
 
-    public static SKColor ToSk(this Rgba c) => new(c.R, c.G, c.B, c.A);
-
     private static byte Clamp(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
 }
