@@ -39,11 +39,11 @@ public static class Scenery
             using var fill = Ink.Vertical(new SKRect(0, baseY - (h * 0.12f), w, h), colour, colour.Scale(0.6f));
             c.DrawPath(ridge, fill);
             // Mist along the foot of each ridge sets the nearer ones off the farther.
-            var mist = new SKRect(0, baseY - (h * 0.05f), w, baseY + (h * 0.07f));
+            var mist = new SKRect(0, baseY - (h * 0.07f), w, baseY + (h * 0.09f));
             using var haze = new SKPaint
             {
                 Shader = SKShader.CreateLinearGradient(new SKPoint(0, mist.Top), new SKPoint(0, mist.Bottom),
-                    [light.WithAlpha(0), light.WithAlpha((byte)(40 - (6 * i))), light.WithAlpha(0)], SKShaderTileMode.Clamp),
+                    [light.WithAlpha(0), light.WithAlpha((byte)(24 - (4 * i))), light.WithAlpha(0)], SKShaderTileMode.Clamp),
             };
             c.DrawRect(mist, haze);
         }

@@ -40,16 +40,17 @@ public static class FoundationTemplates
         lore.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 640));
         var loading = root.AddComponent<Loading>();
         loading.backgroundImage = background.GameObject;
+        // The back peeks out behind the face, both at the cards' 5 : 7; the stats repeat in a row of icons below.
         loading.curiosityCardReversImage = UIObjects.Create<Image>(lore.GameObject, "CardBack");
-        loading.curiosityCardReversImage.RectTransform.PlaceTopLeft(150, 0, 260, 360);
+        loading.curiosityCardReversImage.RectTransform.PlaceTopLeft(168, 0, 240, 336);
         loading.curiosityCardImage = UIObjects.Create<Image>(lore.GameObject, "CardPicture");
-        loading.curiosityCardImage.RectTransform.PlaceTopLeft(170, 20, 220, 220);
-        loading.cardSpeedText = Stat(lore.GameObject, "Speed", 170);
-        loading.cardAttackText = Stat(lore.GameObject, "Attack", 225);
-        loading.cardHealthText = Stat(lore.GameObject, "Health", 280);
-        loading.cardDefenseText = Stat(lore.GameObject, "Defense", 335);
+        loading.curiosityCardImage.RectTransform.PlaceTopLeft(152, 8, 240, 336);
+        loading.cardSpeedText = Stat(lore.GameObject, "Speed", 30);
+        loading.cardAttackText = Stat(lore.GameObject, "Attack", 160);
+        loading.cardHealthText = Stat(lore.GameObject, "Health", 290);
+        loading.cardDefenseText = Stat(lore.GameObject, "Defense", 420);
         loading.curiosityText = UIFactory.Label(lore.GameObject, "Lore", string.Empty, 24);
-        loading.curiosityText.RectTransform.PlaceTopLeft(0, 390, 560, 250);
+        loading.curiosityText.RectTransform.PlaceTopLeft(0, 420, 560, 220);
         loading.curiosityText.RichText = false;
 
         loading.headerText = UIFactory.Label(root, "Header", string.Empty, 40, Gold);
@@ -63,9 +64,11 @@ public static class FoundationTemplates
 
     private static Label Stat(GameObject card, string name, float x)
     {
-        var label = UIFactory.Label(card, name, string.Empty, 24);
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RectTransform.PlaceTopLeft(x, 300, 50, 40);
+        MenuSkin.Ornament(card, name + "Icon", "stat_" + name.ToLowerInvariant(), x, 358, 44, 44);
+        var label = UIFactory.Label(card, name, string.Empty, 30);
+        label.Style = FontStyle.Bold;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RectTransform.PlaceTopLeft(x + 50, 360, 70, 40);
         return label;
     }
 
