@@ -60,12 +60,4 @@ public partial class GameController : Component
         meleeRowHightlight?.SetActive(false);
         distanceRowHightlight?.SetActive(false);
     }
-
-    /// <summary>A player action: during set-up a card placed or taken back, afterwards the action sent to the server.</summary>
-    public virtual void PerformAction(actionType type, List<Coordinate> destination, List<int> cardDefs) =>
-        GameLog.Info("Battle action " + type + " is not handled yet");
-
-    /// <summary>A hand has dealt its cards during set-up (true for the player's hand).</summary>
-    public virtual void OnDealingCardsEnd(bool playerDeck) =>
-        GameLog.Info("End of dealing is not handled yet");
 }
