@@ -124,6 +124,9 @@ public partial class GameController
 
     public void SwitchRound(int currentPlayerID)
     {
+        // A turn replayed behind the game over opens no controls again.
+        if (gameOverReceived)
+            return;
         TurnIndicator?.SetActive(false);
         TurnIndicator?.SetActive(true);
         playerTurn = currentPlayerID == PlayerData.playerID;
