@@ -1,4 +1,5 @@
 using Veldmoor.Ad;
+using Veldmoor.Battle;
 using Veldmoor.Campaign;
 using Veldmoor.Economy;
 using Veldmoor.Engine;
@@ -61,6 +62,17 @@ public static class ClientStatics
         MobileCampaignController.instance = null;
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
+        GameController.instance = null;
+        GameController.isAnimationPlaying = false;
+        GameController.gameStatus = GameController.gameState.waitingForPlayers;
+        GameController.newMessageCount = 0;
+        GameController.clientFactory = () => new Veldmoor.Networking.NetworkClient { Log = GameLog.Info };
+        GameBeginningController.isShowing = false;
+        PopupsManager.instance = null;
+        EffectController.instance = null;
+        RessurectWindowController.instance = null;
+        RessurectWindowController.isActive = false;
+        ArrowController.isActive = false;
 
         PlayerData.SignOut();
         PlayerData.playerID = 0;
