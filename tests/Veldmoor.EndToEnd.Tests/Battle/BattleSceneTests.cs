@@ -30,6 +30,16 @@ public sealed class BattleSceneTests : MenuSandboxTest
 
         battle.PlayToGameOver();
 
+        // The sign-in token went out in the greeting, and nowhere else: not in the log, not in a dump of the scene.
+        string token = Veldmoor.Net.Api.APIController.instance!.api.token!;
+        Assert.False(string.IsNullOrEmpty(token));
+        Assert.Contains(battle.Client.Host.LogCapture.Entries, e => e.Message.Contains("HelloMessage", StringComparison.Ordinal));
+        Assert.DoesNotContain(battle.Client.Host.LogCapture.Entries, e => e.Message.Contains(token, StringComparison.Ordinal));
+        using (var dump = new MemoryStream())
+        {
+            Veldmoor.Engine.Hosting.SceneDump.Write(battle.Client.Host.Runtime, dump);
+            Assert.DoesNotContain(token, System.Text.Encoding.UTF8.GetString(dump.ToArray()), StringComparison.Ordinal);
+        }
         Assert.True(battle.Attacks > 0);
         Assert.Equal(GameController.gameState.gameOver, GameController.gameStatus);
         Assert.False(battle.Game.client!.Connected);
