@@ -40,7 +40,8 @@ public static class BattleHudBuilder
     public static Hud Build(SceneContext ctx, GameObject canvas)
     {
         var hudRoot = UIObjects.CreateRect(canvas, "Hud").GameObject;
-        UIObjects.RectOf(hudRoot).Stretch();
+        UIObjects.RectOf(hudRoot).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, Height));
+        canvas.AddComponent<BattleCanvasFit>();
         var gui = hudRoot.AddComponent<GameGUIController>();
 
         // The opponent along the top; the table, board and hands fill the space between the strips.
@@ -184,16 +185,17 @@ public static class BattleHudBuilder
         var timer = root.GameObject.AddComponent<BarTimer>();
         timer.backImage = UIFactory.Panel(root.GameObject, "Back", Color.FromBytes(20, 16, 14, 220));
         timer.backImage.RaycastTarget = false;
-        timer.backImage.RectTransform.PlaceTopLeft(0, 0, 660, 9);
+        timer.backImage.RectTransform.PlaceTopLeft(0, 0, Width, 9);
         timer.timerBar = UIFactory.Panel(root.GameObject, "Bar", fill);
         timer.timerBar.RaycastTarget = false;
-        timer.timerBar.RectTransform.PlaceTopLeft(0, 0, 660, 9);
+        timer.timerBar.RectTransform.PlaceTopLeft(0, 0, 656, 9);
         timer.timerBar.Type = ImageType.Filled;
         timer.timerBar.FillMethod = FillMethod.Horizontal;
-        var seconds = UIFactory.Panel(root.GameObject, "SecondsBack", Color.FromBytes(20, 16, 14, 230));
-        seconds.RaycastTarget = false;
-        seconds.RectTransform.PlaceTopLeft(660, -10, 60, 30);
-        timer.timeText = Text(seconds.GameObject, "Seconds", 0, 0, 60, 30, 24, TextAnchor.MiddleCenter, LightText);
+        // The seconds sit on a tab of the bar's back, so hiding the back hides the tab.
+        var tab = UIFactory.Panel(timer.backImage.GameObject, "Tab", Color.FromBytes(20, 16, 14, 230));
+        tab.RaycastTarget = false;
+        tab.RectTransform.PlaceTopLeft(660, -11, 60, 31);
+        timer.timeText = Text(root.GameObject, "Seconds", 660, -11, 60, 31, 24, TextAnchor.MiddleCenter, LightText);
         return timer;
     }
 
