@@ -1,4 +1,5 @@
 using Veldmoor.Ad;
+using Veldmoor.Battle;
 using Veldmoor.Campaign;
 using Veldmoor.Economy;
 using Veldmoor.Engine;
@@ -61,6 +62,19 @@ public static class ClientStatics
         MobileCampaignController.instance = null;
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
+        GameController.instance = null;
+        GameController.isAnimationPlaying = false;
+        GameController.gameStatus = GameController.gameState.waitingForPlayers;
+        GameBeginningController.isShowing = false;
+        ArrowController.instance = null;
+        ArrowController.isActive = false;
+        CardButtonsController.instance = null;
+        BotController.instance = null;
+        CardOverview.instance = null;
+        FloatingTextManager.instance = null;
+        Card.isDragging = false;
+        Card.dragged = null;
+        PlayerData.killed_cards = 0;
 
         PlayerData.SignOut();
         PlayerData.playerID = 0;

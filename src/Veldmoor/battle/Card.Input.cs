@@ -101,11 +101,11 @@ public sealed partial class Card : IPointerDownHandler, IPointerUpHandler, IDrag
         var checks = IsOwnLive && MayHandle && !ArrowController.isActive;
         SetOrders(sprite: 3, texts: 5, blue: true, overlays: 5, cannotAttack: 8, cannotAny: 8);
         var place = checks ? DropTarget() : new DropPlace(ToHand: coordinates is null, Cell: coordinates);
+        isDragging = false;
+        dragged = null;
         if (place.Cell is not null && place.Cell.Equals(coordinates)) SnapBack();
         else if (coordinates is null && place.ToHand) ReturnToHand();
         else AlignCardToSlot(place.Cell);
-        isDragging = false;
-        dragged = null;
         if (!ArrowController.isActive) Battle?.slotManager.ToggleSlotsForAction(null);
         Battle?.UnhighlightRows();
     }
