@@ -97,6 +97,14 @@ public sealed partial class Card : IPointerDownHandler, IPointerUpHandler, IDrag
         up_frames = 0;
         dragSkipOverview = false;
         isMovingUp = false;
+        if (dragged == this && !isDragging)
+        {
+            // The hand switched its cards off mid-drag: the drag is over, only its highlights are left.
+            dragged = null;
+            if (!ArrowController.isActive) Battle?.slotManager.ToggleSlotsForAction(null);
+            Battle?.UnhighlightRows();
+            return;
+        }
         if (!IsDragOwner) return;
         var checks = IsOwnLive && MayHandle && !ArrowController.isActive;
         SetOrders(sprite: 3, texts: 5, blue: true, overlays: 5, cannotAttack: 8, cannotAny: 8);
