@@ -12,7 +12,8 @@ namespace Veldmoor.Tests;
 
 /// <summary>
 /// The client keeps its services and state in statics; this forgets all of them, as a new process would.
-/// One list, shared with the end-to-end tests, so that a static added to the client is reset everywhere.
+/// One list, shared with the end-to-end tests, so that a static added to the client is reset everywhere;
+/// <see cref="ClientStaticsTests"/> fails when a static of the client is not on it.
 /// The stored settings and the credential store are the device's and stay as they are.
 /// </summary>
 public static class ClientStatics
@@ -55,13 +56,22 @@ public static class ClientStatics
         HelpController.isActive = false;
         HelpController.activeHelpWindow = null;
         PlayerDataDisplayManager.instance = null;
-        NavigatorController.currentNavigation = null;
+        NavigatorController.instance = null;
+        SceneController.clearNavigationWindow = null;
         MarketController.instance = null;
         AuctionController.instance = null;
         MatchmakingController.instance = null;
         MobileCampaignController.instance = null;
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
+        LevelProgressController.instance = null;
+        SceneController.clearNavigationWindow = null;
+        ScreenOrientationController.OnScreenOrientationChanged = null;
+        BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;
+        ClientSettings.Unload();
+        GameLog.Sink = null;
+        APIService.ServiceURL = "";
+        APIEnvironment.Reset();
         GameController.instance = null;
         GameController.isAnimationPlaying = false;
         GameController.gameStatus = GameController.gameState.waitingForPlayers;
@@ -74,7 +84,6 @@ public static class ClientStatics
         FloatingTextManager.instance = null;
         Card.isDragging = false;
         Card.dragged = null;
-        PlayerData.killed_cards = 0;
 
         PlayerData.SignOut();
         PlayerData.playerID = 0;
@@ -84,8 +93,14 @@ public static class ClientStatics
         PlayerData.tournament = null;
         PlayerData.acceptedPolicy = false;
         PlayerData.ad_reward_left_time = -1;
+        PlayerData.selectedMissionID = 0;
+        PlayerData.killed_cards = 0;
+        PlayerData.survived_rounds = 0;
+        PlayerData.currentMissionData = null;
+        PlayerData.boosters.Clear();
         CardDatabase.database.Clear();
         CardDatabase.databaseRaces.Clear();
+        CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
     }
 }

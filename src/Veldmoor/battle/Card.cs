@@ -204,8 +204,8 @@ public sealed partial class Card : Component
     public static bool IsOn(SpriteRenderer backlight) => backlight.GameObject.ActiveSelf;
 
     /// <summary>The gamepad focus rests on this card.</summary>
-    public bool IsNavigationFocus => Runtime.FindComponent<Veldmoor.Engine.UI.EventSystem>() is { } es
-        && NavigatorController.currentInputMode != NavigatorController.InputMode.mouse && es.CurrentSelected == GameObject;
+    public bool IsNavigationFocus => NavigatorController.instance is { } nav
+        && nav.currentInputModule != NavigationKeys.inputModule.mouse && selectable is not null && nav.currentSelectedObject == selectable;
 
     public void SetSelectable(bool enabled)
     {

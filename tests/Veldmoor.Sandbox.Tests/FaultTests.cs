@@ -8,7 +8,7 @@ using Veldmoor.Sandbox.Endpoints;
 using Veldmoor.Sandbox.Faults;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 public class FaultTests : SandboxTest
 {
@@ -108,6 +108,37 @@ public class FaultTests : SandboxTest
         using var cleared = await Api.Http.DeleteAsync("_sandbox/faults");
         Assert.Equal(HttpStatusCode.OK, cleared.StatusCode);
         Assert.Equal(0, Sandbox.Faults.Pending("user/status"));
+    }
+
+    [Theory(Timeout = 30_000)]
+    [InlineData(0, false)]
+    [InlineData(FaultSwitches.MaxTimes, true)]
+    [InlineData(FaultSwitches.MaxTimes + 1, false)]
+    [InlineData(5_000_000, false)]
+    [InlineData(int.MaxValue, false)]
+    public async Task The_repeat_count_of_a_switch_is_bounded(int times, bool accepted)
+    {
+        using var set = await Api.Http.PostAsJsonAsync("_sandbox/faults", new { endpoint = "user/status", kind = "409", times });
+
+        Assert.Equal(accepted ? HttpStatusCode.OK : HttpStatusCode.BadRequest, set.StatusCode);
+        Assert.Equal(accepted ? times : 0, Sandbox.Faults.Pending("user/status"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sandbox.Faults.Add("user/status", FaultKind.Conflict, FaultSwitches.MaxTimes + 1));
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task Switches_on_one_endpoint_apply_in_the_order_they_were_set()
+    {
+        await Api.SignInAsGuestAsync("Hale", "device-o");
+        Sandbox.Faults.Add("user/status", FaultKind.Conflict, times: 2);
+        Sandbox.Faults.Add("user/status", FaultKind.ServiceUnavailable);
+
+        var codes = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++)
+        {
+            codes.Add((await Api.GetAsync("user/status")).Code);
+        }
+
+        Assert.Equal([HttpStatusCode.Conflict, HttpStatusCode.Conflict, HttpStatusCode.ServiceUnavailable, HttpStatusCode.OK], codes);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using System.Net;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 /// <summary>Fixed headers and the token pair are checked as the game server checks them.</summary>
 public class GateTests : SandboxTest
@@ -91,5 +91,43 @@ public class GateTests : SandboxTest
         var reply = await Api.PostAsync("auth/try", "nick=x");
         Assert.Equal(HttpStatusCode.BadRequest, reply.Code);
         Assert.Equal("invalid_body", reply.Text);
+    }
+
+    public static TheoryData<string, string, string> LoneSurrogates => new()
+    {
+        { "POST", "auth/tryLoginDeviceID", """{"deviceID":"\ud800"}""" },
+        { "POST", "auth/try", """{"nick":"Ann\udc00","deviceID":"d"}""" },
+        { "POST", "auth/loginWithExistingAcc", """{"login":"x","password":"\ud800","deviceID":"d"}""" },
+        { "POST", "auth/register", """{"login":"Ann","password":"Secret123!","mail":"a\ud800@b.c"}""" },
+        { "POST", "auth/send_recovery_token", """{"query":"\udfff"}""" },
+        { "PUT", "user/profile2/", """{"login":"","password":"","mail":"","newPassword":"\ud800x"}""" },
+        { "PUT", "user/avatar", """{"avatar":1,"note":"\ud800"}""" },
+        { "PUT", "user/decks/updateBalanced", """{"race":0,"cards":[],"x":["\ud800"]}""" },
+        { "POST", "matchmaker/quick_battle", """{"mode":"quick_battle","version":"1.5\ud800"}""" },
+        { "POST", "matchmaker/quick_battle", """{"\ud800mode":"quick_battle"}""" },
+        { "POST", "_sandbox/faults", """{"endpoint":"user/status\ud800","kind":"503"}""" },
+        { "POST", "_sandbox/battle_faults", """{"kind":"wrong_number","why":{"deep":"\udbff"}}""" },
+    };
+
+    [Theory(Timeout = 30_000)]
+    [MemberData(nameof(LoneSurrogates))]
+    public async Task A_lone_surrogate_escape_in_any_text_field_is_a_bad_body_not_a_server_fault(string method, string path, string body)
+    {
+        await Api.SignInAsGuestAsync("Sura", "device-s");
+
+        var reply = await Api.SendAsync(new HttpMethod(method), path, body);
+
+        Assert.Equal(HttpStatusCode.BadRequest, reply.Code);
+        Assert.Equal("Bad Request", reply.Status);
+        Assert.Equal("invalid_body", reply.Text);
+        // The server goes on answering.
+        Assert.Equal("Success", (await Api.GetAsync("user/status")).Status);
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task A_surrogate_pair_escape_is_ordinary_text()
+    {
+        var reply = await Api.PostAsync("auth/send_recovery_token", """{"query":"\ud83d\ude00"}""");
+        Assert.Equal("not_found", reply.Text);
     }
 }

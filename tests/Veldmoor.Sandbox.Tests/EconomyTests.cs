@@ -2,7 +2,7 @@ using System.Text.Json;
 using Veldmoor.Sandbox;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 public class EconomyTests : SandboxTest
 {

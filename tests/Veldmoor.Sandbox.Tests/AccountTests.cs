@@ -3,7 +3,7 @@ using System.Text;
 using Veldmoor.Sandbox.State;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 public class AccountTests : SandboxTest
 {

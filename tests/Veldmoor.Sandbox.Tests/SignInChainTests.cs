@@ -4,7 +4,7 @@ using System.Text.Json;
 using Veldmoor.Content;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 public class SignInChainTests : SandboxTest
 {

@@ -3,7 +3,7 @@ using Veldmoor.Sandbox.Battle;
 using Veldmoor.Sandbox.State;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Battle;
+namespace Veldmoor.Sandbox.Tests.Battle;
 
 public sealed class BattleRewardsTests
 {

@@ -3,7 +3,7 @@ using Veldmoor.Content;
 using Veldmoor.Sandbox;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Sandbox.Tests;
 
 public sealed class PlayLauncherTests : IDisposable
 {
@@ -12,7 +12,7 @@ public sealed class PlayLauncherTests : IDisposable
     [Fact(Timeout = 120_000)]
     public async Task Prepare_builds_the_content_starts_the_sandbox_and_points_config_at_it()
     {
-        await using (var server = await PlayLauncher.PrepareAsync(data, logRequests: false))
+        await using (var server = await PlayLauncher.PrepareAsync(data, logEvents: false))
         {
             using var config = JsonDocument.Parse(await File.ReadAllBytesAsync(Path.Combine(data, "config.dat")));
             var serviceUrl = config.RootElement.GetProperty("service_url").GetString()!;
@@ -29,7 +29,7 @@ public sealed class PlayLauncherTests : IDisposable
         // A second start finds the content current and does not build it again.
         var manifestPath = Path.Combine(data, PlayLauncher.ContentFolder, ContentBuilder.ManifestName);
         var written = File.GetLastWriteTimeUtc(manifestPath);
-        await using (await PlayLauncher.PrepareAsync(data, logRequests: false))
+        await using (await PlayLauncher.PrepareAsync(data, logEvents: false))
         {
             Assert.Equal(written, File.GetLastWriteTimeUtc(manifestPath));
         }

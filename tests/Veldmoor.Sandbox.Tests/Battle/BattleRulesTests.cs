@@ -3,7 +3,7 @@ using Veldmoor.Networking;
 using Veldmoor.Sandbox.Battle;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Battle;
+namespace Veldmoor.Sandbox.Tests.Battle;
 
 /// <summary>The sandbox's battle rules without a connection.</summary>
 public sealed class BattleRulesTests
@@ -164,5 +164,49 @@ public sealed class BattleRulesTests
 
         Assert.True(left.Outcome!.Player.GaveUp);
         Assert.Equal(BattleGame.Computer, left.Outcome.WinnerSide);
+    }
+
+    [Theory]
+    // attack, defense: damage, defense after the hit
+    [InlineData(5f, 2f, 3f, 1f)]
+    [InlineData(9f, 0f, 9f, 0f)]
+    [InlineData(3f, 3f, 1f, 2f)]
+    [InlineData(1f, 6f, 1f, 5f)]
+    [InlineData(0f, 0f, 1f, 0f)]
+    [InlineData(2.5f, 1f, 1.5f, 0f)]
+    [InlineData(7f, 0.5f, 6.5f, 0f)]
+    [InlineData(4f, 1.5f, 2.5f, 0.5f)]
+    public void A_hit_takes_attack_minus_defense_at_least_one_point_and_wears_one_point_of_defense(float attack, float defense, float damage, float after)
+    {
+        Assert.Equal(damage, BattleGame.Damage(attack, defense));
+        Assert.Equal(after, BattleGame.DefenseAfterHit(defense));
+    }
+
+    [Fact]
+    public void Attacks_in_a_battle_take_health_and_defense_by_the_damage_rule()
+    {
+        var game = SetUp(Warrior, new Coordinate(0, 2), [EnemyWarrior, EnemyWarrior]);
+        var hits = 0;
+        for (var turns = 0; game.Phase == BattlePhase.PlayerTurn && turns < 40 && hits < 2; turns++)
+        {
+            var turn = game.Output.OfType<TurnMessage>().Last();
+            var attacker = game.At(turn.Slot!.X, turn.Slot.Y)!;
+            game.Output.Clear();
+            if (turn.Details!.AttackMoves is not [var cell, ..])
+            {
+                game.Handle(new SkipActionMessage());
+                continue;
+            }
+            var target = game.At(cell.X, cell.Y)!;
+            var (health, defense, attack) = (target.Health, target.Defense, attacker.Attack);
+
+            game.Handle(new AttackActionMessage { coordinates = [cell] });
+
+            var hit = game.Output.OfType<ActionResultMessage>().First(r => r.ActionType == ActionType.Attack).targets!.Single();
+            Assert.Equal(MathF.Max(0, health - BattleGame.Damage(attack, defense)), hit.health);
+            Assert.Equal(BattleGame.DefenseAfterHit(defense), hit.defense);
+            hits++;
+        }
+        Assert.Equal(2, hits);
     }
 }
