@@ -255,7 +255,7 @@ public sealed partial class Card : Component
     }
 
     /// <summary>Face (or back) and rarity mark of a card shown as the given side.</summary>
-    internal void ShowSide(bool face, bool rarityVisible)
+    public void ShowSide(bool face, bool rarityVisible)
     {
         cardSprite.Sprite = face
             ? AssetBundlesManager.LoadAsset<Sprite>("cards_sprites", cardData.cardID.ToString(CultureInfo.InvariantCulture))
