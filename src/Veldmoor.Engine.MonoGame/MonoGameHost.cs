@@ -25,6 +25,7 @@ public sealed class MonoGameHost : IDisposable
     private int _frames;
     private bool _shotTaken;
     private int _exitCode;
+    private InputScriptRunner? _script;
 
     /// <param name="setup">Runs once the runtime exists, before the first frame (register scenes, load scene 0).</param>
     public MonoGameHost(HostOptions options, Action<Runtime> setup, IReadOnlyList<ILogSink>? logSinks = null)
@@ -61,20 +62,21 @@ public sealed class MonoGameHost : IDisposable
             UserFolder = _options.UserFolder,
             DataFolder = _options.DataFolder,
         });
-        HostSession.Run(runtime, _options, rt =>
+        return HostSession.Run(runtime, _options, canScreenshot: true, rt =>
         {
             _display = ConnectDesktop(rt, game);
             rt.Audio.Device = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
             _setup(rt);
-        }, () =>
+        }, script =>
         {
+            _script = script;
             game.Activated += (_, _) => runtime.SetPaused(false);
             game.Deactivated += (_, _) => runtime.SetPaused(true);
             game.Exiting += (_, _) => TakeScreenshot(backend);
             game.OnStep = time => Step(game, time);
             game.Run();
+            return _exitCode;
         });
-        return _exitCode;
     }
 
     /// <summary>Gives the runtime the window's screen and the desktop's clipboard.</summary>
@@ -89,7 +91,9 @@ public sealed class MonoGameHost : IDisposable
     private void Step(EngineGame game, GameTime time)
     {
         var runtime = Runtime;
-        runtime.RunFrame(time.ElapsedGameTime.TotalSeconds);
+        _script?.BeforeFrame();
+        if (!runtime.QuitRequested)
+            runtime.RunFrame(time.ElapsedGameTime.TotalSeconds);
         _frames++;
         if (runtime.QuitRequested || _frames >= _options.Frames)
             game.Exit();

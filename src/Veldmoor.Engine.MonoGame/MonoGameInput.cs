@@ -7,7 +7,7 @@ using XnaInput = Microsoft.Xna.Framework.Input;
 namespace Veldmoor.Engine.MonoGame;
 
 /// <summary>
-/// Polls keyboard, mouse and the first gamepad once per frame and turns the changes since the last poll into
+/// Polls keyboard, mouse and the gamepad once per frame and turns the changes since the last poll into
 /// engine events. Typed text comes from the window's text-input event, never from key codes.
 /// </summary>
 internal sealed class MonoGameInput : IInputSource
@@ -19,8 +19,7 @@ internal sealed class MonoGameInput : IInputSource
     private HashSet<Key> _held = new();
     private HashSet<Key> _pressed = new();
     private readonly bool[] _mouse = new bool[3];
-    private readonly bool[] _pad = new bool[GamepadButtons.Count];
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly MonoGameGamepad _gamepad = new();
     private Vector2 _pointer = new(float.NaN);
     private int _wheel;
     private bool _wheelKnown;
@@ -38,10 +37,10 @@ internal sealed class MonoGameInput : IInputSource
     }
 
     public void Poll(InputQueue queue) =>
-        Poll(queue, _focused() ? XnaInput.Keyboard.GetState() : default, XnaInput.Mouse.GetState(), XnaInput.GamePad.GetState(Xna.PlayerIndex.One));
+        Poll(queue, _focused() ? XnaInput.Keyboard.GetState() : default, XnaInput.Mouse.GetState());
 
     /// <summary>Turns the difference between the last states and these into events, text first.</summary>
-    internal void Poll(InputQueue queue, XnaInput.KeyboardState keyboard, XnaInput.MouseState mouse, XnaInput.GamePadState pad)
+    internal void Poll(InputQueue queue, XnaInput.KeyboardState keyboard, XnaInput.MouseState mouse)
     {
         if (_typed.Length > 0)
         {
@@ -50,7 +49,7 @@ internal sealed class MonoGameInput : IInputSource
         }
         PollKeyboard(queue, keyboard);
         PollMouse(queue, mouse);
-        PollGamepad(queue, pad);
+        _gamepad.Poll(queue);
     }
 
     private void PollKeyboard(InputQueue queue, XnaInput.KeyboardState state)
@@ -101,41 +100,4 @@ internal sealed class MonoGameInput : IInputSource
         queue.Enqueue(new MouseButtonEvent(button, pressed));
     }
 
-    private void PollGamepad(InputQueue queue, XnaInput.GamePadState pad)
-    {
-        var sticks = pad.ThumbSticks;
-        var dpad = pad.DPad;
-        // Engine axes grow downwards; MonoGame's sticks grow upwards.
-        Axis(queue, GamepadAxes.PadHorizontal, sticks.Left.X);
-        Axis(queue, GamepadAxes.PadVertical, -sticks.Left.Y);
-        Axis(queue, GamepadAxes.PadHorizontalRight, sticks.Right.X);
-        Axis(queue, GamepadAxes.PadVerticalRight, -sticks.Right.Y);
-        Axis(queue, GamepadAxes.DpadHorizontal, Pressed(dpad.Right) - Pressed(dpad.Left));
-        Axis(queue, GamepadAxes.DpadVertical, Pressed(dpad.Down) - Pressed(dpad.Up));
-        Axis(queue, GamepadAxes.LeftTrigger, pad.Triggers.Left);
-        Axis(queue, GamepadAxes.RightTrigger, pad.Triggers.Right);
-
-        var b = pad.Buttons;
-        XnaInput.ButtonState[] buttons = [b.A, b.B, b.X, b.Y, b.LeftShoulder, b.RightShoulder, b.Back, b.Start, b.LeftStick, b.RightStick];
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            var pressed = buttons[i] == XnaInput.ButtonState.Pressed;
-            if (_pad[i] == pressed)
-                continue;
-            _pad[i] = pressed;
-            queue.Enqueue(new GamepadButtonEvent(i, pressed));
-        }
-    }
-
-    private void Axis(InputQueue queue, string name, float value)
-    {
-        if (value == 0)
-            value = 0; // no negative zero from a flipped axis
-        if (_axes.TryGetValue(name, out var last) ? last == value : value == 0)
-            return;
-        _axes[name] = value;
-        queue.Enqueue(new GamepadAxisEvent(name, value));
-    }
-
-    private static float Pressed(XnaInput.ButtonState state) => state == XnaInput.ButtonState.Pressed ? 1f : 0f;
 }

@@ -29,7 +29,7 @@ public sealed partial class Runtime
     {
         options ??= new RuntimeOptions();
         Clock = options.Clock ?? new RealClock();
-        Log = new Log();
+        Log = new Log(Clock);
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Backend = options.Backend ?? new HeadlessBackend();
         InputSource = options.InputSource ?? new NoInputSource();

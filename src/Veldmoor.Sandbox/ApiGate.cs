@@ -78,13 +78,12 @@ public static class ApiGate
             {
                 var token = headers["Veldmoor-Token"].ToString();
                 var userId = headers["Veldmoor-UserId"].ToString();
-                var account = state.WithLock(() => state.Authenticate(token, userId));
-                if (account is null)
+                if (state.Authenticate(token, userId) is not { } accountId)
                 {
                     await Wire.Unauthorized().ExecuteAsync(context);
                     return;
                 }
-                context.Items[AccountKey] = account.Id;
+                context.Items[AccountKey] = accountId;
             }
         }
 

@@ -20,13 +20,14 @@ public static class PlayLauncher
     }
 
     /// <summary>Content built, server started, config written: everything but the client.</summary>
-    public static async Task<SandboxServer> PrepareAsync(string dataDirectory, bool logRequests = true, CancellationToken cancellation = default)
+    public static async Task<SandboxServer> PrepareAsync(string dataDirectory, bool logEvents = true, bool logRequests = false, CancellationToken cancellation = default)
     {
         Directory.CreateDirectory(dataDirectory);
         var server = await SandboxServer.StartAsync(new SandboxOptions
         {
             Port = 0,
             ContentDirectory = Path.Combine(dataDirectory, ContentFolder),
+            LogEvents = logEvents,
             LogRequests = logRequests,
         }, cancellation);
         await File.WriteAllBytesAsync(Path.Combine(dataDirectory, ConfigName), ConfigJson(server.BaseAddress), cancellation);
@@ -76,9 +77,9 @@ public static class PlayLauncher
         return null;
     }
 
-    public static async Task<int> RunAsync(string dataDirectory, IReadOnlyList<string>? clientArgs = null)
+    public static async Task<int> RunAsync(string dataDirectory, IReadOnlyList<string>? clientArgs = null, bool logRequests = false)
     {
-        await using var server = await PrepareAsync(dataDirectory);
+        await using var server = await PrepareAsync(dataDirectory, logRequests: logRequests);
         Console.WriteLine($"Listening on {server.BaseAddress}");
         var info = ClientStartInfo(dataDirectory, AppContext.BaseDirectory, clientArgs);
         if (info is null)

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Veldmoor.Sandbox;
 
-/// <summary>Command line: [--port N] [--content DIR] | --play [--data DIR] [-- CLIENT ARGS...]</summary>
+/// <summary>Command line: [--port N] [--content DIR] | --play [--data DIR] [-- CLIENT ARGS...]; --log-requests with either.</summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -11,6 +11,7 @@ public static class Program
         string? content = null;
         string? data = null;
         var play = false;
+        var logRequests = false;
         var clientArgs = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -34,8 +35,11 @@ public static class Program
                 case "--play":
                     play = true;
                     break;
+                case "--log-requests":
+                    logRequests = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Veldmoor.Sandbox [--port N] [--content DIR] | --play [--data DIR] [-- CLIENT ARGS...]");
+                    Console.Error.WriteLine("usage: Veldmoor.Sandbox [--log-requests] [--port N] [--content DIR] | [--log-requests] --play [--data DIR] [-- CLIENT ARGS...]");
                     return 2;
             }
         }
@@ -44,10 +48,10 @@ public static class Program
         {
             if (play)
             {
-                return await PlayLauncher.RunAsync(data ?? PlayLauncher.DefaultDataDirectory(), clientArgs);
+                return await PlayLauncher.RunAsync(data ?? PlayLauncher.DefaultDataDirectory(), clientArgs, logRequests);
             }
 
-            await using var server = await SandboxServer.StartAsync(new SandboxOptions { Port = port, ContentDirectory = content, LogRequests = true });
+            await using var server = await SandboxServer.StartAsync(new SandboxOptions { Port = port, ContentDirectory = content, LogEvents = true, LogRequests = logRequests });
             Console.WriteLine($"Listening on {server.BaseAddress}");
             await server.WaitForShutdownAsync();
             return 0;

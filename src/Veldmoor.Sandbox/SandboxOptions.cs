@@ -28,6 +28,9 @@ public sealed class SandboxOptions
     /// <summary>Seeds every battle room: the same seed and room number give the same battle.</summary>
     public int BattleSeed { get; init; } = 1;
 
-    /// <summary>Write one line per request to standard output.</summary>
+    /// <summary>Write the battle rooms' events and the failures of requests to standard output.</summary>
+    public bool LogEvents { get; init; }
+
+    /// <summary>Also write one line per request: off unless asked for, since it costs every request a console write.</summary>
     public bool LogRequests { get; init; }
 }

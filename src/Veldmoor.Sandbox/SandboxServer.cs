@@ -41,7 +41,7 @@ public sealed class SandboxServer : IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.Logging.ClearProviders();
-        if (options.LogRequests)
+        if (options.LogEvents || options.LogRequests)
         {
             // Failures inside an endpoint are answered 500 and written here; the server goes on.
             builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
@@ -64,7 +64,7 @@ public sealed class SandboxServer : IAsyncDisposable
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults);
-        var battle = BattleServer.Start(state, 0, options.BattleSeed, options.LogRequests ? Console.WriteLine : null);
+        var battle = BattleServer.Start(state, 0, options.BattleSeed, options.LogEvents ? Console.WriteLine : null);
         MatchmakingEndpoints.Map(app, state, battle);
         BattleControlEndpoints.Map(app, battle.Faults);
         app.MapFallback(() => Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound));

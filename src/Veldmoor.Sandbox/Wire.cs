@@ -23,17 +23,60 @@ public static class Wire
     /// <summary>A refusal for a name already in use. Sent with HTTP 200: the client takes HTTP 409 as no reply at all.</summary>
     public static IResult Conflict(string text) => Status("Conflict", text);
 
-    /// <summary>The request body as a JSON object, or none when it is missing or not an object.</summary>
+    /// <summary>
+    /// The request body as a JSON object, or none when it is missing, not an object, or holds a text (value or key)
+    /// that is not valid UTF-16, such as a lone surrogate escape: no endpoint could read such a text.
+    /// </summary>
     public static async Task<JsonElement?> ReadBodyAsync(HttpRequest request)
     {
         try
         {
             using var document = await JsonDocument.ParseAsync(request.Body, cancellationToken: request.HttpContext.RequestAborted);
-            return document.RootElement.ValueKind == JsonValueKind.Object ? document.RootElement.Clone() : null;
+            var root = document.RootElement;
+            return root.ValueKind == JsonValueKind.Object && AllTextReadable(root) ? root.Clone() : null;
         }
         catch (JsonException)
         {
             return null;
+        }
+    }
+
+    private static bool AllTextReadable(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = element.GetString();
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var property in element.EnumerateObject())
+                    {
+                        _ = property.Name;
+                        if (!AllTextReadable(property.Value))
+                        {
+                            return false;
+                        }
+                    }
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                    {
+                        if (!AllTextReadable(item))
+                        {
+                            return false;
+                        }
+                    }
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape that decodes to invalid UTF-16; the parser's depth limit bounds the walk.
+            return false;
         }
     }
 

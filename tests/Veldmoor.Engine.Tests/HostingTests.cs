@@ -10,10 +10,10 @@ public class HostingTests
     [Fact]
     public void Host_switches_are_read_and_everything_else_is_left_to_the_game()
     {
-        var o = HostOptions.Parse(["dev", "--headless", "--frames", "30", "--screenshot", "shot.png", "--data", "d", "--user", "u", "--dump", "tree.json", "-login", "x"]);
+        var o = HostOptions.Parse(["dev", "--headless", "--frames", "30", "--screenshot", "shot.png", "--data", "d", "--user", "u", "--dump", "tree.json", "--input", "steps.txt", "-login", "x"]);
         Assert.Equal(new HostOptions
         {
-            Headless = true, Frames = 30, ScreenshotPath = "shot.png", DataFolder = "d", UserFolder = "u", DumpPath = "tree.json",
+            Headless = true, Frames = 30, ScreenshotPath = "shot.png", DataFolder = "d", UserFolder = "u", DumpPath = "tree.json", InputPath = "steps.txt",
             GameArguments = o.GameArguments,
         }, o);
         Assert.Equal(["dev", "-login", "x"], o.GameArguments);
@@ -25,6 +25,7 @@ public class HostingTests
     [InlineData("--frames", "1e3")]
     [InlineData("--frames", "--headless")]
     [InlineData("--dump")]
+    [InlineData("--input")]
     [InlineData("--user", "")]
     public void Misused_switch_is_an_error_with_a_message(params string[] args)
     {

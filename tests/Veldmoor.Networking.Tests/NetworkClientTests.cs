@@ -1,3 +1,4 @@
+using Veldmoor.Testing;
 using System.Net;
 using Veldmoor.Networking;
 
@@ -286,18 +287,6 @@ public sealed class NetworkClientTests : IDisposable
         }
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow + LoopbackServer.Limit;
-        while (!done())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException("The client did not get there in time; errors: " + string.Join("; ", errors));
-            }
-
-            client.Update();
-            Thread.Sleep(1);
-        }
-    }
+    private void StepUntil(Func<bool> done) =>
+        Wait.Until(done, () => "the client's state; errors: " + string.Join("; ", errors), LoopbackServer.Limit, client.Update);
 }

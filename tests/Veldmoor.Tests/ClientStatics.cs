@@ -12,7 +12,8 @@ namespace Veldmoor.Tests;
 
 /// <summary>
 /// The client keeps its services and state in statics; this forgets all of them, as a new process would.
-/// One list, shared with the end-to-end tests, so that a static added to the client is reset everywhere.
+/// One list, shared with the end-to-end tests, so that a static added to the client is reset everywhere;
+/// <see cref="ClientStaticsTests"/> fails when a static of the client is not on it.
 /// The stored settings and the credential store are the device's and stay as they are.
 /// </summary>
 public static class ClientStatics
@@ -55,24 +56,42 @@ public static class ClientStatics
         HelpController.isActive = false;
         HelpController.activeHelpWindow = null;
         PlayerDataDisplayManager.instance = null;
-        NavigatorController.currentNavigation = null;
+        NavigatorController.instance = null;
+        SceneController.clearNavigationWindow = null;
         MarketController.instance = null;
         AuctionController.instance = null;
         MatchmakingController.instance = null;
         MobileCampaignController.instance = null;
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
+        LevelProgressController.instance = null;
+        SceneController.clearNavigationWindow = null;
+        ScreenOrientationController.OnScreenOrientationChanged = null;
+        BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;
+        ClientSettings.Unload();
+        GameLog.Sink = null;
+        APIService.ServiceURL = "";
+        APIEnvironment.Reset();
         GameController.instance = null;
         GameController.isAnimationPlaying = false;
         GameController.gameStatus = GameController.gameState.waitingForPlayers;
-        GameController.newMessageCount = 0;
-        GameController.clientFactory = () => new Veldmoor.Networking.NetworkClient { Log = GameLog.Info };
         GameBeginningController.isShowing = false;
+        ArrowController.instance = null;
+        ArrowController.isActive = false;
+        CardButtonsController.instance = null;
+        BotController.instance = null;
+        CardOverview.instance = null;
+        FloatingTextManager.instance = null;
+        Card.isDragging = false;
+        Card.dragged = null;
+        GameController.newMessageCount = 0;
+        GameController.clientFactory = clock => new Veldmoor.Networking.NetworkClient(clock) { Log = GameLog.Info };
         PopupsManager.instance = null;
+        CameraEffectsController.instance = null;
+        GameBeginningController.random = new Random();
         EffectController.instance = null;
         RessurectWindowController.instance = null;
         RessurectWindowController.isActive = false;
-        ArrowController.isActive = false;
 
         PlayerData.SignOut();
         PlayerData.playerID = 0;
@@ -82,8 +101,14 @@ public static class ClientStatics
         PlayerData.tournament = null;
         PlayerData.acceptedPolicy = false;
         PlayerData.ad_reward_left_time = -1;
+        PlayerData.selectedMissionID = 0;
+        PlayerData.killed_cards = 0;
+        PlayerData.survived_rounds = 0;
+        PlayerData.currentMissionData = null;
+        PlayerData.boosters.Clear();
         CardDatabase.database.Clear();
         CardDatabase.databaseRaces.Clear();
+        CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
     }
 }

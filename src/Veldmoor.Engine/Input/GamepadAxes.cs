@@ -1,6 +1,9 @@
 namespace Veldmoor.Engine.Input;
 
-/// <summary>Names of the gamepad axes the input state knows. Values run from -1 to 1 (triggers 0 to 1); y is positive downwards.</summary>
+/// <summary>
+/// Names of the gamepad axes the input state knows. Values run from -1 to 1 (triggers 0 to 1). The left stick's and
+/// the pad's y grow downwards; the right stick's y grows upwards, so pushing it up reads as "up".
+/// </summary>
 public static class GamepadAxes
 {
     public const string PadHorizontal = "Pad Horizontal";
@@ -16,8 +19,32 @@ public static class GamepadAxes
         [PadHorizontal, PadVertical, PadHorizontalRight, PadVerticalRight, DpadHorizontal, DpadVertical, LeftTrigger, RightTrigger];
 }
 
-/// <summary>Gamepad buttons by number: 0 A (south), 1 B (east), 2 X (west), 3 Y (north), 4 left shoulder, 5 right shoulder, 6 back/view, 7 start/menu, 8 left stick, 9 right stick.</summary>
+/// <summary>Gamepad buttons by number, as a standard (SDL game controller) layout names them.</summary>
 public static class GamepadButtons
 {
+    /// <summary>South face button.</summary>
+    public const int A = 0;
+
+    /// <summary>East face button.</summary>
+    public const int B = 1;
+
+    /// <summary>West face button.</summary>
+    public const int X = 2;
+
+    /// <summary>North face button.</summary>
+    public const int Y = 3;
+
+    public const int LeftShoulder = 4;
+    public const int RightShoulder = 5;
+
+    /// <summary>Back / view / select.</summary>
+    public const int Back = 6;
+
+    /// <summary>Start / menu.</summary>
+    public const int Start = 7;
+
+    public const int LeftStick = 8;
+    public const int RightStick = 9;
+
     public const int Count = 10;
 }

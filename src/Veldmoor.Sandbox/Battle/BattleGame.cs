@@ -6,7 +6,8 @@ namespace Veldmoor.Sandbox.Battle;
 
 /// <summary>
 /// The rules of a sandbox battle, player against computer, with no I/O: every call appends the messages the player
-/// must receive to <see cref="Output"/>. Deterministic for a given <see cref="BattleSetup.Seed"/>. The player's cells are
+/// must receive to <see cref="Output"/> (built by <see cref="BattleMessages"/>); the computer's choices are
+/// <see cref="ComputerOpponent"/>'s. Deterministic for a given <see cref="BattleSetup.Seed"/>. The player's cells are
 /// rows 2 (melee) and 3 (distance), the computer's rows 1 (melee) and 0 (distance), as the client draws them.
 /// </summary>
 public sealed class BattleGame
@@ -26,6 +27,7 @@ public sealed class BattleGame
     private readonly List<BattleCard>[,] dead = new List<BattleCard>[Columns, 4];
     private readonly int[] defeated = new int[2];
     private readonly float[] damage = new float[2];
+    private readonly ComputerOpponent computer;
     private List<BattleCard> order = [];
     private int orderIndex;
     private BattleCard? acting;
@@ -35,6 +37,7 @@ public sealed class BattleGame
         definitions = catalogue.ToDictionary(d => d.Id);
         this.setup = setup;
         random = new Random(setup.Seed);
+        computer = new ComputerOpponent(this);
         for (var x = 0; x < Columns; x++)
         {
             for (var y = 0; y < 4; y++)
@@ -66,6 +69,15 @@ public sealed class BattleGame
 
     public static int DistanceRow(int side) => side == Player ? 3 : 0;
 
+    /// <summary>
+    /// What a hit takes off: attack minus defense, and never less than one point. Both may be fractions, since weapon
+    /// effects take single points off stats.
+    /// </summary>
+    public static float Damage(float attack, float defense) => MathF.Max(1, attack - defense);
+
+    /// <summary>Every hit wears one point of the target's defense away, down to none.</summary>
+    public static float DefenseAfterHit(float defense) => MathF.Max(0, defense - 1);
+
     /// <summary>The greeting of the opponent and the dealt hands.</summary>
     public void Start()
     {
@@ -73,24 +85,8 @@ public sealed class BattleGame
         {
             return;
         }
-        Output.Add(new GetReadyMessage
-        {
-            OpponentNick = setup.BotNick,
-            OpponentRaceId = setup.BotRace,
-            OpponentAvatar = setup.BotAvatar,
-            OpponentPlayerId = setup.BotId,
-            OpponentLevel = setup.BotLevel,
-            OpponentCountry = setup.BotCountry,
-            OpponentIsVip = false,
-            ScenarioName = setup.Scenario,
-        });
-        Output.Add(new StartupMessage
-        {
-            CardsInHand = [.. hands[Player]],
-            // The computer's cards stay hidden: the client shows race placeholders.
-            OpponentCardsInHand = hands[Computer].Select(id => id / 100 * 100).ToList(),
-            OpponentCardsLeft = decks[Computer].Count,
-        });
+        Output.Add(BattleMessages.GetReady(setup));
+        Output.Add(BattleMessages.Startup(hands[Player], hands[Computer], decks[Computer].Count));
         Phase = BattlePhase.SetUp;
     }
 
@@ -239,19 +235,7 @@ public sealed class BattleGame
             Place(Player, defId, cell.X, cell.Y);
         }
 
-        // The computer puts down as many cards as the player did, and at least one.
-        var placed = Math.Max(1, AllLive().Count(c => c.Side == Player));
-        var botCards = new List<KeyValuePair<Coordinate, int>>();
-        foreach (var defId in hands[Computer].ToList())
-        {
-            if (botCards.Count == placed || FreeCell(Computer, definitions[defId]) is not { } cell)
-            {
-                continue;
-            }
-            Place(Computer, defId, cell.X, cell.Y);
-            botCards.Add(new(cell, defId));
-        }
-        Output.Add(new CardsSetupMessage { Cards = botCards });
+        Output.Add(new CardsSetupMessage { Cards = computer.SetUp(LiveCount(Player)) });
 
         var boosted = AllLive().Where(c => c.HasSkill("first_strike")).ToList();
         foreach (var card in boosted)
@@ -260,7 +244,7 @@ public sealed class BattleGame
         }
         if (boosted.Count > 0)
         {
-            Output.Add(EffectsResult(ActionType.Setup, boosted.Select(c => (c, StatEffect("increase_own_stats", c, c))).ToList()));
+            Output.Add(BattleMessages.Effects(ActionType.Setup, boosted.Select(c => (c, StatEffect("increase_own_stats", c, c))).ToList()));
         }
 
         Round = 1;
@@ -335,7 +319,7 @@ public sealed class BattleGame
             if (card.Paralyze > 0)
             {
                 card.Paralyze--;
-                Output.Add(EffectsResult(ActionType.Turn, [(card, StatusEffect("paralyze", card, card, card.Paralyze))]));
+                Output.Add(BattleMessages.Effects(ActionType.Turn, [(card, StatusEffect("paralyze", card, card, card.Paralyze))]));
                 continue;
             }
 
@@ -347,63 +331,26 @@ public sealed class BattleGame
                 Phase = BattlePhase.PlayerTurn;
                 return;
             }
-            ComputerTurn(card, details);
+            computer.PlayTurn(card, details);
             acting = null;
         }
     }
 
-    private void ComputerTurn(BattleCard card, TurnDetails details)
-    {
-        // A card from the hand only to catch up with the player's number of cards.
-        var behind = AllLive().Count(c => c.Side == Computer) < AllLive().Count(c => c.Side == Player);
-        foreach (var defId in behind ? hands[Computer] : [])
-        {
-            if (FreeCell(Computer, definitions[defId]) is { } cell)
-            {
-                Use(Computer, defId, cell);
-                break;
-            }
-        }
+    // The actions below are the computer's too: it chooses, these carry the choice out.
 
-        if (details.HealMoves is [_, ..] heal)
-        {
-            var weakest = heal.Select(c => live[c.X, c.Y]!).OrderBy(c => c.Health / c.Definition.Health).First();
-            Heal(card, [weakest.Cell]);
-        }
-        else if (details.ReviveMoves is [var cell, ..])
-        {
-            Revive(card, [cell], [dead[cell.X, cell.Y][^1].Definition.Id]);
-        }
-        else if (details.AttackMoves is [_, ..] attack)
-        {
-            var target = attack.Select(c => live[c.X, c.Y]!).OrderBy(c => c.Health).First();
-            Attack(card, [target.Cell]);
-        }
-        else
-        {
-            Output.Add(new SkipActionMessage());
-        }
-    }
+    internal void Use(int side, int defId, Coordinate cell) => Output.Add(BattleMessages.Use(Place(side, defId, cell.X, cell.Y)));
 
-    private void Use(int side, int defId, Coordinate cell)
-    {
-        var card = Place(side, defId, cell.X, cell.Y);
-        Output.Add(new ActionResultMessage
-        {
-            ActionType = ActionType.Use,
-            targets = [new Target { source_def_id = defId, source = cell, coordinate = cell, health = card.Health, defense = card.Defense, bullet = card.Definition.Bullet, effects = [] }],
-        });
-    }
+    internal void Skip() => Output.Add(new SkipActionMessage());
 
-    private void Attack(BattleCard attacker, List<Coordinate> cells)
+    internal void Attack(BattleCard attacker, List<Coordinate> cells)
     {
         var targets = new List<Target>();
         foreach (var cell in cells)
         {
             var target = live[cell.X, cell.Y]!;
             var before = target.Health;
-            target.Health = MathF.Max(0, target.Health - MathF.Max(1, attacker.Attack - target.Defense));
-            target.Defense = MathF.Max(0, target.Defense - 1);
+            target.Health = MathF.Max(0, target.Health - Damage(attacker.Attack, target.Defense));
+            target.Defense = DefenseAfterHit(target.Defense);
             damage[attacker.Side] += before - target.Health;
             var effects = new List<Effect>();
             if (target.Alive)
@@ -417,16 +364,7 @@ public sealed class BattleGame
                 attacker.Attack += 1;
                 effects.Add(StatEffect("increase_own_stats", attacker, attacker));
             }
-            targets.Add(new Target
-            {
-                source_def_id = attacker.Definition.Id,
-                source = attacker.Cell,
-                coordinate = cell,
-                health = target.Health,
-                defense = target.Defense,
-                bullet = attacker.AttackBullet,
-                effects = effects,
-            });
+            targets.Add(BattleMessages.Target(attacker.Definition.Id, attacker.Cell, target, attacker.AttackBullet, effects));
         }
         Output.Add(new ActionResultMessage { ActionType = ActionType.Attack, targets = targets });
     }
@@ -492,28 +430,19 @@ public sealed class BattleGame
         return effects;
     }
 
-    private void Heal(BattleCard healer, List<Coordinate> cells)
+    internal void Heal(BattleCard healer, List<Coordinate> cells)
     {
         var targets = new List<Target>();
         foreach (var cell in cells)
         {
             var target = live[cell.X, cell.Y]!;
             target.Health = MathF.Min(target.Definition.Health, target.Health + MathF.Max(1, healer.Attack));
-            targets.Add(new Target
-            {
-                source_def_id = healer.Definition.Id,
-                source = healer.Cell,
-                coordinate = cell,
-                health = target.Health,
-                defense = target.Defense,
-                bullet = "heal",
-                effects = [],
-            });
+            targets.Add(BattleMessages.Target(healer.Definition.Id, healer.Cell, target, "heal", []));
         }
         Output.Add(new ActionResultMessage { ActionType = ActionType.Heal, targets = targets });
     }
 
-    private void Revive(BattleCard reviver, List<Coordinate> cells, List<int> defIds)
+    internal void Revive(BattleCard reviver, List<Coordinate> cells, List<int> defIds)
     {
         var targets = new List<Target>();
         for (var i = 0; i < cells.Count; i++)
@@ -525,16 +454,7 @@ public sealed class BattleGame
             card.Revive();
             live[cell.X, cell.Y] = card;
             // The client finds the dead card to bring back by the definition id, not the reviver's.
-            targets.Add(new Target
-            {
-                source_def_id = card.Definition.Id,
-                source = reviver.Cell,
-                coordinate = cell,
-                health = card.Health,
-                defense = card.Defense,
-                bullet = "revive",
-                effects = [],
-            });
+            targets.Add(BattleMessages.Target(card.Definition.Id, reviver.Cell, card, "revive", []));
         }
         Output.Add(new ActionResultMessage { ActionType = ActionType.Revive, targets = targets });
     }
@@ -560,7 +480,7 @@ public sealed class BattleGame
         }
         if (ticks.Count > 0)
         {
-            Output.Add(EffectsResult(ActionType.RoundEnd, ticks));
+            Output.Add(BattleMessages.Effects(ActionType.RoundEnd, ticks));
         }
         if (CheckOver())
         {
@@ -626,7 +546,7 @@ public sealed class BattleGame
 
     private float BoardHealth(int side) => AllLive().Where(c => c.Side == side).Sum(c => c.Health);
 
-    private BattleCard Place(int side, int defId, int x, int y)
+    internal BattleCard Place(int side, int defId, int x, int y)
     {
         hands[side].Remove(defId);
         var card = new BattleCard(definitions[defId], side) { X = x, Y = y };
@@ -643,6 +563,13 @@ public sealed class BattleGame
             defeated[bySide]++;
         }
     }
+
+    /// <summary>The most recent card to die on a cell.</summary>
+    internal BattleCard LatestDead(Coordinate cell) => dead[cell.X, cell.Y][^1];
+
+    internal int LiveCount(int side) => AllLive().Count(c => c.Side == side);
+
+    internal Coordinate? FreeCell(int side, int defId) => FreeCell(side, definitions[defId]);
 
     /// <summary>Melee row first for cards that may stand in either.</summary>
     private Coordinate? FreeCell(int side, CardDefinition card)
@@ -701,43 +628,10 @@ public sealed class BattleGame
 
     private string Owner(BattleCard card) => SideId(card.Side).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A stat change carries all four new values: the client sets every stat the effect names.</summary>
-    private Effect StatEffect(string name, BattleCard source, BattleCard target) => new()
-    {
-        name = name,
-        source_def_id = source.Definition.Id,
-        source = source.Cell,
-        coordinate = target.Cell,
-        additional_coordinate = new Coordinate(-1, -1),
-        health = target.Health,
-        defense = target.Defense,
-        speed = target.Speed,
-        attack = target.Attack,
-        bullet = "none",
-        status = Owner(target),
-    };
+    private Effect StatEffect(string name, BattleCard source, BattleCard target) => BattleMessages.Stat(name, source, target, Owner(target));
 
-    private Effect StatusEffect(string name, BattleCard source, BattleCard target, int value)
-    {
-        var effect = StatEffect(name, source, target);
-        effect.status_value = value;
-        return effect;
-    }
-
-    private static ActionResultMessage EffectsResult(ActionType type, List<(BattleCard Card, Effect Effect)> effects) => new()
-    {
-        ActionType = type,
-        targets = effects.GroupBy(e => e.Card).Select(g => new Target
-        {
-            source_def_id = g.Key.Definition.Id,
-            source = g.Key.Cell,
-            coordinate = g.Key.Cell,
-            health = g.Key.Health,
-            defense = g.Key.Defense,
-            bullet = "none",
-            effects = g.Select(e => e.Effect).ToList(),
-        }).ToList(),
-    };
+    private Effect StatusEffect(string name, BattleCard source, BattleCard target, int value) =>
+        BattleMessages.Status(name, source, target, Owner(target), value);
 }
 
 public enum BattlePhase

@@ -25,14 +25,13 @@ public sealed class BattleRoom
     private readonly List<Message> history = [];
     private readonly Lock startGate = new();
     private readonly CancellationTokenSource stop = new();
-    private Connection? connection;
+    private volatile Connection? connection;
     private BattleGame? game;
     private GameOverMessage? gameOver;
     private Task? loop;
     private int sequence;
     private long leftAt;
     private long deadline;
-    private int deadlineSequence = -1;
     private volatile bool closed;
 
     internal BattleRoom(int id, int accountId, BattleMode mode, int seed, SandboxState state, BattleFaults faults, Action<string> log)
@@ -53,6 +52,9 @@ public sealed class BattleRoom
     public BattleMode Mode { get; }
 
     public bool Closed => closed;
+
+    /// <summary>Whether the player's connection is attached; false while the room waits for a greeting or a reconnect.</summary>
+    public bool Connected => connection is not null;
 
     internal event Action<BattleRoom>? Ended;
 
@@ -133,7 +135,7 @@ public sealed class BattleRoom
         Drop(null);
         connection = new Connection(arrival.Stream, arrival.Buffer) { NextKeepAlive = Now + Config.PingInterval };
         leftAt = 0;
-        deadlineSequence = -1;
+        RestartTurnClock();
         game ??= NewGame(arrival.Hello.RaceId);
 
         Write(new HiMessage { OpponentConnected = true, Sequence = sequence });
@@ -235,21 +237,20 @@ public sealed class BattleRoom
         }
 
         // The tutorial has no clock: the player reads its overlay at leisure.
-        if (game.Phase is BattlePhase.SetUp or BattlePhase.PlayerTurn && !Mode.IsTutorial)
+        if (game.Phase is BattlePhase.SetUp or BattlePhase.PlayerTurn && !Mode.IsTutorial && now > deadline)
         {
-            if (deadlineSequence != sequence)
-            {
-                deadlineSequence = sequence;
-                deadline = now + Config.MaxTurnTime;
-            }
-            else if (now > deadline)
-            {
-                log("battle room " + Id.ToString(CultureInfo.InvariantCulture) + ": the player's time ran out");
-                game.TimeOut();
-                Flush();
-            }
+            log("battle room " + Id.ToString(CultureInfo.InvariantCulture) + ": the player's time ran out");
+            game.TimeOut();
+            RestartTurnClock();
+            Flush();
         }
     }
+
+    /// <summary>
+    /// The player's time starts again with every numbered message either way and with every connection. Read before
+    /// the message is written, so the player can never see a message from before the clock was read.
+    /// </summary>
+    private void RestartTurnClock() => deadline = Now + Config.MaxTurnTime;
 
     private void Receive(Message message)
     {
@@ -291,6 +292,7 @@ public sealed class BattleRoom
             return;
         }
         sequence++;
+        RestartTurnClock();
         // A client message confirms everything the server sent before it.
         history.Clear();
         game!.Handle(message);
@@ -327,6 +329,7 @@ public sealed class BattleRoom
                 sequence++;
             }
             message.Sequence = sequence++;
+            RestartTurnClock();
             history.Add(message);
             if (connection is not null && faults.TakeDrop(message.Sequence))
             {
@@ -368,7 +371,8 @@ public sealed class BattleRoom
         current.Stream.Dispose();
     }
 
-    private static long Now => Environment.TickCount64;
+    /// <summary>Milliseconds on the sandbox's clock, so tests move keep-alives and time limits on a manual one.</summary>
+    private long Now => state.Time.GetTimestamp() / Math.Max(1, state.Time.TimestampFrequency / 1000);
 
     private sealed record Arrival(IMessageStream Stream, StringBuffer Buffer, HelloMessage Hello);
 

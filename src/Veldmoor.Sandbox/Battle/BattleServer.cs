@@ -101,7 +101,7 @@ public sealed class BattleServer : IAsyncDisposable
         var buffer = new StringBuffer();
         try
         {
-            var until = Environment.TickCount64 + (long)GreetingTimeout.TotalMilliseconds;
+            var started = state.Time.GetTimestamp();
             Message? first = null;
             while (first is null)
             {
@@ -112,7 +112,7 @@ public sealed class BattleServer : IAsyncDisposable
                 }
                 if (first is null)
                 {
-                    if (Environment.TickCount64 > until)
+                    if (state.Time.GetElapsedTime(started) > GreetingTimeout)
                     {
                         throw new TimeoutException("no greeting");
                     }
@@ -154,8 +154,7 @@ public sealed class BattleServer : IAsyncDisposable
             return null;
         }
         var playerId = hello.PlayerId.ToString(CultureInfo.InvariantCulture);
-        var account = state.WithLock(() => state.Authenticate(hello.Token, playerId));
-        return account?.Id == room.AccountId ? room : null;
+        return state.Authenticate(hello.Token, playerId) == room.AccountId ? room : null;
     }
 
     private void Refuse(IMessageStream stream, string why)

@@ -8,8 +8,11 @@ public sealed class FaultSwitches
 {
     public const string BundlePrefix = "media/Bundles/Android/";
 
+    /// <summary>The most repeats one switch may ask for; no test needs more, and the count comes from outside.</summary>
+    public const int MaxTimes = 1000;
+
     private readonly Lock gate = new();
-    private readonly Dictionary<string, Queue<Fault>> queues = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Queue<Repeated>> queues = new(StringComparer.Ordinal);
 
     public static string BundlePath(string bundleName) => BundlePrefix + bundleName;
 
@@ -17,6 +20,7 @@ public sealed class FaultSwitches
     public void Add(string endpoint, FaultKind kind, int times = 1, TimeSpan delay = default)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(times, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(times, MaxTimes);
         var key = Normalise(endpoint);
         if (kind is FaultKind.WrongHash or FaultKind.CutShort
             && (!key.StartsWith(BundlePrefix, StringComparison.Ordinal) || key == BundlePrefix + "hashes.json"))
@@ -31,12 +35,9 @@ public sealed class FaultSwitches
         {
             if (!queues.TryGetValue(key, out var queue))
             {
-                queues[key] = queue = new Queue<Fault>();
+                queues[key] = queue = new Queue<Repeated>();
             }
-            for (var i = 0; i < times; i++)
-            {
-                queue.Enqueue(new Fault(kind, delay));
-            }
+            queue.Enqueue(new Repeated(new Fault(kind, delay)) { Left = times });
         }
     }
 
@@ -52,7 +53,7 @@ public sealed class FaultSwitches
     {
         lock (gate)
         {
-            return queues.TryGetValue(Normalise(endpoint), out var queue) ? queue.Count : 0;
+            return queues.TryGetValue(Normalise(endpoint), out var queue) ? queue.Sum(r => r.Left) : 0;
         }
     }
 
@@ -60,8 +61,23 @@ public sealed class FaultSwitches
     {
         lock (gate)
         {
-            return queues.TryGetValue(Normalise(endpoint), out var queue) && queue.TryDequeue(out var fault) ? fault : null;
+            if (!queues.TryGetValue(Normalise(endpoint), out var queue) || !queue.TryPeek(out var next))
+            {
+                return null;
+            }
+            if (--next.Left == 0)
+            {
+                queue.Dequeue();
+            }
+            return next.Fault;
         }
+    }
+
+    /// <summary>One switch with its repeats kept as a count.</summary>
+    private sealed class Repeated(Fault fault)
+    {
+        public Fault Fault { get; } = fault;
+        public int Left { get; set; }
     }
 
     internal static string Normalise(string endpoint) => endpoint.Trim('/');

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Security.Cryptography;
 using Veldmoor.Content;
 using Veldmoor.Content.Seed;
@@ -6,14 +8,17 @@ namespace Veldmoor.Sandbox.State;
 
 /// <summary>
 /// Everything the sandbox remembers, in memory. Requests arrive on many threads, so every read and change
-/// goes through <see cref="WithLock{T}"/>.
+/// goes through <see cref="WithLock{T}"/>; only the tokens, checked on every request, are kept apart without it.
 /// </summary>
 public sealed class SandboxState(SeedData seed, PasswordHasher passwords, TimeProvider time)
 {
+    /// <summary>A token unused for this long is dropped, as a game server ends an idle session.</summary>
+    public static readonly TimeSpan TokenIdleLimit = TimeSpan.FromHours(12);
+
     private readonly Lock gate = new();
     private readonly Dictionary<int, Account> accounts = [];
     private readonly Dictionary<string, int> devices = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> tokens = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Session> tokens = new(StringComparer.Ordinal);
     private readonly List<int> recoveryRequests = [];
     private int nextAccountId = 1;
     private int nextCardId = 1;
@@ -124,32 +129,72 @@ public sealed class SandboxState(SeedData seed, PasswordHasher passwords, TimePr
         }
     }
 
+    /// <summary>A fresh token for the account; tokens left idle too long are forgotten on the way.</summary>
     public string IssueToken(Account account)
     {
+        var now = Time.GetUtcNow().UtcTicks;
+        foreach (var (key, session) in tokens)
+        {
+            if (session.IdleAt(now))
+            {
+                tokens.TryRemove(key, out _);
+            }
+        }
         var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-        tokens[token] = account.Id;
+        tokens[token] = new Session(account.Id, now);
         return token;
     }
 
     public void RevokeTokens(Account account)
     {
-        foreach (var token in tokens.Where(t => t.Value == account.Id).Select(t => t.Key).ToList())
+        foreach (var (token, session) in tokens)
         {
-            tokens.Remove(token);
+            if (session.AccountId == account.Id)
+            {
+                tokens.TryRemove(token, out _);
+            }
         }
     }
 
-    /// <summary>The account of a token, when the user id sent beside it is that account's.</summary>
-    public Account? Authenticate(string? token, string? userId)
+    /// <summary>Live tokens, idle ones not yet forgotten included.</summary>
+    public int TokenCount => tokens.Count;
+
+    /// <summary>
+    /// The account id of a token, when the user id sent beside it is that account's; the use keeps the token alive.
+    /// Needs no lock: every request asks it.
+    /// </summary>
+    public int? Authenticate(string? token, string? userId)
     {
-        if (string.IsNullOrEmpty(token) || !tokens.TryGetValue(token, out var id))
+        if (string.IsNullOrEmpty(token) || !tokens.TryGetValue(token, out var session))
         {
             return null;
         }
-        return userId == id.ToString(System.Globalization.CultureInfo.InvariantCulture) ? accounts.GetValueOrDefault(id) : null;
+        var now = Time.GetUtcNow().UtcTicks;
+        if (session.IdleAt(now))
+        {
+            tokens.TryRemove(token, out _);
+            return null;
+        }
+        if (userId != session.AccountId.ToString(CultureInfo.InvariantCulture))
+        {
+            return null;
+        }
+        session.Touch(now);
+        return session.AccountId;
     }
 
     public bool IsVip(Account account) => account.VipUntil is { } until && until > Time.GetUtcNow();
 
     public DateOnly Today => DateOnly.FromDateTime(Time.GetUtcNow().UtcDateTime);
+
+    private sealed class Session(int accountId, long usedAt)
+    {
+        private long usedAt = usedAt;
+
+        public int AccountId { get; } = accountId;
+
+        public bool IdleAt(long now) => now - Interlocked.Read(ref usedAt) > TokenIdleLimit.Ticks;
+
+        public void Touch(long now) => Interlocked.Exchange(ref usedAt, now);
+    }
 }

@@ -20,6 +20,9 @@ public static class BattlePictures
         public Sprite Tile = null!;
     }
 
+    /// <summary>Brightness of a tile's inset against its rim.</summary>
+    public const float TileInset = 0.72f;
+
     private static readonly ConditionalWeakTable<Runtime, Set> sets = new();
 
     public static Sprite Disc(Runtime runtime) => Of(runtime).Disc;
@@ -40,7 +43,7 @@ public static class BattlePictures
         Glow = Make(r, "battle_glow", 100, 140, (x, y, w, h) =>
         {
             var d = RoundedBox(x, y, w, h, 10);
-            return MathF.Max(Ring(d, 6), Edge(d) * 0.28f);
+            return MathF.Max(Ring(d, 6), Edge(d) * 0.2f);
         }),
         Tile = Make(r, "battle_tile", 100, 140, (x, y, w, h) => Edge(RoundedBox(x, y, w, h, 8))),
     });
@@ -62,7 +65,7 @@ public static class BattlePictures
                 {
                     // Lighter rim, darker inset.
                     var inner = -RoundedBox(x + 0.5f, y + 0.5f, w, h, 8);
-                    shade = inner < 4 ? 1f : 0.72f;
+                    shade = inner < 4 ? 1f : TileInset;
                 }
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = (byte)(255 * shade);
                 rgba[i + 3] = (byte)(255 * a);

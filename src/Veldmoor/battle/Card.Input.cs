@@ -97,15 +97,23 @@ public sealed partial class Card : IPointerDownHandler, IPointerUpHandler, IDrag
         up_frames = 0;
         dragSkipOverview = false;
         isMovingUp = false;
+        if (dragged == this && !isDragging)
+        {
+            // The hand switched its cards off mid-drag: the drag is over, only its highlights are left.
+            dragged = null;
+            if (!ArrowController.isActive) Battle?.slotManager.ToggleSlotsForAction(null);
+            Battle?.UnhighlightRows();
+            return;
+        }
         if (!IsDragOwner) return;
         var checks = IsOwnLive && MayHandle && !ArrowController.isActive;
         SetOrders(sprite: 3, texts: 5, blue: true, overlays: 5, cannotAttack: 8, cannotAny: 8);
         var place = checks ? DropTarget() : new DropPlace(ToHand: coordinates is null, Cell: coordinates);
+        isDragging = false;
+        dragged = null;
         if (place.Cell is not null && place.Cell.Equals(coordinates)) SnapBack();
         else if (coordinates is null && place.ToHand) ReturnToHand();
         else AlignCardToSlot(place.Cell);
-        isDragging = false;
-        dragged = null;
         if (!ArrowController.isActive) Battle?.slotManager.ToggleSlotsForAction(null);
         Battle?.UnhighlightRows();
     }

@@ -204,8 +204,8 @@ public sealed partial class Card : Component
     public static bool IsOn(SpriteRenderer backlight) => backlight.GameObject.ActiveSelf;
 
     /// <summary>The gamepad focus rests on this card.</summary>
-    public bool IsNavigationFocus => Runtime.FindComponent<Veldmoor.Engine.UI.EventSystem>() is { } es
-        && NavigatorController.currentInputMode != NavigatorController.InputMode.mouse && es.CurrentSelected == GameObject;
+    public bool IsNavigationFocus => NavigatorController.instance is { } nav
+        && nav.currentInputModule != NavigationKeys.inputModule.mouse && selectable is not null && nav.currentSelectedObject == selectable;
 
     public void SetSelectable(bool enabled)
     {
@@ -255,7 +255,7 @@ public sealed partial class Card : Component
     }
 
     /// <summary>Face (or back) and rarity mark of a card shown as the given side.</summary>
-    internal void ShowSide(bool face, bool rarityVisible)
+    public void ShowSide(bool face, bool rarityVisible)
     {
         cardSprite.Sprite = face
             ? AssetBundlesManager.LoadAsset<Sprite>("cards_sprites", cardData.cardID.ToString(CultureInfo.InvariantCulture))

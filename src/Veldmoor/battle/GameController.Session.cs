@@ -37,7 +37,7 @@ public partial class GameController : Component
     public static int newMessageCount;
 
     /// <summary>Makes the scene's battle connection; tests put a scripted one here.</summary>
-    public static Func<IClient> clientFactory = () => new NetworkClient { Log = GameLog.Info };
+    public static Func<IClock, IClient> clientFactory = clock => new NetworkClient(clock) { Log = GameLog.Info };
 
     public connectionState connectionStatus;
     public TimerController? gameTimer;
@@ -78,7 +78,7 @@ public partial class GameController : Component
     protected override void Awake()
     {
         instance = this;
-        client = clientFactory();
+        client = clientFactory(Runtime.Clock);
         client.DisconnectedCallback += OnConnectionError;
         client.ConnectedCallback += OnConnectionSuccesfull;
         PlayerData.killed_cards = 0;
@@ -113,10 +113,10 @@ public partial class GameController : Component
         battleStartTime = Runtime.Clock.Now;
 
         navData = new NavigationData();
-        if (!DialogWindowManager.isActive)
+        if (!DialogWindowManager.isActive && NavigatorController.instance is { } navigation)
         {
-            NavigatorController.SetNewInputModule(NavigatorController.currentInputMode);
-            NavigatorController.SetWindowNavigation(navData);
+            navigation.SetNewInputModule(navigation.currentInputModule);
+            navigation.SetNewNavigationData(navData);
         }
 
         playerTurnToggle?.SetActive(false);

@@ -61,7 +61,7 @@ public partial class GameController
         return cards;
     }
 
-    public void OnDealingCardsEnd(bool playerDeck)
+    public virtual void OnDealingCardsEnd(bool playerDeck)
     {
         if (!playerDeck)
         {
@@ -270,10 +270,8 @@ public partial class GameController
         UpdateAnimationValue();
     }
 
-    public void PerformAction(actionType type, List<Coordinate>? destination, List<int>? cardDefs)
+    public virtual void PerformAction(actionType type, List<Coordinate> destination, List<int> cardDefs)
     {
-        destination ??= [];
-        cardDefs ??= [];
         if (gameStatus == gameState.settingCard && type != actionType.surrender)
         {
             bool placed = slotManager?.GetPlayerCard() != null;
@@ -328,7 +326,7 @@ public partial class GameController
 
     public void EndTurn()
     {
-        PerformAction(actionType.skip, null, null);
+        PerformAction(actionType.skip, [], []);
         guiController?.UpdateGameGUI(gameStatus);
     }
 
@@ -347,7 +345,7 @@ public partial class GameController
 
     public void Surrender()
     {
-        PerformAction(actionType.surrender, null, null);
+        PerformAction(actionType.surrender, [], []);
         guiController?.UpdateGameGUI(gameStatus);
     }
 
@@ -359,7 +357,7 @@ public partial class GameController
                 ?? slotManager?.GetPlayerCard();
             navData.firstSelectable = first?.GetComponent<Veldmoor.Engine.UI.Selectable>();
         }
-        NavigatorController.SetWindowNavigation(navData);
+        NavigatorController.instance?.SetNewNavigationData(navData);
     }
 
     public void SetSelectables(bool enable)

@@ -33,7 +33,7 @@ public sealed class GameGUIController : Component
     public GameObject? endTurnButtonHint;
     public GameObject? surrenderButtonHint;
 
-    static bool Gamepad => NavigatorController.currentInputMode == NavigatorController.InputMode.joystick;
+    static bool Gamepad => NavigatorController.instance is { currentInputModule: NavigationKeys.inputModule.joystick };
 
     protected override void Start() => battery_level?.SetActive(GameSettingsManager.gameSettings.showBatteryLevel);
 

@@ -13,17 +13,21 @@ public sealed class HandLayout : Component
     public float spacing = 2.5f;
     public float width = 14f;
 
+    private readonly List<Card> row = new();
+
     public void Rebuild()
     {
-        var cards = GameObject.Children.Where(c => c.GetComponent<Card>() is { IsDestroyed: false, IsDestroyPending: false }).ToList();
-        if (cards.Count == 0) return;
-        var step = cards.Count == 1 ? 0 : MathF.Min(spacing, width / (cards.Count - 1));
-        var left = -step * (cards.Count - 1) / 2f;
-        for (var i = 0; i < cards.Count; i++)
+        row.Clear();
+        foreach (var child in GameObject.Children)
+            if (child.GetComponent<Card>() is { IsDestroyed: false, IsDestroyPending: false } card) row.Add(card);
+        if (row.Count == 0) return;
+        var step = row.Count == 1 ? 0 : MathF.Min(spacing, width / (row.Count - 1));
+        var left = -step * (row.Count - 1) / 2f;
+        for (var i = 0; i < row.Count; i++)
         {
-            var card = cards[i].GetComponent<Card>()!;
+            var card = row[i];
             if (card.isMoving || (Card.isDragging && Card.dragged == card)) continue;
-            cards[i].Transform.LocalPosition = new Vector3(left + step * i, 0, 0);
+            card.Transform.LocalPosition = new Vector3(left + step * i, 0, 0);
         }
     }
 }

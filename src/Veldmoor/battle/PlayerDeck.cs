@@ -263,8 +263,9 @@ public sealed class PlayerDeck : Component
     {
         RebuildLayout();
         var i = 0;
-        foreach (var card in Cards)
+        foreach (var child in GameObject.Children)
         {
+            if (child.GetComponent<Card>() is not { IsDestroyed: false, IsDestroyPending: false } card) continue;
             var z = card.zoomedOrder;
             SetHandOrders(card, z + 3 * i + 4, z + 3 * i + 5, z + 3 * i + 6);
             card.fireOverlay.SetLayerOrder(z + 3 * i + 7);
@@ -290,12 +291,17 @@ public sealed class PlayerDeck : Component
         card.yellowBacklight.SortingOrder = sprite;
         card.redBacklight.SortingOrder = sprite;
         card.cardRarity.SortingOrder = texts;
-        foreach (var t in (WorldText[])[card.cardHealthText, card.cardAttackText, card.cardSpeedText, card.cardDefenseText])
-        {
-            t.SortingOrder = texts;
-            if (t.GameObject.ChildCount > 0 && t.GameObject.GetChild(0).GetComponent<SpriteUnderTextChecker>() is { } backingChecker)
-                backingChecker.mySpriteRenderer.SortingOrder = backing;
-        }
+        SetTextOrder(card.cardHealthText, backing, texts);
+        SetTextOrder(card.cardAttackText, backing, texts);
+        SetTextOrder(card.cardSpeedText, backing, texts);
+        SetTextOrder(card.cardDefenseText, backing, texts);
+    }
+
+    private static void SetTextOrder(WorldText text, int backing, int order)
+    {
+        text.SortingOrder = order;
+        if (text.GameObject.ChildCount > 0 && text.GameObject.GetChild(0).GetComponent<SpriteUnderTextChecker>() is { } checker)
+            checker.mySpriteRenderer.SortingOrder = backing;
     }
 
     public void RebuildLayout() => GetComponent<HandLayout>()?.Rebuild();

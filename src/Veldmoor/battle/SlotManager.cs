@@ -239,6 +239,8 @@ public sealed class SlotManager : Component
         ArrowController.instance?.SetArrowsData([details.AttackTargets, details.HealTargets, details.ReviveTargets], currentCard.coordinates);
         var cell = currentCard.coordinates is { } c && OnBoard(c) ? slots[c.X, c.Y].Transform.Position : currentCard.Transform.Position;
         CardButtonsController.instance?.Activate(details.AttackTargets > 0, details.HealMoves is { Count: > 0 }, details.ReviveMoves is { Count: > 0 }, cell);
+        if (!isUpdate && !DialogWindowManager.isActive)
+            NavigatorController.instance?.UpdateCurrentNavigationData(currentCard.selectable, null, true);
     }
 
     public void UnsetMovingCard()

@@ -25,7 +25,31 @@ public sealed class ClientSettings
     /// <summary>Key of the scramble that reads credentials stored by earlier versions.</summary>
     public string credential_scramble_key = string.Empty;
 
+    /// <summary>
+    /// The input mode navigation starts in: "mouse" (also when empty), "keyboard" or "joystick". Outside mouse mode
+    /// the pointer reaches nothing; in joystick mode the gamepad hints show.
+    /// </summary>
+    public string input_mode = string.Empty;
+
     private static ClientSettings? loaded;
+
+    /// <summary>The starting input mode; a name that is none of the three is logged and read as mouse.</summary>
+    public NavigationKeys.inputModule StartInputModule()
+    {
+        switch (input_mode)
+        {
+            case "":
+            case "mouse":
+                return NavigationKeys.inputModule.mouse;
+            case "keyboard":
+                return NavigationKeys.inputModule.keyboard;
+            case "joystick":
+                return NavigationKeys.inputModule.joystick;
+            default:
+                GameLog.Error("[SETTINGS] Unknown input mode \"" + input_mode + "\"; the mouse mode is used.");
+                return NavigationKeys.inputModule.mouse;
+        }
+    }
 
     /// <summary>The settings in force; read from the program folder on first use unless set before.</summary>
     public static ClientSettings current
@@ -33,6 +57,9 @@ public sealed class ClientSettings
         get => loaded ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
         set => loaded = value;
     }
+
+    /// <summary>Forgets the settings in force; the next use reads the file again.</summary>
+    public static void Unload() => loaded = null;
 
     /// <summary>Reads the settings file; a missing or damaged file is logged and gives empty settings.</summary>
     public static ClientSettings Load(string path)

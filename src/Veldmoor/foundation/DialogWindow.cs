@@ -28,5 +28,6 @@ public sealed class DialogWindow : Component
         dialog.dialogueText.Color = MenuUi.DarkText;
         dialog.acceptButton = MenuUi.Button(box, "AcceptButton", 40, 350, 260, 80);
         dialog.denyButton = MenuUi.Button(box, "DenyButton", 340, 350, 260, 80);
+        NavigationAdapters.AddTo(root);
     }
 }

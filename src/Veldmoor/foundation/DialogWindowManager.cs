@@ -54,7 +54,7 @@ public sealed class DialogWindowManager : Component
 
         dialogueWindow = dialog;
         isActive = true;
-        NavigatorController.SetWindowNavigation(dialog.GetNavigationData());
+        NavigatorController.instance?.SetWindowNavigation(dialog.GetNavigationData());
     }
 
     public static void DeactivateWindow()

@@ -83,6 +83,7 @@ public static class FoundationTemplates
         dialogue.yes.RectTransform.PlaceTopLeft(60, 260, 200, 70);
         dialogue.no = UIFactory.Button(box.GameObject, "No", "NO");
         dialogue.no.RectTransform.PlaceTopLeft(340, 260, 200, 70);
+        NavigationAdapters.AddTo(root);
     }
 
     private static void BuildDownloadBar(GameObject root)

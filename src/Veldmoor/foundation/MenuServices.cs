@@ -3,12 +3,13 @@ using Veldmoor.Net.Api;
 
 namespace Veldmoor.Foundation;
 
-/// <summary>The persistent services behind the menus: the dialog, the busy overlay and the API controller.</summary>
+/// <summary>The persistent services behind the menus: keyboard and gamepad navigation, the dialog, the busy overlay and the API controller.</summary>
 public static class MenuServices
 {
     /// <summary>Adds them to the start-up scene's kept services object; call inside the scene's build.</summary>
     public static void AddTo(GameObject services)
     {
+        services.AddComponent<NavigatorController>();
         services.AddComponent<DialogWindowManager>();
         services.AddComponent<OtherLoadingController>();
         services.AddComponent<APIController>();

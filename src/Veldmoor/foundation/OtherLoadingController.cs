@@ -33,10 +33,11 @@ public sealed class OtherLoadingController : Component
                 // Covers the whole canvas, portrait or landscape.
                 UIObjects.RectOf(root).Stretch();
                 panel.Initialize(loading, buttonAction);
+                ToggleHints(panel, NavigatorController.instance?.currentInputModule == NavigationKeys.inputModule.joystick);
                 activeLoadingPanels.Add(panel);
             }
         }
-        NavigatorController.SetWindowNavigation(new NavigationData());
+        NavigatorController.instance?.SetWindowNavigation(new NavigationData());
     }
 
     public static void UpdateTextDisplay(string newLoadingLabel)
@@ -61,6 +62,13 @@ public sealed class OtherLoadingController : Component
         activeLoadingPanels.Clear();
         if (MenuScene.IsActive && WindowController.instance.IsAlive())
             WindowController.instance!.SetCurrentWindowNavigation();
+    }
+
+    /// <summary>Shows the gamepad hints inside a busy panel, or hides them.</summary>
+    public static void ToggleHints(OtherLoading panel, bool joystick)
+    {
+        foreach (var hint in panel.GetComponentsInChildren<JoystickTooltip>(includeInactive: true))
+            hint.ToggleTooltip(joystick);
     }
 
     /// <summary>The navigation's back while the overlay is up: presses a shown cancel button.</summary>

@@ -76,7 +76,7 @@ public sealed partial class WindowController
             OnPlayerSignedOut(false);
         if (GameSettingsManager.gameSettings.showBatteryLevel)
             batteryIndicator?.SetActive(true);
-        NavigatorController.SetNewInputModule(NavigatorController.currentInputMode);
+        NavigatorController.instance?.SetNewInputModule(NavigatorController.instance.currentInputModule);
     }
 
     public void OnPlayerSignedIn()

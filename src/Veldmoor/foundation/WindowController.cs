@@ -91,7 +91,7 @@ public sealed partial class WindowController : Component
     {
         if (activeWindows.Count == 0 || OtherLoadingController.isLoading || DialogWindowManager.isActive)
             return;
-        NavigatorController.SetWindowNavigation(Top!.navData);
+        NavigatorController.instance?.SetWindowNavigation(Top!.navData);
     }
 
     public bool IsCurrentWindowLoading() => Top is RequestableWindow { isLoading: true };

@@ -168,6 +168,11 @@ public static class MenuSceneBuilder
         menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
+
+        // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
+        NavigationAdapters.AddTo(canvas);
+        foreach (var window in canvas.GetComponentsInChildren<BaseWindow>(includeInactive: true))
+            window.navData.firstSelectable ??= NavigationAdapters.FirstControl(window.GameObject);
     }
 
     static GameObject Header(GameObject canvas)

@@ -206,24 +206,35 @@ public sealed class BattleTests : SandboxTest
     [Fact]
     public async Task Keep_alives_stop_on_the_switch_and_come_back_on_the_next_connection()
     {
-        var match = await MatchAsync(Sandbox, Api);
-        var player = match.Player;
+        // On the sandbox's manual clock: each keep-alive is one move of the clock, not two seconds of waiting.
+        var time = new ManualTime(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        var interval = TimeSpan.FromMilliseconds(Config.PingInterval);
+        await using var sandbox = await SandboxServer.StartAsync(new SandboxOptions { Bundles = TestContent.Bundles, PasswordIterations = 1_000, Time = time });
+        using var api = new ApiCaller(sandbox);
+        var player = (await MatchAsync(sandbox, api)).Player;
         player.HoldSetUp = true;
+        await player.RunUntilAsync(() => player.Received.Any(m => m is StartupMessage), TimeSpan.FromSeconds(5));
+        time.Advance(interval);
         await player.RunUntilAsync(() => player.Stopwatch.Restarts >= 1, TimeSpan.FromSeconds(5));
 
-        Sandbox.Battle.Faults.StopKeepAlives();
-        var quietFrom = player.Stopwatch.Restarts;
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(4.5);
-        while (DateTime.UtcNow < until)
-        {
-            player.Step();
-            await Task.Delay(5);
-        }
-        // One keep-alive may have been on its way when the switch was set.
-        Assert.InRange(player.Stopwatch.Restarts - quietFrom, 0, 1);
+        sandbox.Battle.Faults.StopKeepAlives();
         var quiet = player.Stopwatch.Restarts;
+        for (var i = 0; i < 3; i++)
+        {
+            time.Advance(interval);
+            var until = DateTime.UtcNow + TimeSpan.FromMilliseconds(100);
+            while (DateTime.UtcNow < until)
+            {
+                player.Step();
+                await Task.Delay(5);
+            }
+        }
+        // The switch is taken before the room looks at the clock again, so not one more keep-alive goes out.
+        Assert.Equal(quiet, player.Stopwatch.Restarts);
 
         player.Client.Disconnect();
+        await player.RunUntilAsync(() => player.Received.Count(m => m is HiMessage) == 2, TimeSpan.FromSeconds(5));
+        time.Advance(interval);
         await player.RunUntilAsync(() => player.Stopwatch.Restarts > quiet, TimeSpan.FromSeconds(5));
         Assert.Empty(player.Errors);
     }

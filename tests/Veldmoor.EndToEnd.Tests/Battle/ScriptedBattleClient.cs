@@ -119,20 +119,9 @@ public sealed partial class ScriptedBattleClient
     }
 
     /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="timeout"/>.</summary>
-    public async Task RunUntilAsync(Func<bool> done, TimeSpan timeout)
-    {
-        var limit = DateTime.UtcNow + timeout;
-        while (!done())
-        {
-            if (DateTime.UtcNow > limit)
-            {
-                throw new TimeoutException("battle did not get there in time; errors: " + string.Join(" | ", Errors)
-                    + "; last received: " + string.Join(" ", Received.TakeLast(5).Select(m => m.GetType().Name)));
-            }
-            Step();
-            await Task.Delay(2);
-        }
-    }
+    public Task RunUntilAsync(Func<bool> done, TimeSpan timeout) =>
+        Wait.UntilAsync(done, () => "the battle's state; errors: " + string.Join(" | ", Errors)
+            + "; last received: " + string.Join(" ", Received.TakeLast(5).Select(m => m.GetType().Name)), timeout, Step);
 
     public async Task<GameOverMessage> PlayAsync(TimeSpan timeout)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Veldmoor.Engine.Input;
 using Veldmoor.Engine.MonoGame;
 using Xunit;
-using Xna = Microsoft.Xna.Framework;
 using XnaInput = Microsoft.Xna.Framework.Input;
 
 namespace Veldmoor.Engine.Tests.Graphics;
@@ -13,12 +12,6 @@ public sealed class MonoGameInputTests
     private static readonly XnaInput.ButtonState Down = XnaInput.ButtonState.Pressed;
 
     private static XnaInput.MouseState Mouse(int x, int y, int wheel, XnaInput.ButtonState left) => new(x, y, wheel, left, Up, Up, Up, Up);
-
-    private static XnaInput.GamePadState Pad(Xna.Vector2 leftStick, XnaInput.Buttons buttons) =>
-        new(new XnaInput.GamePadThumbSticks(leftStick, Xna.Vector2.Zero), new XnaInput.GamePadTriggers(0, 0),
-            new XnaInput.GamePadButtons(buttons), new XnaInput.GamePadDPad(
-                (buttons & XnaInput.Buttons.DPadUp) != 0 ? Down : Up, (buttons & XnaInput.Buttons.DPadDown) != 0 ? Down : Up,
-                (buttons & XnaInput.Buttons.DPadLeft) != 0 ? Down : Up, (buttons & XnaInput.Buttons.DPadRight) != 0 ? Down : Up));
 
     private static List<InputEvent> Drain(InputQueue queue)
     {
@@ -40,7 +33,7 @@ public sealed class MonoGameInputTests
         input.OnText('\b'); // Backspace reaches text input too; fields read it as a key
         input.OnText('é');
         input.Poll(queue, new XnaInput.KeyboardState(XnaInput.Keys.A, XnaInput.Keys.LeftShift, XnaInput.Keys.PrintScreen),
-            Mouse(10, 20, 120, Down), Pad(new Xna.Vector2(0.5f, 0.75f), XnaInput.Buttons.A | XnaInput.Buttons.DPadLeft));
+            Mouse(10, 20, 120, Down));
         var first = Drain(queue);
 
         Assert.Equal(new TextInputEvent("é"), first[0]);
@@ -48,17 +41,13 @@ public sealed class MonoGameInputTests
         [
             new TextInputEvent("é"), new KeyEvent(Key.A, true), new KeyEvent(Key.LeftShift, true),
             new PointerMoveEvent(new Vector2(10, 20)), new MouseButtonEvent(MouseButton.Left, true),
-            new GamepadAxisEvent(GamepadAxes.PadHorizontal, 0.5f), new GamepadAxisEvent(GamepadAxes.PadVertical, -0.75f),
-            new GamepadAxisEvent(GamepadAxes.DpadHorizontal, -1f), new GamepadButtonEvent(0, true),
         ], first);
 
-        input.Poll(queue, new XnaInput.KeyboardState(XnaInput.Keys.A), Mouse(10, 20, 360, Up), Pad(Xna.Vector2.Zero, 0));
+        input.Poll(queue, new XnaInput.KeyboardState(XnaInput.Keys.A), Mouse(10, 20, 360, Up));
 
         AssertSameEvents(
         [
             new KeyEvent(Key.LeftShift, false), new MouseButtonEvent(MouseButton.Left, false), new WheelEvent(2),
-            new GamepadAxisEvent(GamepadAxes.PadHorizontal, 0), new GamepadAxisEvent(GamepadAxes.PadVertical, 0),
-            new GamepadAxisEvent(GamepadAxes.DpadHorizontal, 0), new GamepadButtonEvent(0, false),
         ], Drain(queue));
     }
 

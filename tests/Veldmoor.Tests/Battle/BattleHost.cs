@@ -34,7 +34,7 @@ sealed class BattleHost : IDisposable
         PlayerData.battleHost = "127.0.0.1";
         PlayerData.battlePort = 1;
         PlayerData.battleRoomID = 7;
-        GameController.clientFactory = () => Client;
+        GameController.clientFactory = _ => Client;
         Analytics = new LocalAnalytics(Host.Runtime.Log);
         var runtime = Host.Runtime;
         runtime.Build(() =>

@@ -118,7 +118,7 @@ public sealed class BattleHudTests
         Assert.False(battle.Game.guiController!.startButton!.GameObject.ActiveSelf);
         Assert.Equal(PromptController.SetupHint, battle.Game.prompt!.promptText!.Text);
 
-        battle.Game.PerformAction(GameController.actionType.surrender, null, null);
+        battle.Game.PerformAction(GameController.actionType.surrender, [], []);
         Assert.Equal(["GiveUp"], battle.Client.Sent);
     }
 

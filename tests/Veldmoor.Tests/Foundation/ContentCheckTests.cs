@@ -1,5 +1,5 @@
+using Veldmoor.Testing;
 using Veldmoor.Engine.Storage;
-using System.Diagnostics;
 using System.Text;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.UI;
@@ -40,6 +40,7 @@ public sealed class ContentCheckTests : IDisposable
                     services.AddComponent<LoadingController>();
                     services.AddComponent<LocalizationController>();
                     services.AddComponent<AssetBundlesManager>();
+                    services.AddComponent<NavigatorController>();
                 }
             });
         }
@@ -89,12 +90,9 @@ public sealed class ContentCheckTests : IDisposable
     private bool Done => AssetBundlesManager.loaded && SceneController.instance!.isLoading;
 
     /// <summary>Steps frames until the condition holds, on the wall clock, recording the prompts and the bar.</summary>
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
+    private void RunUntil(Func<bool> condition, string what) =>
+        Wait.Until(condition, () => what, TimeLimit, () =>
         {
-            Assert.True(watch.Elapsed < TimeLimit, "timed out waiting for " + what);
             host.Step();
             if (Prompt is { } prompt && (prompts.Count == 0 || !ReferenceEquals(prompt, lastPrompt)))
             {
@@ -114,10 +112,7 @@ public sealed class ContentCheckTests : IDisposable
                     sizes.Add(bar.size.Text);
                 }
             }
-
-            Thread.Sleep(1);
-        }
-    }
+        });
 
     private DownloadDialogue? lastPrompt;
 
@@ -312,6 +307,27 @@ public sealed class ContentCheckTests : IDisposable
 
         Assert.True(host.Runtime.QuitRequested);
         Assert.False(AssetBundlesManager.loaded);
+    }
+
+    [Fact]
+    public void The_consent_prompt_answers_to_keys_alone()
+    {
+        Serve("cards");
+        Start();
+        RunUntil(() => Prompt != null, "a prompt");
+        var keys = new UIDriver(host.Runtime, host.Step);
+
+        keys.PressKey(Veldmoor.Engine.Input.Key.Down);
+        Assert.Same(Prompt!.yes, NavigatorController.instance!.currentSelectedObject);
+        keys.PressKey(Veldmoor.Engine.Input.Key.Right);
+        Assert.Same(Prompt!.no, NavigatorController.instance.currentSelectedObject);
+        keys.PressKey(Veldmoor.Engine.Input.Key.Left);
+        keys.PressKey(Veldmoor.Engine.Input.Key.Enter);
+        RunUntil(() => Done, "the end of start-up");
+
+        Assert.False(host.Runtime.QuitRequested);
+        Assert.Equal(1, BundleRequests("cards"));
+        Assert.Null(NavigatorController.instance.currentWindowNavigationData);
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class MainMenuTests : IDisposable
         menu.Click(options.cardZoomEffectToggle);
         Assert.Equal(saves + 1, menu.Settings.SaveCount);
         Assert.True(GameSettingsManager.gameSettings.ZoomEffect);
-        Assert.Same(options.musicVolumeSlider, NavigatorController.currentNavigation!.firstSelectable);
+        Assert.Same(options.musicVolumeSlider, NavigatorController.instance!.currentWindowNavigationData!.firstSelectable);
 
         menu.Click(options.sortToggle);
         Assert.Equal((true, OptionsWindow.ArchersFirstText), (GameSettingsManager.gameSettings.archersFirst, MenuUi.LabelOf(options.sortToggle)!.Text));

@@ -74,7 +74,7 @@ public sealed class MenuPlatformTests : IDisposable
     {
         var opened = new List<string>();
         Start(signedIn: true);
-        var log = new Log();
+        var log = new Log(new ManualClock());
         var refused = new MemoryLogSink();
         log.AddSink(refused);
         menu!.Runtime.Platform.Urls = new UrlOpener(log, opened.Add);
@@ -99,7 +99,7 @@ public sealed class MenuPlatformTests : IDisposable
     {
         var opened = new List<string>();
         Start(signedIn: true);
-        menu!.Runtime.Platform.Urls = new UrlOpener(new Log(), opened.Add);
+        menu!.Runtime.Platform.Urls = new UrlOpener(new Log(new ManualClock()), opened.Add);
         menu.Windows.fanPageAddress = "https://social.example.invalid/veldmoor";
         var main = menu.Window<MainMenuWindow>();
         PlayerData.playerData.facebook_liked = true;

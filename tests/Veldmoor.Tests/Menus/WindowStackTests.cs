@@ -56,7 +56,7 @@ public sealed class WindowStackTests : IDisposable
         Assert.False(mainMenu.interactable);
         Assert.True(plain.interactable);
         Assert.Equal(plain.GameObject.Parent!.ChildCount - 1, plain.GameObject.SiblingIndex);
-        Assert.Same(plain.navData, NavigatorController.currentNavigation);
+        Assert.Same(plain.navData, NavigatorController.instance!.currentWindowNavigationData);
     }
 
     [Fact]
@@ -223,15 +223,15 @@ public sealed class WindowStackTests : IDisposable
         W.ActivateWindow(mainMenu);
         OtherLoadingController.Activate("Loading...");
         W.ActivateWindow(plain);
-        Assert.NotSame(plain.navData, NavigatorController.currentNavigation);
+        Assert.NotSame(plain.navData, NavigatorController.instance!.currentWindowNavigationData);
         OtherLoadingController.Deactivate();
-        Assert.Same(plain.navData, NavigatorController.currentNavigation);
+        Assert.Same(plain.navData, NavigatorController.instance!.currentWindowNavigationData);
 
         DialogWindowManager.ActivateWindow("t", "x", "", "Ok");
         W.SetCurrentWindowNavigation();
-        Assert.Same(DialogWindowManager.dialogueWindow!.denyButton, NavigatorController.currentNavigation!.firstSelectable);
+        Assert.Same(DialogWindowManager.dialogueWindow!.denyButton, NavigatorController.instance!.currentWindowNavigationData!.firstSelectable);
         menu.Deny();
-        Assert.Same(plain.navData, NavigatorController.currentNavigation);
+        Assert.Same(plain.navData, NavigatorController.instance!.currentWindowNavigationData);
     }
 
     [Fact]

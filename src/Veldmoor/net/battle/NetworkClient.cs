@@ -22,8 +22,9 @@ public sealed class NetworkClient : IClient
     private bool gameOver;
     private int sequence;
 
-    public NetworkClient()
-        : this(new TcpSocketConnector(), new SystemStopwatch())
+    /// <summary>A connection over TCP whose keep-alive limit runs on the runtime's clock.</summary>
+    public NetworkClient(Veldmoor.Engine.IClock clock)
+        : this(new TcpSocketConnector(), new ClockStopwatch(clock))
     {
     }
 
