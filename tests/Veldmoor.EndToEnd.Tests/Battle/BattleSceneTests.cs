@@ -12,10 +12,21 @@ public sealed class BattleSceneTests : MenuSandboxTest
 {
     static Task Client_(Action body) => Task.Run(body);
 
+    readonly ClientClockTime time = new();
+
+    protected override TimeProvider SandboxTime => time;
+
+    MenuClient StartOnClock()
+    {
+        var client = Start();
+        time.Clock = client.Host.Clock;
+        return client;
+    }
+
     [Fact(Timeout = 180_000)]
     public Task A_battle_is_set_up_by_dragging_cards_fought_with_attacks_to_game_over_and_left_for_the_menu() => Client_(() =>
     {
-        var battle = BattleDriver.Open(Start(), Sandbox, "Rowan");
+        var battle = BattleDriver.Open(StartOnClock(), Sandbox, "Rowan");
         battle.Until(() => battle.Game.waitingFor!.IsShown, "the waiting overlay");
         battle.UntilSetup();
         Assert.Equal(PromptController.SetupHint, battle.Game.prompt!.promptText!.Text);
@@ -49,7 +60,7 @@ public sealed class BattleSceneTests : MenuSandboxTest
 
     BattleDriver StartedBattle()
     {
-        var battle = BattleDriver.Open(Start(), Sandbox, "Hale");
+        var battle = BattleDriver.Open(StartOnClock(), Sandbox, "Hale");
         battle.UntilSetup();
         battle.PlaceCards(3);
         battle.Click(battle.Game.guiController!.startButton!);
