@@ -41,7 +41,6 @@ public static class BattleHudBuilder
     {
         var hudRoot = UIObjects.CreateRect(canvas, "Hud").GameObject;
         UIObjects.RectOf(hudRoot).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, Height));
-        canvas.AddComponent<BattleCanvasFit>();
         var gui = hudRoot.AddComponent<GameGUIController>();
 
         // The opponent along the top; the table, board and hands fill the space between the strips.
