@@ -31,12 +31,7 @@ public sealed class BattleDriver(MenuClient client)
     /// <summary>A guest signed in through the menu, a room of the sandbox for the deck with the most cards, the battle scene loaded.</summary>
     public static BattleDriver Open(MenuClient client, SandboxServer sandbox, string nick)
     {
-        client.UntilStarted();
-        var guest = client.Window<TryWindow>();
-        client.TypeInto(guest.nickInputField, nick);
-        client.Click(guest.StartButton);
-        client.UntilMainMenu();
-        client.Host.Runtime.Scenes.Register(BattleSceneBuilder.Index, BattleSceneBuilder.Build);
+        SignIn(client, nick);
 
         int race = PlayerData.playerCards.Where(c => c.deckRace is >= 0 and < 6).GroupBy(c => c.deckRace).OrderByDescending(g => g.Count()).First().Key;
         using var api = new ApiCaller(sandbox) { Token = APIController.instance!.api.token, UserId = PlayerData.playerID };
@@ -50,6 +45,26 @@ public sealed class BattleDriver(MenuClient client)
         SceneController.instance!.LoadScene(BattleSceneBuilder.Index);
         var driver = new BattleDriver(client);
         driver.Until(() => GameController.instance != null, "the battle scene");
+        return driver;
+    }
+
+    static void SignIn(MenuClient client, string nick)
+    {
+        client.UntilStarted();
+        var guest = client.Window<TryWindow>();
+        client.TypeInto(guest.nickInputField, nick);
+        client.Click(guest.StartButton);
+        client.UntilMainMenu();
+        client.Host.Runtime.Scenes.Register(BattleSceneBuilder.Index, BattleSceneBuilder.Build);
+    }
+
+    /// <summary>A guest signed in through the menu who presses the main menu's tutorial button: matchmaking opens the battle scene.</summary>
+    public static BattleDriver OpenFromMainMenu(MenuClient client, string nick)
+    {
+        SignIn(client, nick);
+        client.Click(client.Window<MainMenuWindow>().tutorialButton);
+        var driver = new BattleDriver(client);
+        driver.Until(() => GameController.instance != null, "the battle scene after matchmaking");
         return driver;
     }
 

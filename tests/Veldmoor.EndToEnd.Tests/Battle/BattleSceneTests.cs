@@ -58,6 +58,24 @@ public sealed class BattleSceneTests : MenuSandboxTest
         battle.BackToMenu();
     });
 
+    [Fact(Timeout = 180_000)]
+    public Task The_main_menus_tutorial_button_finds_a_battle_that_is_played_to_its_end_and_back_to_the_menu() => Client_(() =>
+    {
+        var battle = BattleDriver.OpenFromMainMenu(StartOnClock(), "Wren");
+        Assert.Equal(PlayerData.matchmakingType.tutorial, PlayerData.battleType);
+        battle.UntilSetup();
+        // A tutorial battle runs no countdown.
+        Assert.False(battle.Game.gameTimer!.keepCounting);
+        battle.PlaceCards(3);
+        battle.Click(battle.Game.guiController!.startButton!);
+        battle.Until(() => GameController.gameStatus != GameController.gameState.settingCard, "the set-up sent");
+
+        battle.PlayToGameOver();
+
+        Assert.Equal(GameController.gameState.gameOver, GameController.gameStatus);
+        battle.BackToMenu();
+    });
+
     BattleDriver StartedBattle()
     {
         var battle = BattleDriver.Open(StartOnClock(), Sandbox, "Hale");
