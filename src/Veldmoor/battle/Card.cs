@@ -113,14 +113,15 @@ public sealed partial class Card : Component
         zoomedOrder = 0;
         isZoomEnabled = GameSettingsManager.gameSettings.ZoomEffect;
         anim ??= GetComponent<ClipAnimation>()!;
-        deck = GetComponentInParent<PlayerDeck>();
+        // A hand that made the card has already named itself; a card made elsewhere takes the hand it stands in.
+        deck ??= GetComponentInParent<PlayerDeck>();
         if (audioSource is not null) audioSource.Volume = GameSettingsManager.gameSettings.effectsVolume;
         if (summoned && IsOwn)
             SetOrders(sprite: 50, texts: 47);
         else if (summoned)
             SetOrders(sprite: 5, texts: 0);
-        else if (deck is not null)
-            deck.SetSpritesOrderWithZoom();
+        else if (GameObject.Parent?.GetComponent<PlayerDeck>() is { } hand)
+            hand.SetSpritesOrderWithZoom();
         Transform.LocalScale = new Vector3(cardLocalScale);
     }
 
