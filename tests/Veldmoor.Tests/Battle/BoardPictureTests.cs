@@ -126,7 +126,10 @@ public sealed class BoardPictureTests : IDisposable
                 BattleBoard.CreateCamera(r, scene);
                 r.CreateObject("EventSystem", scene).AddComponent<EventSystem>();
                 board = BattleBoard.Build(scene, skinRace: 1);
-                var gc = scene.AddComponent<GameController>();
+                // Only the controller's board-facing state: its connection and turns stay out of the picture.
+                var holder = r.CreateObject("Controller", scene);
+                holder.SetActive(false);
+                var gc = holder.AddComponent<GameController>();
                 gc.slotManager = board.slotManager;
                 gc.playerHand = board.playerHand;
                 gc.opponentHand = board.opponentHand;
