@@ -9,6 +9,32 @@ using Veldmoor.Tests.Foundation;
 
 namespace Veldmoor.Tests.Battle;
 
+/// <summary>The battle controller as far as the board sees it: it records the actions and, after set-up, waits for the server.</summary>
+sealed class RecordingController : GameController
+{
+    public readonly List<(actionType Type, List<Coordinate> Cells, List<int> Cards)> Actions = new();
+    public readonly List<bool> DealingEnds = new();
+
+    // No connection, no scene start of the session: the board's tests drive the board alone.
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+    }
+
+    protected override void Update()
+    {
+    }
+
+    public override void PerformAction(actionType type, List<Coordinate> destination, List<int> cardDefs)
+    {
+        Actions.Add((type, destination.ToList(), cardDefs.ToList()));
+        if (gameStatus != gameState.settingCard) gameStatus = gameState.playerPerformedAction;
+    }
+
+    public override void OnDealingCardsEnd(bool playerDeck) => DealingEnds.Add(playerDeck);
+}
+
 sealed class RecordingOverview : CardOverview
 {
     public readonly List<Card> Opened = new();
@@ -25,7 +51,7 @@ sealed class RecordingFloatingText : FloatingTextManager
 }
 
 /// <summary>
-/// A headless battle board: camera, event system, table, cells, hands and the battle controller's board-facing state, on a manual
+/// A headless battle board: camera, event system, table, cells, hands and a recording controller, on a manual
 /// clock at the reference canvas size unless told otherwise. Pointer input goes in as device events.
 /// </summary>
 sealed class BoardHost : IDisposable
@@ -62,7 +88,7 @@ sealed class BoardHost : IDisposable
     };
 
     public HeadlessHost Host { get; }
-    public GameController Battle { get; private set; } = null!;
+    public RecordingController Battle { get; private set; } = null!;
     public RecordingOverview Overview { get; private set; } = null!;
     public RecordingFloatingText Floating { get; private set; } = null!;
     public BattleBoard Board { get; private set; } = null!;
@@ -83,10 +109,7 @@ sealed class BoardHost : IDisposable
             BattleBoard.CreateCamera(runtime, scene);
             runtime.CreateObject("EventSystem", scene).AddComponent<EventSystem>();
             Board = BattleBoard.Build(scene);
-            // The controller's own life (connection, turns) stays out: only what the board reads of it is set.
-            var controller = runtime.CreateObject("Controller", scene);
-            controller.SetActive(false);
-            Battle = controller.AddComponent<GameController>();
+            Battle = scene.AddComponent<RecordingController>();
             Battle.slotManager = Board.slotManager;
             Battle.playerHand = Board.playerHand;
             Battle.opponentHand = Board.opponentHand;

@@ -126,10 +126,7 @@ public sealed class BoardPictureTests : IDisposable
                 BattleBoard.CreateCamera(r, scene);
                 r.CreateObject("EventSystem", scene).AddComponent<EventSystem>();
                 board = BattleBoard.Build(scene, skinRace: 1);
-                // Only the controller's board-facing state: its connection and turns stay out of the picture.
-                var holder = r.CreateObject("Controller", scene);
-                holder.SetActive(false);
-                var gc = holder.AddComponent<GameController>();
+                var gc = scene.AddComponent<RecordingController>();
                 gc.slotManager = board.slotManager;
                 gc.playerHand = board.playerHand;
                 gc.opponentHand = board.opponentHand;

@@ -53,6 +53,10 @@ public sealed class CardDragTests
         b.Drag(b.ScreenOf(warrior), b.ScreenOf(b.Hand.Transform.Position));
         AssertInHand(b, warrior);
         AssertDragEnded(b);
+
+        Assert.Equal(
+            ["use (1, 2) 101", "use (3, 2) 101", "use  101"],
+            b.Battle.Actions.Select(a => a.Type + " " + string.Join(" ", a.Cells) + " " + string.Join(" ", a.Cards)));
     }
 
     [Fact]
@@ -78,6 +82,7 @@ public sealed class CardDragTests
         b.Release();
         AssertInHand(b, warrior);
         AssertDragEnded(b);
+        Assert.Empty(b.Battle.Actions);
     }
 
     public static TheoryData<string, int, int> Refused => new()
@@ -97,14 +102,15 @@ public sealed class CardDragTests
         b.Drag(b.ScreenOf(placed), b.ScreenOf(b.Cell(4, 2)));
         AssertOnCell(b, placed, 4, 2);
         b.Place(201, 2, 2);
+        b.Battle.Actions.Clear();
 
         b.Drag(b.ScreenOf(hand), b.ScreenOf(b.Cell(x, y)));
         AssertInHand(b, hand);
         b.Drag(b.ScreenOf(placed), b.ScreenOf(b.Cell(x, y)));
         AssertOnCell(b, placed, 4, 2);
 
+        Assert.True(b.Battle.Actions.Count == 0, where);
         AssertDragEnded(b);
-        Assert.False(b.Cell(x, y).GameObject.Children.Any(c => c == hand.GameObject || c == placed.GameObject), where);
     }
 
     [Fact]
@@ -114,6 +120,7 @@ public sealed class CardDragTests
         var hand = b.Deal(b.Hand, 102).Single();
         var placed = b.Deal(b.Hand, 101).Single();
         b.Drag(b.ScreenOf(placed), b.ScreenOf(b.Cell(0, 2)));
+        b.Battle.Actions.Clear();
 
         foreach (var card in new[] { placed, hand })
         {
@@ -123,6 +130,7 @@ public sealed class CardDragTests
         }
         AssertOnCell(b, placed, 0, 2);
         AssertInHand(b, hand);
+        Assert.Empty(b.Battle.Actions);
 
         // Both still take a new drag.
         b.Drag(b.ScreenOf(hand), b.ScreenOf(b.Cell(2, 3)));
@@ -150,7 +158,7 @@ public sealed class CardDragTests
     }
 
     [Fact]
-    public void On_the_players_turn_a_hand_card_dropped_on_a_legal_cell_is_played_there_and_no_drag_starts_while_the_server_answers()
+    public void On_the_players_turn_a_hand_card_dropped_on_a_legal_cell_sends_the_use_action_and_no_further_drag_starts()
     {
         using var b = new BoardHost(state: GameController.gameState.playerTurn);
         var cards = b.Deal(b.Hand, 102, 104);
@@ -161,9 +169,10 @@ public sealed class CardDragTests
 
         AssertOnCell(b, archer, 3, 3);
         Assert.False(archer.canPerformAction, "outside set-up a played card is done");
+        var action = Assert.Single(b.Battle.Actions);
+        Assert.Equal((GameController.actionType.use, new Coordinate(3, 3), 102), (action.Type, action.Cells.Single(), action.Cards.Single()));
+        Assert.Equal(GameController.gameState.playerPerformedAction, GameController.gameStatus);
 
-        // Until the server answers the played card, nothing else may be dragged.
-        GameController.gameStatus = GameController.gameState.playerPerformedAction;
         var other = cards.Single(c => c.cardData.cardID == 104);
         b.Press(b.ScreenOf(other));
         Assert.False(Card.isDragging);
@@ -204,6 +213,7 @@ public sealed class CardDragTests
 
         AssertOnCell(b, theirs, 1, 1);
         Assert.All(b.Slots.AllSlots, s => Assert.Equal(Slot.Clear, s.color));
+        Assert.Empty(b.Battle.Actions);
     }
 
     [Fact]
@@ -242,6 +252,7 @@ public sealed class CardDragTests
         b.Release(MouseButton.Right);
 
         AssertInHand(b, card);
+        Assert.Empty(b.Battle.Actions[^1].Cells);
     }
 
     [Fact]

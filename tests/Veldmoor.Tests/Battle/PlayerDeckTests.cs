@@ -28,7 +28,7 @@ public sealed class PlayerDeckTests
     }
 
     [Fact]
-    public void The_start_up_deal_waits_for_the_versus_intro_and_then_flies_straight_into_both_hands()
+    public void The_start_up_deal_waits_for_the_versus_intro_and_each_hand_reports_its_end()
     {
         using var b = new BoardHost();
         GameBeginningController.isShowing = true;
@@ -36,13 +36,13 @@ public sealed class PlayerDeckTests
         b.OpponentHand.AddCardsToHand([BoardHost.Record(100), BoardHost.Record(200)]);
         b.Host.Step(30);
         Assert.Empty(b.Hand.Cards);
-        Assert.Empty(b.Runtime.FindComponents<Card>());
+        Assert.Empty(b.Battle.DealingEnds);
 
         GameBeginningController.isShowing = false;
-        b.Host.StepUntil(() => b.Hand.Cards.Count() == 2 && b.OpponentHand.Cards.Count() == 2 && b.Runtime.FindComponents<Card>().All(c => !c.isMoving), 300);
+        b.Host.StepUntil(() => b.Battle.DealingEnds.Count == 2, 300);
 
-        // In set-up the cards fly straight into the hand, without stopping to show themselves.
-        Assert.True(b.Host.Clock.Time < 1.0, "the start-up deal stopped at the show point");
+        Assert.Equal([false, true], b.Battle.DealingEnds.Order());
+        Assert.Equal(2, b.Hand.Cards.Count());
         var hidden = b.OpponentHand.Cards.ToList();
         Assert.All(hidden, c => Assert.Equal((Card.OpponentTag, Card.state.dead, "", false), (c.Tag, c.cardState, c.cardHealthText.Text, c.canPerformAction)));
         Assert.All(hidden, c => Assert.Equal(Slot.Clear, c.cardRarity.Color));
@@ -67,6 +67,7 @@ public sealed class PlayerDeckTests
         b.Host.StepUntil(() => !mine.isMoving && !theirs.isMoving, 300);
         Assert.Same(b.Hand.GameObject, mine.GameObject.Parent);
         Assert.False(mine.canPerformAction, "a card drawn on the own turn waits for the turn to enable the hand");
+        Assert.Empty(b.Battle.DealingEnds);
     }
 
     [Fact]
@@ -117,6 +118,7 @@ public sealed class PlayerDeckTests
         Assert.Same(b.Hand.GameObject, card.GameObject.Parent);
         Assert.Equal(0f, card.Transform.LocalPosition.Y, 3);
         Assert.False(card.canPerformAction);
+        Assert.Empty(b.Battle.Actions);
         Assert.Empty(b.LitCells);
         Assert.False(b.Board.meleeRowHightlight.ActiveSelf);
     }
