@@ -49,7 +49,10 @@ public class BoardFrameBenchmark
             BattleBoard.CreateCamera(runtime, scene);
             runtime.CreateObject("EventSystem", scene).AddComponent<EventSystem>();
             var built = BattleBoard.Build(scene);
-            var gc = scene.AddComponent<GameController>();
+            // Only the controller's board-facing state: no connection, no turns.
+            var holder = runtime.CreateObject("Controller", scene);
+            holder.SetActive(false);
+            var gc = holder.AddComponent<GameController>();
             gc.slotManager = built.slotManager;
             gc.playerHand = built.playerHand;
             gc.opponentHand = built.opponentHand;

@@ -113,14 +113,15 @@ public sealed partial class Card : Component
         zoomedOrder = 0;
         isZoomEnabled = GameSettingsManager.gameSettings.ZoomEffect;
         anim ??= GetComponent<ClipAnimation>()!;
-        deck = GetComponentInParent<PlayerDeck>();
+        // A hand that made the card has already named itself; a card made elsewhere takes the hand it stands in.
+        deck ??= GetComponentInParent<PlayerDeck>();
         if (audioSource is not null) audioSource.Volume = GameSettingsManager.gameSettings.effectsVolume;
         if (summoned && IsOwn)
             SetOrders(sprite: 50, texts: 47);
         else if (summoned)
             SetOrders(sprite: 5, texts: 0);
-        else if (deck is not null)
-            deck.SetSpritesOrderWithZoom();
+        else if (GameObject.Parent?.GetComponent<PlayerDeck>() is { } hand)
+            hand.SetSpritesOrderWithZoom();
         Transform.LocalScale = new Vector3(cardLocalScale);
     }
 
@@ -307,10 +308,17 @@ public sealed partial class Card : Component
         UpdateCardValues();
     }
 
+    /// <summary>Fighting and projectile type by their exact names; a name that is neither is logged and left as it was.</summary>
     public void UpdateUnitType(string newType, string newBullet)
     {
-        cardData.bulletType = Enum.Parse<Bullet.type>(newBullet);
-        cardData.cardCharacterType = Enum.Parse<CardData.characterType>(newType);
+        if (Enum.TryParse<Bullet.type>(newBullet, ignoreCase: false, out var bullet) && Enum.IsDefined(bullet))
+            cardData.bulletType = bullet;
+        else
+            GameLog.Warning("Unknown projectile type \"" + newBullet + "\" for card " + cardData.cardID.ToString(CultureInfo.InvariantCulture) + "; kept " + cardData.bulletType);
+        if (Enum.TryParse<CardData.characterType>(newType, ignoreCase: false, out var type) && Enum.IsDefined(type))
+            cardData.cardCharacterType = type;
+        else
+            GameLog.Warning("Unknown fighting type \"" + newType + "\" for card " + cardData.cardID.ToString(CultureInfo.InvariantCulture) + "; kept " + cardData.cardCharacterType);
     }
 
     // ---- routines ----
@@ -332,6 +340,12 @@ public sealed partial class Card : Component
 
     public IEnumerator MoveToSlot(Coordinate newCordinate, bool turnOutOnEnd, bool sum)
     {
+        if (newCordinate.X is < 0 or >= PlacementRule.Columns || newCordinate.Y is < 0 or >= PlacementRule.Rows)
+        {
+            GameLog.Warning("Card " + cardData.cardID.ToString(CultureInfo.InvariantCulture) + " was sent to " + newCordinate + ", off the board; it stays where it is");
+            isMoving = false;
+            yield break;
+        }
         isZoomed = true;
         summoned = sum;
         isMoving = true;
@@ -386,9 +400,9 @@ public sealed partial class Card : Component
     public IEnumerator EvolveCard(IReadOnlyDictionary<string, float> newStats, int newCardID)
     {
         var copy = CardDatabase.GetCardCopy(newCardID);
-        if (copy is null)
+        if (copy is null || !newStats.ContainsKey("speed") || !newStats.ContainsKey("defense") || !newStats.ContainsKey("health") || !newStats.ContainsKey("attack"))
         {
-            GameLog.Warning("Evolution into unknown card " + newCardID.ToString(CultureInfo.InvariantCulture) + " skipped");
+            GameLog.Warning("Evolution into card " + newCardID.ToString(CultureInfo.InvariantCulture) + (copy is null ? ", which the catalogue lacks," : " without all four stats") + " skipped");
             yield break;
         }
         cardData = copy;

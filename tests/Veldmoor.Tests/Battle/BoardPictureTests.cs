@@ -23,7 +23,7 @@ namespace Veldmoor.Tests.Battle;
 [Collection(FoundationStatics.Name)]
 public sealed class BoardPictureTests : IDisposable
 {
-    readonly OffscreenGraphics graphics = PictureGraphics.Portrait();
+    readonly OffscreenGraphics graphics = ProcessGraphics.Instance;
     readonly MemoryLogSink log = new();
     readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-board-picture-").FullName;
     Runtime runtime = null!;
@@ -32,6 +32,7 @@ public sealed class BoardPictureTests : IDisposable
     public void Dispose()
     {
         graphics.Invoke(runtime.Shutdown);
+        graphics.Resize(720, 1280);
         Directory.Delete(userFolder, recursive: true);
         ClientStatics.Forget();
     }

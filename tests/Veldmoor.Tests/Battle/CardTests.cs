@@ -141,4 +141,24 @@ public sealed class CardTests
         Assert.Same(b.Cell(4, 0).GameObject, card.GameObject.Parent);
         Assert.Equal(3, card.cardSprite.SortingOrder);
     }
+
+    [Fact]
+    public void Type_names_that_name_no_type_and_a_flight_off_the_board_are_logged_and_change_nothing()
+    {
+        using var b = new BoardHost(state: GameController.gameState.playerTurn);
+        var card = b.Place(101, 1, 2);
+        b.Host.ExpectLog(Veldmoor.Engine.Logging.LogLevel.Warning, "Unknown fighting type \"Warrior\"");
+        b.Host.ExpectLog(Veldmoor.Engine.Logging.LogLevel.Warning, "Unknown projectile type \"laser\"");
+        b.Host.ExpectLog(Veldmoor.Engine.Logging.LogLevel.Warning, "off the board");
+
+        card.UpdateUnitType("archer", "arrow");
+        Assert.Equal((CardData.characterType.archer, Bullet.type.arrow), (card.cardData.cardCharacterType, card.cardData.bulletType));
+        card.UpdateUnitType("Warrior", "laser");
+        Assert.Equal((CardData.characterType.archer, Bullet.type.arrow), (card.cardData.cardCharacterType, card.cardData.bulletType));
+
+        card.StartRoutine(card.MoveToSlot(new Veldmoor.Networking.Coordinate(5, 2), true, false));
+        b.Host.Step(3);
+        Assert.False(card.isMoving);
+        Assert.Same(card, b.Cell(1, 2).LiveCard);
+    }
 }

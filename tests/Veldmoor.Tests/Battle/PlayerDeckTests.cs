@@ -154,9 +154,11 @@ public sealed class PlayerDeckTests
                 return (card.Transform.LocalScale.X / s, card.zoomedOrder);
             }
 
+            Assert.Same(b.Hand, card.deck);
             var near = At(50);
             Assert.Equal(1.5f, near.Scale, 3);
             Assert.Equal(21, near.Order);
+            Assert.Equal(21 + 4, card.cardSprite.SortingOrder);
             var mid = At(150);
             Assert.Equal(200f / 150f, mid.Scale, 3);
             Assert.Equal(7, mid.Order);

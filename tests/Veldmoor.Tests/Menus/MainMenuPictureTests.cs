@@ -12,10 +12,10 @@ using Xunit;
 
 namespace Veldmoor.Tests.Menus;
 
-/// <summary>The process's one MonoGame game, shared with the other picture tests.</summary>
+/// <summary>The process's MonoGame game, for the menu's picture tests.</summary>
 public sealed class MenuGraphics
 {
-    public OffscreenGraphics Graphics { get; } = PictureGraphics.Portrait();
+    public OffscreenGraphics Graphics => ProcessGraphics.Instance;
 }
 
 /// <summary>The main menu drawn by MonoGame into a render target, without a display, checked region by region.</summary>
