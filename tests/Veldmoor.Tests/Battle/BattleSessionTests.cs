@@ -235,6 +235,36 @@ public sealed class BattleSessionTests
         Assert.Equal(0, battle.Client.Pending);
     }
 
+    [Theory]
+    [InlineData(12.5, "design battle:time:duel 12")]
+    [InlineData(13.5, "design battle:time:duel 14")]
+    [InlineData(20.2, "design battle:time:duel 20")]
+    public void The_battle_time_is_rounded_half_to_even(double seconds, string sent)
+    {
+        using var battle = new BattleHost();
+        battle.Host.Step(3);
+        battle.Game.scenario = "duel";
+        battle.Game.battleStartTime = battle.Runtime.Clock.Now - TimeSpan.FromSeconds(seconds);
+
+        battle.Game.Disconnect();
+
+        Assert.Contains(sent, battle.Events);
+        Assert.Contains("Quit", battle.Client.Sent);
+    }
+
+    [Fact]
+    public void An_opponent_not_yet_there_before_the_deal_changes_nothing()
+    {
+        using var battle = new BattleHost();
+        battle.Host.Step(3);
+        battle.Client.Receive(new HiMessage { OpponentConnected = false });
+        battle.Host.Step(3);
+
+        Assert.Equal(WaitingFor.OpponentConnecting, battle.Game.waitingFor!.Text);
+        Assert.Equal(GameController.connectionState.connected, battle.Game.connectionStatus);
+        Assert.Equal(1, battle.TimeScale);
+    }
+
     [Fact]
     public void Leaving_before_the_greeting_of_the_server_sends_no_battle_time()
     {
