@@ -12,12 +12,10 @@ using Xunit;
 
 namespace Veldmoor.Tests.Menus;
 
-/// <summary>The one MonoGame game of this test process: a second one after disposing the first is not reliable.</summary>
-public sealed class MenuGraphics : IDisposable
+/// <summary>The process's MonoGame game, for the menu's picture tests.</summary>
+public sealed class MenuGraphics
 {
-    public OffscreenGraphics Graphics { get; } = new(720, 1280);
-
-    public void Dispose() => Graphics.Dispose();
+    public OffscreenGraphics Graphics => ProcessGraphics.Instance;
 }
 
 /// <summary>The main menu drawn by MonoGame into a render target, without a display, checked region by region.</summary>
