@@ -110,7 +110,7 @@ public sealed partial class EffectController
         var before = Stats(card);
         var wasAlive = card.cardState == Card.state.alive;
         card.UpdateCardStats(StatMap(e), bonus, showZeroValues);
-        Report(e, card, Changes(before, Stats(card)) + (wasAlive && card.cardState == Card.state.dead ? ", dies" : ""));
+        Report(e, card, Changes(before, Stats(card)) + (wasAlive && card.cardState == Card.state.dead ? ", and dies" : ""));
     }
 
     // ---- projectile replays ----
@@ -295,7 +295,7 @@ public sealed partial class EffectController
     {
         var shown = new HashSet<Coordinate>();
         foreach (var e in group)
-            if (Cell(e, e.coordinate, "cell") is not null && shown.Add(e.coordinate!))
+            if (Cell(e, e.coordinate, "target") is not null && shown.Add(e.coordinate!))
                 Graphic("bomb", e.coordinate!);
         RemoveFromCells(group);
     }
@@ -309,7 +309,7 @@ public sealed partial class EffectController
         var standing = new Dictionary<Coordinate, List<Card>>();
         foreach (var e in group)
         {
-            if (Cell(e, e.coordinate, "cell") is not { } cell) continue;
+            if (Cell(e, e.coordinate, "target") is not { } cell) continue;
             if (!standing.TryGetValue(e.coordinate!, out var cards))
                 standing[e.coordinate!] = cards = cell.GameObject.Children.Select(c => c.GetComponent<Card>()).OfType<Card>()
                     .Where(c => !c.IsDestroyed && !c.IsDestroyPending).ToList();
@@ -332,7 +332,7 @@ public sealed partial class EffectController
         Animate();
         foreach (var e in group)
         {
-            if (Cell(e, e.coordinate, "cell") is not { } cell) continue;
+            if (Cell(e, e.coordinate, "target") is not { } cell) continue;
             if (e.status_value == 1)
             {
                 LayTrap(cell);
@@ -372,7 +372,7 @@ public sealed partial class EffectController
     {
         foreach (var e in group)
         {
-            if (!TryPlayer(e, out var player) || Cell(e, e.coordinate, "cell") is null) continue;
+            if (!TryPlayer(e, out var player) || Cell(e, e.coordinate, "target") is null) continue;
             if (CardDatabase.GetCardCopy(e.source_def_id) is null)
                 GameLog.Warning(Describe(e) + ": card " + Number(e.source_def_id) + " is not in the catalogue; only the deck count changes.");
             GameLog.Info(Describe(e) + ": card " + Number(e.source_def_id) + " comes onto " + e.coordinate + ", "
@@ -428,7 +428,7 @@ public sealed partial class EffectController
         Animate();
         foreach (var e in group)
         {
-            if (Cell(e, e.additional_coordinate, "start") is not { } start || Cell(e, e.coordinate, "cell") is null) continue;
+            if (Cell(e, e.additional_coordinate, "start") is not { } start || Cell(e, e.coordinate, "target") is null) continue;
             var own = e.status_value == PlayerData.playerID;
             var hand = own ? GameController.instance?.playerHand : GameController.instance?.opponentHand;
             GameLog.Info(Describe(e) + ": a copy of card " + Number(e.source_def_id) + " flies from " + e.additional_coordinate
@@ -522,7 +522,7 @@ public sealed partial class EffectController
 
     static void Report(Effect e, Card card, string what) =>
         GameLog.Info(Describe(e) + ": " + (card.IsOwn ? "own" : "opponent's") + " card " + Number(card.cardData.cardID)
-            + " on " + (card.coordinates ?? e.coordinate) + " " + what + "; " + State(card) + ".");
+            + " on " + (card.coordinates ?? e.coordinate) + " " + what + (card.cardState == Card.state.alive ? "; " + State(card) : "") + ".");
 
     /// <summary>What a card is left with: its stats and the statuses it shows.</summary>
     public static string State(Card card)
