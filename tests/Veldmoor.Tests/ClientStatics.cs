@@ -90,6 +90,7 @@ public static class ClientStatics
         CameraEffectsController.instance = null;
         GameBeginningController.random = new Random();
         EffectController.instance = null;
+        GraphicsEffectsController.instance = null;
         RessurectWindowController.instance = null;
         RessurectWindowController.isActive = false;
 

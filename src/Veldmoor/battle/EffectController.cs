@@ -103,7 +103,7 @@ public sealed partial class EffectController : Component
     }
 
     /// <summary>Effect name to the handlers it runs, in order.</summary>
-    static readonly Dictionary<string, Action<EffectController, List<Effect>>[]> Table = BuildTable();
+    static readonly IReadOnlyDictionary<string, Action<EffectController, List<Effect>>[]> Table = BuildTable();
 
     /// <summary>Every effect name the client plays.</summary>
     public static IEnumerable<string> KnownNames => Table.Keys;
