@@ -113,12 +113,12 @@ public static class MenuSceneBuilder
             w.marketButton = Button(c, "MarketButton", 440, "Market");
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
             w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
-            Half(c, "OptionsButton", 740, false, "Options");
-            Half(c, "CreditsButton", 740, true, "Credits");
-            Half(c, "ProfileButton", 840, false, "Profile");
-            Half(c, "InboxButton", 840, true, "Inbox");
-            Half(c, "SupportButton", 940, false, "Support");
-            Half(c, "LogoutButton", 940, true, "Logout");
+            Button(c, "OptionsButton", 740, "Options");
+            Half(c, "CreditsButton", 840, false, "Credits");
+            Half(c, "ProfileButton", 840, true, "Profile");
+            Half(c, "InboxButton", 940, false, "Inbox");
+            Half(c, "SupportButton", 940, true, "Support");
+            Half(c, "LogoutButton", 1040, true, "Logout", 60);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);
@@ -277,16 +277,16 @@ public static class MenuSceneBuilder
 
     static GameObject FanPageButton(GameObject window, string name, string text)
     {
-        var button = MenuUi.Button(window, name, Left, 1040, Width, 60);
+        var button = MenuUi.Button(window, name, Left, 1040, (Width - 20) / 2, 60);
         MenuUi.LabelOf(button)!.Text = text;
         return button.GameObject;
     }
 
     /// <summary>A button of half the column's width, on its left or right.</summary>
-    internal static Button Half(GameObject window, string name, float y, bool right, string text)
+    internal static Button Half(GameObject window, string name, float y, bool right, string text, float height = 80)
     {
         var width = (Width - 20) / 2;
-        var button = MenuUi.Button(window, name, right ? Left + width + 20 : Left, y, width);
+        var button = MenuUi.Button(window, name, right ? Left + width + 20 : Left, y, width, height);
         MenuUi.LabelOf(button)!.Text = text;
         return button;
     }
