@@ -107,4 +107,17 @@ public class ServiceDeskTests : SandboxTest
         Assert.Equal("already_claimed", (await Api.PostAsync("user/claim_rating_reward", "")).Status);
         Assert.Equal(coins + ServiceDesk.RatingRewardCoins, Sandbox.State.WithLock(() => Account().Coins));
     }
+
+    [Fact(Timeout = 30_000)]
+    public async Task An_account_created_from_the_profile_keeps_the_password_sent_in_its_password_field()
+    {
+        await Api.SignInAsGuestAsync("Orla", "device-1");
+        var created = await Api.PutAsync("user/profile2/", """{"login":"orla_v","password":"hazel42","mail":"orla@example.com","newPassword":""}""");
+        Assert.Equal(("Success", "orla_v"), (created.Status, created.Json.GetProperty("login").GetString()));
+        var weak = await Api.PutAsync("user/profile2/", """{"login":"orla_v","password":"hazel42","mail":"o2@example.com","newPassword":"abc"}""");
+        Assert.Equal("password_insecure", weak.Text);
+        Assert.Equal("invalid_password", (await Api.PutAsync("user/profile2/", """{"login":"orla_v","password":"nope","mail":"o2@example.com","newPassword":""}""")).Text);
+        var signIn = await Api.PostAsync("auth/loginWithExistingAcc", """{"login":"orla_v","password":"hazel42","ticket":"","deviceID":"device-9"}""");
+        Assert.True(signIn.Json.TryGetProperty("token", out _));
+    }
 }

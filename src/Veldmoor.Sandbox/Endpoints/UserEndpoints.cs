@@ -47,14 +47,16 @@ public static class UserEndpoints
             {
                 return Wire.Unprocessable("invalid_password");
             }
+            // Creating the account (no password yet), the password sent is the one to keep.
+            var chosen = current is null && newPassword.Length == 0 ? password : newPassword;
             StoredPassword? replacement = null;
-            if (newPassword.Length > 0)
+            if (chosen.Length > 0)
             {
-                if (!AccountRules.IsSecurePassword(newPassword))
+                if (!AccountRules.IsSecurePassword(chosen))
                 {
                     return Wire.Unprocessable("password_insecure");
                 }
-                replacement = state.Passwords.Hash(newPassword);
+                replacement = state.Passwords.Hash(chosen);
             }
             return state.WithLock(() =>
             {
