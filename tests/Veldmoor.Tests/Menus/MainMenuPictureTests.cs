@@ -16,7 +16,7 @@ namespace Veldmoor.Tests.Menus;
 [Collection(FoundationStatics.Name)]
 public sealed class MainMenuPictureTests : IDisposable
 {
-    readonly OffscreenGraphics graphics = new(720, 1280);
+    readonly OffscreenGraphics graphics = SharedGraphics.Device;
     readonly MemoryLogSink log = new();
     readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-menu-picture-").FullName;
     Runtime runtime = null!;
@@ -25,7 +25,6 @@ public sealed class MainMenuPictureTests : IDisposable
     {
         graphics.Invoke(runtime.Shutdown);
         Runtime.Current = null;
-        graphics.Dispose();
         Directory.Delete(userFolder, recursive: true);
     }
 
