@@ -1,3 +1,4 @@
+using Veldmoor.Engine;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Veldmoor.Networking;
@@ -51,7 +52,7 @@ public sealed partial class ScriptedBattleClient
         this.room = room;
         this.playerId = playerId;
         this.race = race;
-        Client = new NetworkClient(new TcpSocketConnector(), Stopwatch) { Log = line => WireLog.Add(line) };
+        Client = new NetworkClient(new TcpSocketConnector(), Stopwatch, new ClockStopwatch(new RealClock()), new ClockStopwatch(new RealClock())) { Log = line => WireLog.Add(line) };
         Client.DisconnectedCallback += error =>
         {
             Errors.Add(error);
