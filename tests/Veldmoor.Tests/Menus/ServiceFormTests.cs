@@ -184,4 +184,53 @@ public sealed class ServiceFormTests : IDisposable
         Assert.False(PlayerData.playerData.facebook_liked);
         Assert.Empty(PlayerData.playerCards);
     }
+
+    static Selectable? Focused => NavigatorController.instance!.currentSelectedObject;
+
+    [Fact]
+    public void Inbox_rows_take_the_keys_and_the_pad_enter_opens_and_closes_x_deletes()
+    {
+        var inbox = Open<PlayerNotificationsWindow>();
+        inbox.OnApiReply(Inbox(2));
+        menu.Host.Step(3);
+        var first = inbox.notifications[0];
+        Assert.Same(first.GetComponent<Selectable>(), inbox.navData.firstSelectable);
+
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Down);
+        Assert.Same(first.GetComponent<Selectable>(), Focused);
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Enter);
+        Assert.True(first.expanded);
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Enter);
+        Assert.False(first.expanded);
+        menu.Ui.PressGamepadButton(Veldmoor.Engine.Input.GamepadButtons.X);
+        Assert.Equal([2], inbox.notificationsData.Select(n => n.id));
+        // The focus goes on from the row that is left, never from the one removed.
+        menu.Host.Step();
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Down);
+        Assert.Same(inbox.notifications[0].GetComponent<Selectable>(), Focused);
+    }
+
+    [Fact]
+    public void The_bonus_card_turns_once_on_enter_and_the_next_enter_continues_to_the_main_menu()
+    {
+        CardDatabase.database.Add(new CardData { cardID = 8, cardName = "Starbow <i>Ranger</i>", rarity = CardData.rarityType.common, cardDescription = "d" });
+        var facebook = Open<FacebookWindow>();
+        facebook.OnApiReply(new GetBonusCardRequest.Reply { status = "Success", def_id = 8, id = 77 });
+        Assert.False(facebook.canBeClosed);
+        Assert.Equal((77, -1), (PlayerData.playerCards.Single().uniqueID, PlayerData.playerCards.Single().deckRace));
+        Assert.False(facebook.facebookCard.cardNameText!.RichText);
+        Assert.Equal(Veldmoor.Engine.Drawing.Color.Clear, facebook.facebookCard.cardRarity!.Color);
+
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Down);
+        Assert.Same(facebook.facebookCard.GetComponent<Selectable>(), Focused);
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Escape);
+        Assert.Same(facebook, menu.Top);
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Enter);
+        Assert.True(facebook.facebookCard.revealed);
+        Assert.True(facebook.continueButton.GameObject.ActiveSelf);
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Down);
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Enter);
+        Assert.IsType<MainMenuWindow>(menu.Top);
+        Assert.True(PlayerData.playerData.facebook_liked);
+    }
 }
