@@ -233,4 +233,21 @@ public sealed class ServiceFormTests : IDisposable
         Assert.IsType<MainMenuWindow>(menu.Top);
         Assert.True(PlayerData.playerData.facebook_liked);
     }
+
+    [Theory]
+    [InlineData("https://example.com/cup", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("example.com/cup", false)]
+    public void The_tournaments_page_opens_only_as_an_http_or_https_address(string page, bool opened)
+    {
+        var seen = new List<string>();
+        menu.Runtime.Platform.Urls = new Veldmoor.Engine.Platform.UrlOpener(menu.Runtime.Log, seen.Add);
+        if (!opened)
+            menu.Host.ExpectLog(Veldmoor.Engine.Logging.LogLevel.Warning, "Refused to open");
+        PlayerData.tournament = new UserProfileRequest.Tournament { name = "Cup", facebook_page = page };
+        var tournament = Open<TournamentWindow>();
+        menu.Click(tournament.pageButton!);
+        Assert.Equal(opened ? [page] : [], seen);
+    }
 }
