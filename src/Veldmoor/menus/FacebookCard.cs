@@ -100,3 +100,8 @@ public sealed class FacebookCard : Component, IInteractableSelectable, IPointerD
             label.Text = text;
     }
 }
+
+/// <summary>What the navigation focuses on the bonus card; the card itself takes the buttons and the tap.</summary>
+public sealed class FacebookCardControl : Selectable
+{
+}

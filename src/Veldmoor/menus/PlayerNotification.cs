@@ -109,6 +109,7 @@ public sealed class PlayerNotification : Component, IInteractableSelectable, ISe
     {
         var back = UIFactory.Panel(parent, TemplateName, RowColor);
         var o = back.GameObject;
+        MenuSkin.Plate(back, "field", MenuSkin.FieldBorder);
         o.AddComponent<LayoutElement>();
         // The row itself takes the focus; its buttons are for the pointer.
         o.AddComponent<Button>().TargetGraphic = back;
@@ -137,6 +138,7 @@ public sealed class PlayerNotification : Component, IInteractableSelectable, ISe
         label.Text = text;
         label.FontSize = 22;
         button.Navigation.Mode = NavigationMode.None;
+        MenuSkin.DressButton(button, false);
         return button;
     }
 }

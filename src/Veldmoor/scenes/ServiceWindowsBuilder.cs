@@ -46,9 +46,11 @@ public static class ServiceWindowsBuilder
         w.windowNameText = Title(c, "");
         var avatarTab = Tab(c, "AvatarToggle", false);
         var accountTab = Tab(c, "AccountToggle", true);
-        w.foldNameLabelText = Caption(c, "FoldName", 190);
+        w.foldNameLabelText = MenuSkin.Title(Caption(c, "FoldName", 190));
+        w.foldNameLabelText.FontSize = 34;
         w.foldNameLabelText.Alignment = TextAnchor.MiddleCenter;
         var warning = UIFactory.Panel(c, "Warning", MenuUi.BoxColor);
+        MenuSkin.Plate(warning, "field", MenuSkin.FieldBorder);
         warning.RectTransform.PlaceTopLeft(Left, 250, Width, 110);
         w.warningText = UIFactory.Label(warning.GameObject, "Text", "", 22, MenuUi.DarkText);
         w.warningText.RectTransform.Stretch(12, 8, 12, 8);
@@ -57,6 +59,7 @@ public static class ServiceWindowsBuilder
         var avatar = avatarFold.AddComponent<AvatarProfileFold>();
         avatar.foldLabelText = MenuUi.LabelOf(avatarTab);
         var scroll = UIFactory.ScrollView(avatarFold, "AvatarScroll", barWidth: 16);
+        scroll.GetComponent<Image>()!.Color = MenuUi.Backdrop;
         scroll.RectTransform().Stretch();
         var content = scroll.Content!;
         EngineObject.DestroyImmediate(content.GameObject.GetComponent<VerticalLayoutGroup>());
@@ -130,10 +133,12 @@ public static class ServiceWindowsBuilder
         icon.Alignment = TextAnchor.MiddleRight;
         w.scrollIcon = icon.GameObject;
         var scroll = UIFactory.ScrollView(c, "List", spacing: 12);
+        scroll.GetComponent<Image>()!.Color = MenuUi.Backdrop;
         scroll.RectTransform().PlaceTopLeft(Left - 40, 210, Width + 80, 760);
         scroll.Content!.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = Padding.All(12);
         w.scrollRect = scroll;
         var empty = UIFactory.Panel(c, "EmptyNotifications", MenuUi.BoxColor);
+        MenuSkin.Plate(empty, "field", MenuSkin.FieldBorder);
         empty.RectTransform.PlaceTopLeft(Left, 450, Width, 120);
         w.emptyNotifications = empty.GameObject;
         w.emptyLabel = UIFactory.Label(empty.GameObject, "Label", "", 28, MenuUi.DarkText);
@@ -260,22 +265,24 @@ public static class ServiceWindowsBuilder
         var image = UIFactory.Panel(parent, "BonusCard", CardBack);
         image.RectTransform.PlaceTopLeft(210, 150, 300, 420);
         var o = image.GameObject;
-        o.AddComponent<Button>().TargetGraphic = image;
+        // A control of its own, not a button: the skin would dress a button's picture as a plate.
+        o.AddComponent<FacebookCardControl>().TargetGraphic = image;
         var card = o.AddComponent<FacebookCard>();
         card.cardImage = image;
         card.cardBacklight = backlight;
-        card.cardRarity = UIFactory.Panel(o, "Rarity", Color.White);
+        // Beside the card's top right corner: the face keeps its own badges.
+        card.cardRarity = UIFactory.Panel(parent, "Rarity", Color.White);
         card.cardRarity.RaycastTarget = false;
-        card.cardRarity.RectTransform.PlaceTopLeft(250, 40, 40, 40);
+        card.cardRarity.RectTransform.PlaceTopLeft(520, 150, 44, 44);
         var face = UIObjects.CreateRect(parent, "Face");
         face.PlaceTopLeft(Left, 590, Width, 220);
         card.face = face.GameObject;
         var f = face.GameObject;
-        card.cardNameText = Centered(MenuUi.Label(f, "Name", 0, 0, Width, 44, 32));
+        card.cardNameText = Centered(MenuSkin.Title(MenuUi.Label(f, "Name", 0, 0, Width, 44, 34)));
         var cell = Width / 4;
         var stats = new (string Letter, Color Colour)[]
         {
-            ("A", Color.FromBytes(240, 80, 64)), ("H", Color.FromBytes(96, 220, 96)), ("D", Color.FromBytes(120, 160, 255)), ("S", Gold),
+            ("A", Color.FromBytes(200, 60, 44)), ("H", Color.FromBytes(47, 156, 74)), ("D", Color.FromBytes(60, 110, 180)), ("S", Color.FromBytes(216, 162, 42)),
         };
         var values = new Label[4];
         for (var i = 0; i < 4; i++)

@@ -17,7 +17,7 @@ namespace Veldmoor.Tests.KeyNavigation;
 [Collection(FoundationStatics.Name)]
 public sealed class FocusPictureTests : IDisposable
 {
-    readonly OffscreenGraphics graphics = SharedGraphics.Device;
+    readonly OffscreenGraphics graphics = ProcessGraphics.Instance;
     readonly MemoryLogSink log = new();
     readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-focus-picture-").FullName;
     Runtime runtime = null!;

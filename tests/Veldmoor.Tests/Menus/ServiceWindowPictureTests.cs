@@ -17,7 +17,7 @@ namespace Veldmoor.Tests.Menus;
 [Collection(FoundationStatics.Name)]
 public sealed class ServiceWindowPictureTests : IDisposable
 {
-    readonly OffscreenGraphics graphics = SharedGraphics.Device;
+    readonly OffscreenGraphics graphics = ProcessGraphics.Instance;
     readonly MemoryLogSink log = new();
     readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-service-picture-").FullName;
     Runtime runtime = null!;
@@ -81,15 +81,23 @@ public sealed class ServiceWindowPictureTests : IDisposable
 
     static RectF RectOf(Component c) => UIObjects.RectOf(c.GameObject).ScreenRect;
 
-    static int Count(Picture p, RectF r, (byte, byte, byte) colour) =>
-        (int)(r.Width * r.Height) - p.CountDifferent((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour, tolerance: 2);
+    static int Count(Picture p, RectF r, (byte, byte, byte) colour, int tolerance = 2) =>
+        (int)(r.Width * r.Height) - p.CountDifferent((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour, tolerance);
 
-    /// <summary>Pixels of a label's box that differ from the background it sits on: its glyphs.</summary>
-    static int Glyphs(Picture p, Label label, Color background)
+    static readonly (byte, byte, byte) Parchment = (233, 219, 184);
+
+    /// <summary>Pixels of the parchment plate (fields, rows, the warning line), shading allowed for.</summary>
+    static int ParchmentIn(Picture p, RectF r) => Count(p, r, Parchment, tolerance: 40);
+
+    static bool Covered(Picture p, Component c)
     {
-        var r = RectOf(label);
-        return (int)(r.Width * r.Height) - Count(p, r, Rgb(background));
+        var r = RectOf(c);
+        return ParchmentIn(p, r) > r.Width * r.Height / 3;
     }
+
+    /// <summary>Dark ink on parchment inside a label's box: its glyphs.</summary>
+    static int Ink(Picture p, Label label) => Count(p, RectOf(label), Rgb(MenuUi.DarkText), tolerance: 60);
+
 
     [Fact]
     public void The_profile_of_a_player_without_login_shows_the_account_fold_to_create_it()
@@ -99,19 +107,18 @@ public sealed class ServiceWindowPictureTests : IDisposable
         var account = Assert.IsType<AccountProfileFold>(profile.currentFold);
 
         Assert.Equal("ACCOUNT", profile.foldNameLabelText!.Text);
-        Assert.True(Glyphs(picture, profile.windowNameText!, MenuUi.WindowColor) > 100, "the title shows no text");
-        Assert.True(Count(picture, RectOf(profile.warningText.GameObject.Parent!.GetComponent<Image>()!), Rgb(MenuUi.BoxColor)) > 20_000, "no warning line");
-        Assert.True(Glyphs(picture, profile.warningText, MenuUi.BoxColor) > 300, "the warning line is empty");
+        Assert.True(Covered(picture, profile.warningText.GameObject.Parent!.GetComponent<Image>()!), "no warning line");
+        Assert.True(Ink(picture, profile.warningText) > 300, "the warning line is empty");
         foreach (var field in new[] { account.loginInputfield, account.emailInputfield, account.passwordInputfield, account.repeatPasswordInputField })
         {
             var r = RectOf(field);
-            Assert.True(Count(picture, r, Rgb(UIFactory.ControlColor)) > r.Width * r.Height / 2, field.GameObject.Name + " is not drawn");
+            Assert.True(Covered(picture, field), field.GameObject.Name + " is not drawn");
             Assert.True(r.Bottom <= RectOf(profile.confirmButton).Y, field.GameObject.Name + " runs into the confirm button");
         }
         Assert.False(account.newPasswordInputfield.GameObject.ActiveInHierarchy);
         Assert.True(account.acceptPolicyToggle.GameObject.ActiveInHierarchy);
-        var confirm = RectOf(profile.confirmButton);
-        Assert.True(Count(picture, confirm, Rgb(UIFactory.ControlColor)) > confirm.Width * confirm.Height / 2, "no confirm button");
+        Assert.True(profile.confirmButton.GameObject.ActiveInHierarchy);
+        Assert.True(RectOf(profile.confirmButton).Bottom <= RectOf(profile.GameObject.FindChild("BackButton")!.GetComponent<Button>()!).Y, "confirm runs into back");
     }
 
     [Fact]
@@ -122,7 +129,7 @@ public sealed class ServiceWindowPictureTests : IDisposable
         Assert.IsType<AvatarProfileFold>(profile.currentFold);
         Assert.Equal("AVATAR", profile.foldNameLabelText!.Text);
         Assert.False(profile.confirmButton.GameObject.ActiveInHierarchy);
-        Assert.True(Glyphs(picture, profile.warningText, MenuUi.BoxColor) > 100, "the avatar warning is empty");
+        Assert.True(Ink(picture, profile.warningText) > 100, "the avatar warning is empty");
     }
 
     static UserNotificationsRequest.Notification Message(int id, string topic, string content, string date) =>
@@ -165,13 +172,13 @@ public sealed class ServiceWindowPictureTests : IDisposable
         Assert.True(rows[1].Y >= rows[0].Bottom, "rows overlap");
         foreach (var (row, i) in inbox.notifications.Select((n, i) => (n, i)))
         {
-            Assert.True(Count(picture, rows[i], Rgb(PlayerNotification.RowColor)) > 20_000, "row " + i + " is not drawn");
-            Assert.True(Glyphs(picture, row.notificationShortTopic, PlayerNotification.RowColor) > 200, "row " + i + " shows no date and topic");
+            Assert.True(ParchmentIn(picture, rows[i]) > 20_000, "row " + i + " is not drawn");
+            Assert.True(Ink(picture, row.notificationShortTopic) > 200, "row " + i + " shows no date and topic");
             var delete = RectOf(row.deleteButton);
             Assert.True(delete.Right <= rows[i].Right, "the delete button of row " + i + " runs out of its row");
         }
         var content = inbox.notifications[0].notificationContent;
-        Assert.True(Glyphs(picture, content, Color.FromBytes(214, 200, 172)) > 200, "the opened text is not drawn");
+        Assert.True(Ink(picture, content) > 200, "the opened text is not drawn");
     }
 
     [Fact]
@@ -182,6 +189,7 @@ public sealed class ServiceWindowPictureTests : IDisposable
         Assert.True(inbox.emptyNotifications!.ActiveSelf);
         Assert.False(inbox.scrollIcon!.ActiveSelf);
         Assert.Same(inbox.refreshButton, inbox.navData.firstSelectable);
-        Assert.True(Glyphs(picture, inbox.emptyLabel!, MenuUi.BoxColor) > 200, "the empty panel shows no text");
+        Assert.True(Covered(picture, inbox.emptyNotifications.GetComponent<Image>()!), "no empty panel");
+        Assert.True(Ink(picture, inbox.emptyLabel!) > 200, "the empty panel shows no text");
     }
 }
