@@ -18,7 +18,7 @@ public sealed class AvatarProfileFold : BaseProfileFold
     public const string TileName = "Avatar";
     const int TilesPerFrame = 10;
     const float MarkerWidth = 8;
-    public static readonly Color MarkerColor = Color.FromBytes(240, 190, 40);
+    public static readonly Color MarkerColor = Color.FromBytes(217, 174, 91);
 
     /// <summary>Ids never offered, even when the bundles hold their pictures.</summary>
     public static readonly IReadOnlyList<int> Hidden = [-1, 18, 19];

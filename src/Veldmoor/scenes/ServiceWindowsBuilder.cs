@@ -243,8 +243,14 @@ public static class ServiceWindowsBuilder
         w.likeButton = Button(c, "LikeButton", 340);
         w.backButtonText = BackButton(c);
 
+        // Over the whole window, on the same backdrop and frame as a form.
         var reveal = UIFactory.Panel(c, "RevealPanel", MenuUi.WindowColor);
         reveal.RectTransform.Stretch();
+        MenuSkin.Picture(reveal, "backdrop");
+        var frame = UIFactory.Panel(reveal.GameObject, "Frame", Color.Clear);
+        frame.RaycastTarget = false;
+        frame.RectTransform.Stretch(Left - 44, 16, Left - 44, 16);
+        MenuSkin.Plate(frame, "panel", MenuSkin.PanelBorder);
         w.revealWindowGameObj = reveal.GameObject;
         var r = reveal.GameObject;
         w.revealWindowName = Title(r, "");
