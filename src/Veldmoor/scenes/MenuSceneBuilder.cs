@@ -111,6 +111,8 @@ public static class MenuSceneBuilder
             w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
             w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
             w.marketButton = Button(c, "MarketButton", 440, "Market");
+            w.marketButton.RectTransform.PlaceTopLeft(Left + Width / 2 + 8, 440, Width / 2 - 8, 80);
+            MenuUi.LabelOf(MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80))!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
             w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
             Button(c, "OptionsButton", 740, "Options");
@@ -129,6 +131,7 @@ public static class MenuSceneBuilder
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
         var rate = Window<RateUsWindow>(canvas, "RateUsPanel", (_, _) => { });
+        var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
@@ -165,6 +168,7 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        menu.GameObject.FindChild("CollectionButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(collection));
         menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
