@@ -17,6 +17,8 @@ namespace Veldmoor.Tests.Economy;
 /// </summary>
 sealed class CollectionHost : IDisposable
 {
+    // The menu host replaces the program's settings; later tests read the built-in ones again.
+    readonly ClientSettings savedSettings = ClientSettings.current;
     public readonly MenuHost Menu = new(signedIn: true);
 
     /// <summary>Elves 0 common s4, 1 legendary s4, 2 ancient s4, 3 common s2; neutral 600 common s10; an orc.</summary>
@@ -115,5 +117,15 @@ sealed class CollectionHost : IDisposable
         Assert.Equal(w.CalculateDeckStrength(), w.activeRaceDeck.strength);
     }
 
-    public void Dispose() => Menu.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            Menu.Dispose();
+        }
+        finally
+        {
+            ClientSettings.current = savedSettings;
+        }
+    }
 }
