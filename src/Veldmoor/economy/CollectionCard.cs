@@ -128,7 +128,8 @@ public sealed class CollectionCard : Component, IPointerDownHandler, IBeginDragH
     {
         if (cardState != state.uncovered || e.Button != MouseButton.Left)
             return;
-        initPos = e.Position;
+        // Measured from the press: a pointer that jumps far in one frame still lifts the card at once.
+        initPos = e.PressPosition;
         isDragging = true;
         dropTaken = false;
     }

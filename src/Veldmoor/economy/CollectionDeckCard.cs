@@ -90,7 +90,8 @@ public sealed class CollectionDeckCard : Component, IPointerDownHandler, IBeginD
     {
         if (e.Button != MouseButton.Left)
             return;
-        initPos = e.Position;
+        // Measured from the press: a pointer that jumps far in one frame still lifts the card at once.
+        initPos = e.PressPosition;
         isDragging = true;
         dropTaken = false;
         collectionWindow?.overview?.SetButtonAndBackLight(detailsButton?.GameObject, backlight);
