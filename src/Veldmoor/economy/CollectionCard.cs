@@ -113,12 +113,14 @@ public sealed class CollectionCard : Component, IPointerDownHandler, IBeginDragH
         Deck?.SetCurrentCardStrength(DeckRules.AddCost(card.rarity, strength, inDeck), true, false);
     }
 
-    public void ShowOverview()
+    public void ShowOverview() => ShowOverview(false);
+
+    void ShowOverview(bool byKeys)
     {
         if (collectionWindow?.overview is { } overview)
         {
             overview.InitializeOverview(card, GameObject);
-            overview.ShowOverview();
+            overview.ShowOverview(byKeys);
         }
     }
 
@@ -198,7 +200,7 @@ public sealed class CollectionCard : Component, IPointerDownHandler, IBeginDragH
         EffectSounds.PlayClick();
         Press();
         if (cardState != state.covered)
-            ShowOverview();
+            ShowOverview(true);
     }
 
     public void OnBeSelected()

@@ -35,6 +35,9 @@ public sealed class CollectionCardOverview : Component, IInteractableSelectable
     public GameObject? currentCardGO;
     public bool isShown;
 
+    /// <summary>The panel was opened with a key or the pad: the focus follows the card after a move, in every input mode.</summary>
+    public bool openedByKeys;
+
     /// <summary>The panel's own navigation record; back reaches the panel through it.</summary>
     public readonly NavigationData navData = new();
 
@@ -127,12 +130,17 @@ public sealed class CollectionCardOverview : Component, IInteractableSelectable
             cardStateText.Text = text;
     }
 
-    public void ShowOverview()
+    public void ShowOverview(bool byKeys = false)
     {
         SetShown(true);
+        openedByKeys = byKeys;
         GameObject.SetAsLastSibling();
         navData.firstSelectable = transferButton.GameObject.ActiveSelf ? transferButton : closeButton;
-        NavigatorController.instance?.SetWindowNavigation(navData);
+        if (NavigatorController.instance is not { } navigator)
+            return;
+        navigator.SetWindowNavigation(navData);
+        if (byKeys)
+            navigator.SelectGameObject(navData.firstSelectable);
     }
 
     public void HideOverview()
@@ -161,7 +169,7 @@ public sealed class CollectionCardOverview : Component, IInteractableSelectable
             return;
         var count = cell!.cardAmount;
         cell.Initialize(cell.card, count < 2 ? CollectionCard.state.inDeck : CollectionCard.state.uncovered, count - 1, cell.slotID);
-        collectionWindow!.UpdateCollectionNavigation(cell.GameObject);
+        collectionWindow!.UpdateCollectionNavigation(cell.GameObject, openedByKeys);
     }
 
     /// <summary>REMOVE: one copy of the described row goes back to the collection.</summary>
@@ -181,7 +189,7 @@ public sealed class CollectionCardOverview : Component, IInteractableSelectable
         {
             row.Initialize(row.card, row.cardAmount - 1, row.RaceID);
         }
-        collectionWindow.UpdateCollectionNavigation(row.GameObject);
+        collectionWindow.UpdateCollectionNavigation(row.GameObject, openedByKeys);
     }
 
     /// <summary>The editor's one highlight: the details control and highlight shown so far make way for these.</summary>

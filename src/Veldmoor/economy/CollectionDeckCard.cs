@@ -75,12 +75,14 @@ public sealed class CollectionDeckCard : Component, IPointerDownHandler, IBeginD
         collectionWindow?.overview?.SetButtonAndBackLight(detailsButton?.GameObject, backlight);
     }
 
-    public void ShowOverview()
+    public void ShowOverview() => ShowOverview(false);
+
+    void ShowOverview(bool byKeys)
     {
         if (collectionWindow?.overview is { } overview)
         {
             overview.InitializeOverview(card, GameObject);
-            overview.ShowOverview();
+            overview.ShowOverview(byKeys);
         }
     }
 
@@ -151,7 +153,7 @@ public sealed class CollectionDeckCard : Component, IPointerDownHandler, IBeginD
             return;
         EffectSounds.PlayClick();
         Press();
-        ShowOverview();
+        ShowOverview(true);
     }
 
     public void OnBeSelected()

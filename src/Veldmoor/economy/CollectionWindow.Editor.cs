@@ -317,7 +317,7 @@ public sealed partial class CollectionWindow
         slots.Select(CellIn).FirstOrDefault(c => c != null && c.card.cardID == cardID);
 
     /// <summary>Where the keyboard and gamepad focus goes after a move of a cell or a row.</summary>
-    public void UpdateCollectionNavigation(GameObject lastObject)
+    public void UpdateCollectionNavigation(GameObject lastObject, bool byKeys = false)
     {
         Selectable? target = null;
         if (lastObject.Tag == CollectionCard.TagName && lastObject.GetComponent<CollectionCard>() is { } cell)
@@ -336,7 +336,7 @@ public sealed partial class CollectionWindow
         navigator.UpdateCurrentNavigationData(target, null, false);
         if (target != null)
             navData.firstSelectable = target;
-        if (target != null && navigator.currentInputModule != NavigationKeys.inputModule.mouse
+        if (target != null && (byKeys || navigator.currentInputModule != NavigationKeys.inputModule.mouse)
             && navigator.currentWindowNavigationData == navData)
             navigator.SelectGameObject(target);
     }

@@ -112,9 +112,12 @@ public static class MenuSceneBuilder
             w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
             w.marketButton = Button(c, "MarketButton", 440, "Market");
             w.marketButton.RectTransform.PlaceTopLeft(Left + Width / 2 + 8, 440, Width / 2 - 8, 80);
-            MenuUi.LabelOf(MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80))!.Text = "Collection";
+            var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
+            MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
             w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
+            SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
+                w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
             Button(c, "OptionsButton", 740, "Options");
             Button(c, "CreditsButton", 840, "Credits");
             Button(c, "LogoutButton", 940, "Logout");
@@ -275,6 +278,18 @@ public static class MenuSceneBuilder
         var button = MenuUi.Button(window, name, Left, y);
         MenuUi.LabelOf(button)!.Text = text;
         return button;
+    }
+
+    /// <summary>
+    /// Up and down between a full-width button, a row of two half-width ones and the next full-width button: the
+    /// nearest-neighbour search would pass the half row by.
+    /// </summary>
+    static void SharedRow(Selectable aboveAbove, Selectable above, Selectable left, Selectable right, Selectable below, Selectable belowBelow)
+    {
+        above.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = aboveAbove, SelectOnDown = left };
+        below.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = left, SelectOnDown = belowBelow };
+        left.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnRight = right };
+        right.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnLeft = left };
     }
 
     static GameObject FanPageButton(GameObject window, string name, string text)
