@@ -1,100 +1,162 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
 using Veldmoor.Networking;
 
 namespace Veldmoor.Benchmarks;
 
 /// <summary>
-/// Writing and reading one large action result line with the battle wire form, against the same
-/// message through a general-purpose JSON library with type-name handling (the baseline of each category).
+/// Writing and reading battle lines with the wire form, against System.Text.Json configured for the same
+/// form: a "$type" discriminator on every object, "seq" for the number, fields included (the baseline of
+/// each category). Both readers read the very same bytes, the wire form's line.
 /// </summary>
 [MemoryDiagnoser]
-[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory, BenchmarkLogicalGroupRule.ByParams)]
 [CategoriesColumn]
 public class BattleLineBenchmark
 {
-    private static readonly JsonSerializerSettings TypeNamed = new()
-    {
-        TypeNameHandling = TypeNameHandling.Objects,
-        SerializationBinder = new CatalogueBinder(),
-    };
+    private static readonly JsonSerializerOptions Library = LibraryOptions();
 
-    private ActionResultMessage message = null!;
-    private string line = "";
-    private string libraryLine = "";
+    private readonly ArrayBufferWriter<byte> output = new(1 << 16);
+    private Utf8JsonWriter libraryWriter = null!;
+    private Message message = null!;
+    private Context writer;
+    private Context reader;
+    private byte[] line = [];
 
-    [Params(20, 200)]
-    public int Targets { get; set; }
+    [ParamsSource(nameof(AllKinds))]
+    public string Kind { get; set; } = "";
+
+    public static IEnumerable<string> AllKinds => BattleLineSamples.Kinds;
 
     [GlobalSetup]
     public void Setup()
     {
-        message = LargeResult(Targets);
-        line = message.Serialize(Context.Server);
-        libraryLine = JsonConvert.SerializeObject(message, TypeNamed);
-        if (((ActionResultMessage)Message.Deserialize(line, Context.Client)).targets!.Count != Targets
-            || JsonConvert.DeserializeObject<Message>(libraryLine, TypeNamed) is not ActionResultMessage)
+        message = BattleLineSamples.Create(Kind);
+        writer = BattleLineSamples.Writer(message);
+        reader = BattleLineSamples.Reader(message);
+        string text = message.Serialize(writer);
+        line = System.Text.Encoding.UTF8.GetBytes(text);
+        libraryWriter = new Utf8JsonWriter(output, new JsonWriterOptions { Encoder = Library.Encoder });
+
+        // The peer must read the wire's own bytes to the same message, and the wire must read the peer's line.
+        var byLibrary = JsonSerializer.Deserialize<Message>(line, Library)!;
+        var fromLibrary = Message.Deserialize(JsonSerializer.Serialize(message, Library), reader);
+        if (byLibrary.Serialize(writer) != text || fromLibrary.Serialize(writer) != text)
         {
-            throw new InvalidOperationException("The two forms do not read back the same message");
+            throw new InvalidOperationException("The two forms do not carry the same message");
         }
     }
 
     [Benchmark(Baseline = true)]
-    [BenchmarkCategory("write")]
-    public string LibraryWrite() => JsonConvert.SerializeObject(message, TypeNamed);
+    [BenchmarkCategory("write text")]
+    public string LibraryWrite() => JsonSerializer.Serialize(message, Library);
 
     [Benchmark]
-    [BenchmarkCategory("write")]
-    public string WireWrite() => message.Serialize(Context.Server);
+    [BenchmarkCategory("write text")]
+    public string WireWrite() => message.Serialize(writer);
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("write bytes")]
+    public int LibraryWriteBytes()
+    {
+        output.ResetWrittenCount();
+        libraryWriter.Reset(output);
+        JsonSerializer.Serialize(libraryWriter, message, Library);
+        libraryWriter.Flush();
+        return output.WrittenCount;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("write bytes")]
+    public int WireWriteBytes()
+    {
+        output.ResetWrittenCount();
+        message.WriteLine(output, writer);
+        return output.WrittenCount;
+    }
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("read")]
-    public Message? LibraryRead() => JsonConvert.DeserializeObject<Message>(libraryLine, TypeNamed);
+    public Message? LibraryRead() => JsonSerializer.Deserialize<Message>(line, Library);
 
     [Benchmark]
     [BenchmarkCategory("read")]
-    public Message WireRead() => Message.Deserialize(line, Context.Client);
+    public Message WireRead() => Message.Deserialize(line, reader);
 
-    private static ActionResultMessage LargeResult(int targets)
+    /// <summary>"$type" first on the message and on every record, the catalogue's classes only.</summary>
+    private static JsonSerializerOptions LibraryOptions()
     {
-        var result = new ActionResultMessage { ActionType = ActionType.Attack, targets = [], Sequence = 1234 };
-        for (int i = 0; i < targets; i++)
+        var options = new JsonSerializerOptions
         {
-            var target = new Target
+            IncludeFields = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { Shape } },
+        };
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+
+    private static void Shape(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || !typeof(WireObject).IsAssignableFrom(info.Type))
+        {
+            return;
+        }
+
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            JsonPropertyInfo property = info.Properties[i];
+            if (property.Name == nameof(Message.Direction))
             {
-                source_def_id = 100 + i, source = new Coordinate(i % 5, 2 + (i % 2)), coordinate = new Coordinate((i + 2) % 5, i % 2),
-                health = 17.25f - (i % 7), defense = 1.5f, bullet = "arrow", effects = [],
-            };
-            for (int e = 0; e < 6; e++)
-            {
-                target.effects.Add(new Effect
-                {
-                    name = "poison_cloud", source_def_id = 300 + e, source = new Coordinate(e % 5, 3), coordinate = new Coordinate(i % 5, 1),
-                    additional_coordinate = new Coordinate(0, 0), health = 9.75f, defense = 0.5f, speed = 4, attack = 3.25f,
-                    bullet = "17", status = "42", status_value = e,
-                });
+                info.Properties.RemoveAt(i);
             }
-
-            result.targets.Add(target);
+            else if (property.Name == nameof(Message.Sequence))
+            {
+                property.Name = "seq";
+            }
         }
 
-        return result;
+        if (info.Type == typeof(Message))
+        {
+            info.PolymorphismOptions = Polymorphism(typeof(Message).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Message)) && !t.IsAbstract));
+        }
+        else if (!typeof(Message).IsAssignableFrom(info.Type))
+        {
+            // The records are sealed, which the library's polymorphism refuses: their tag is a first member of its own.
+            string tag = Tag(info.Type);
+            JsonPropertyInfo member = info.CreateJsonPropertyInfo(typeof(string), "$type");
+            member.Get = _ => tag;
+            member.Set = (_, value) =>
+            {
+                if ((string?)value != tag)
+                {
+                    throw new JsonException("A nested \"$type\" must name " + tag);
+                }
+            };
+            info.Properties.Insert(0, member);
+        }
     }
 
-    /// <summary>Lets the library name and create only the catalogue's own types.</summary>
-    private sealed class CatalogueBinder : ISerializationBinder
-    {
-        public Type BindToType(string? assemblyName, string typeName) =>
-            assemblyName == Message.asmName && typeof(Message).Assembly.GetType(typeName) is { } type && typeof(WireObject).IsAssignableFrom(type)
-                ? type
-                : throw new JsonSerializationException("Type not allowed: " + typeName);
+    private static string Tag(Type type) => "Veldmoor.Networking." + type.Name + ", " + Message.asmName;
 
-        public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+    private static JsonPolymorphismOptions Polymorphism(IEnumerable<Type> types)
+    {
+        var options = new JsonPolymorphismOptions
         {
-            assemblyName = serializedType.Assembly.GetName().Name;
-            typeName = serializedType.FullName;
+            TypeDiscriminatorPropertyName = "$type",
+            UnknownDerivedTypeHandling = JsonUnknownDerivedTypeHandling.FailSerialization,
+        };
+        foreach (Type type in types)
+        {
+            options.DerivedTypes.Add(new JsonDerivedType(type, Tag(type)));
         }
+
+        return options;
     }
 }

@@ -27,7 +27,7 @@ public class EngineFrameBenchmarks
         var texture = host.Backend.CreateTexture(OnePixelPng, "pixel");
         movers = host.Runtime.Build(() =>
         {
-            var board = new GameObject("Board");
+            var board = host.Runtime.CreateObject("Board");
             var made = new List<Mover>();
             for (var i = 0; i < Objects; i++)
             {

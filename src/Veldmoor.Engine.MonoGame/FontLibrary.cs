@@ -12,6 +12,9 @@ public sealed class FontLibrary : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     public const string ItalicFile = "DejaVuSans-Oblique.ttf";
 
+    /// <summary>WHITE SQUARE, drawn for characters the shipped faces do not have.</summary>
+    public const int MissingGlyph = 0x25A1;
+
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
     private readonly FontSystem _italic;
@@ -38,7 +41,8 @@ public sealed class FontLibrary : IDisposable
         var path = Path.Combine(folder, file);
         if (!File.Exists(path))
             throw new FileNotFoundException($"Font {file} is missing from {folder}.", path);
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        // A character the face lacks shows as a box, not as a gap nobody notices.
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true }) { DefaultCharacter = MissingGlyph };
         system.AddFont(File.ReadAllBytes(path));
         return system;
     }

@@ -12,9 +12,13 @@ public sealed class GameObject : EngineObject
     private bool activeSelf = true;
     private bool survivesSceneChanges;
 
-    /// <summary>Creates an object in the current runtime (or the parent's), as the last child of <paramref name="parent"/> or as a root.</summary>
-    public GameObject(string name = "GameObject", GameObject? parent = null)
-        : this(parent?.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("No runtime is current; create objects through a host."), name, parent)
+    /// <summary>
+    /// Creates an object as the last child of <paramref name="parent"/>, in the parent's runtime. A root is made by
+    /// <see cref="Runtime.CreateObject"/>: an object never picks a runtime up from ambient state, so runtimes on
+    /// other threads (tests in parallel) never see each other's objects.
+    /// </summary>
+    public GameObject(string name, GameObject parent)
+        : this(parent.Runtime, name, parent)
     {
     }
 
@@ -38,9 +42,9 @@ public sealed class GameObject : EngineObject
     public int Layer { get; set; }
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
-    public IReadOnlyList<GameObject> Children => children;
+    public ReadOnlyItems<GameObject> Children => new(children);
     public int ChildCount => children.Count;
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyItems<Component> Components => new(components);
 
     public GameObject Root
     {

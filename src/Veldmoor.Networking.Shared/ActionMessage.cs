@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>An action on board cells; sent as one of its four kinds.</summary>
@@ -12,12 +10,12 @@ public class ActionMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.RecordList("coordinates", coordinates);
+        writer.RecordList("coordinates"u8, coordinates);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
-        if (key != "coordinates")
+        if (key is not "coordinates")
         {
             return false;
         }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The server's resolution of an action, a set-up, a round end or a turn start.</summary>
@@ -14,15 +12,15 @@ public sealed class ActionResultMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Int("ActionType", (int)ActionType);
-        writer.RecordList("targets", targets);
+        writer.Int("ActionType"u8, (int)ActionType);
+        writer.RecordList("targets"u8, targets);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {
-            case "ActionType": ActionType = (ActionType)WireReader.Int(ref reader); return true;
+            case "ActionType": ActionType = (ActionType)WireReader.IntIn(ref reader, (int)ActionType.Attack, (int)ActionType.Turn); return true;
             case "targets": targets = WireReader.RecordList<Target>(ref reader); return true;
             default: return false;
         }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 public sealed class AddCardToHandMessage : Message
@@ -13,12 +11,12 @@ public sealed class AddCardToHandMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Int("PlayerId", PlayerId);
-        writer.Int("CardDefId", CardDefId);
-        writer.Int("CardsLeft", CardsLeft);
+        writer.Int("PlayerId"u8, PlayerId);
+        writer.Int("CardDefId"u8, CardDefId);
+        writer.Int("CardsLeft"u8, CardsLeft);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

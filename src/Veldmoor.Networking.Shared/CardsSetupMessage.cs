@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The cards put on the board at set-up: each cell with its card definition id.</summary>
@@ -10,12 +8,12 @@ public sealed class CardsSetupMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Pairs("Cards", Cards);
+        writer.Pairs("Cards"u8, Cards);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
-        if (key != "Cards")
+        if (key is not "Cards")
         {
             return false;
         }

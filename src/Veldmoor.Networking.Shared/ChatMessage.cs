@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 public sealed class ChatMessage : Message
@@ -11,12 +9,12 @@ public sealed class ChatMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.String("Message", Message);
+        writer.String("Message"u8, Message);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
-        if (key != "Message")
+        if (key is not "Message")
         {
             return false;
         }

@@ -1,11 +1,13 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Veldmoor.Networking;
 
 /// <summary>One board cell: column X 0..4, row Y 0..3 (rows 0 and 1 are the opponent's half).</summary>
 public sealed class Coordinate : WireObject
 {
+    private const int Columns = 5;
+    private const int Rows = 4;
+
     public Coordinate()
     {
     }
@@ -20,6 +22,8 @@ public sealed class Coordinate : WireObject
 
     public int Y { get; set; }
 
+    internal bool OnBoard => X is >= 0 and < Columns && Y is >= 0 and < Rows;
+
     public override bool Equals(object? obj) => obj is Coordinate other && other.X == X && other.Y == Y;
 
     public override int GetHashCode() => HashCode.Combine(X, Y);
@@ -28,11 +32,11 @@ public sealed class Coordinate : WireObject
 
     internal override void WriteMembers(WireWriter writer)
     {
-        writer.Int("X", X);
-        writer.Int("Y", Y);
+        writer.Int("X"u8, X);
+        writer.Int("Y"u8, Y);
     }
 
-    internal override bool ReadMember(string key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>One named effect, already resolved by the server; its name decides which members it uses.</summary>
@@ -31,21 +29,21 @@ public sealed class Effect : WireObject
 
     internal override void WriteMembers(WireWriter writer)
     {
-        writer.String("name", name);
-        writer.Int("source_def_id", source_def_id);
-        writer.Record("source", source);
-        writer.Record("coordinate", coordinate);
-        writer.Record("additional_coordinate", additional_coordinate);
-        writer.Float("health", health);
-        writer.Float("defense", defense);
-        writer.Float("speed", speed);
-        writer.Float("attack", attack);
-        writer.String("bullet", bullet);
-        writer.String("status", status);
-        writer.Int("status_value", status_value);
+        writer.String("name"u8, name);
+        writer.Int("source_def_id"u8, source_def_id);
+        writer.Record("source"u8, source);
+        writer.Record("coordinate"u8, coordinate);
+        writer.Record("additional_coordinate"u8, additional_coordinate);
+        writer.Float("health"u8, health);
+        writer.Float("defense"u8, defense);
+        writer.Float("speed"u8, speed);
+        writer.Float("attack"u8, attack);
+        writer.String("bullet"u8, bullet);
+        writer.String("status"u8, status);
+        writer.Int("status_value"u8, status_value);
     }
 
-    internal override bool ReadMember(string key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {
@@ -53,7 +51,7 @@ public sealed class Effect : WireObject
             case "source_def_id": source_def_id = WireReader.Int(ref reader); return true;
             case "source": source = WireReader.Record<Coordinate>(ref reader); return true;
             case "coordinate": coordinate = WireReader.Record<Coordinate>(ref reader); return true;
-            case "additional_coordinate": additional_coordinate = WireReader.Record<Coordinate>(ref reader); return true;
+            case "additional_coordinate": additional_coordinate = WireReader.OptionalCell(ref reader); return true;
             case "health": health = WireReader.Float(ref reader); return true;
             case "defense": defense = WireReader.Float(ref reader); return true;
             case "speed": speed = WireReader.Float(ref reader); return true;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The end of the battle. No player marked as winner means a draw.</summary>
@@ -17,13 +15,13 @@ public sealed class GameOverMessage : Message
 
     private protected override void WriteBody(WireWriter writer)
     {
-        writer.NullableInt("WinnerId", WinnerId);
-        writer.RecordList("Players", Players);
-        writer.String("Error", Error);
+        writer.NullableInt("WinnerId"u8, WinnerId);
+        writer.RecordList("Players"u8, Players);
+        writer.String("Error"u8, Error);
         writer.Priority(this);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

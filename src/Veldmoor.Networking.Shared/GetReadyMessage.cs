@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>Who the opponent is and which scenario is played.</summary>
@@ -23,18 +21,18 @@ public sealed class GetReadyMessage : Message
 
     private protected override void WriteBody(WireWriter writer)
     {
-        writer.String("OpponentNick", OpponentNick);
-        writer.Int("OpponentRaceId", OpponentRaceId);
-        writer.Int("OpponentAvatar", OpponentAvatar);
-        writer.Int("OpponentPlayerId", OpponentPlayerId);
-        writer.Int("OpponentLevel", OpponentLevel);
-        writer.String("OpponentCountry", OpponentCountry);
-        writer.Bool("OpponentIsVip", OpponentIsVip);
-        writer.String("ScenarioName", ScenarioName);
+        writer.String("OpponentNick"u8, OpponentNick);
+        writer.Int("OpponentRaceId"u8, OpponentRaceId);
+        writer.Int("OpponentAvatar"u8, OpponentAvatar);
+        writer.Int("OpponentPlayerId"u8, OpponentPlayerId);
+        writer.Int("OpponentLevel"u8, OpponentLevel);
+        writer.String("OpponentCountry"u8, OpponentCountry);
+        writer.Bool("OpponentIsVip"u8, OpponentIsVip);
+        writer.String("ScenarioName"u8, ScenarioName);
         writer.Priority(this);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The greeting, written first on every connection. <see cref="Token"/> is a secret.</summary>
@@ -20,13 +18,13 @@ public sealed class HelloMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Secret("Token", Token);
-        writer.Int("Room", Room);
-        writer.Int("RaceId", RaceId);
-        writer.Int("PlayerId", PlayerId);
+        writer.Secret("Token"u8, Token);
+        writer.Int("Room"u8, Room);
+        writer.Int("RaceId"u8, RaceId);
+        writer.Int("PlayerId"u8, PlayerId);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

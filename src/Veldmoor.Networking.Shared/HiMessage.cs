@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The server's answer to the greeting; its sequence is the first client number it wants again.</summary>
@@ -14,12 +12,12 @@ public sealed class HiMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Bool("OpponentConnected", OpponentConnected);
+        writer.Bool("OpponentConnected"u8, OpponentConnected);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
-        if (key != "OpponentConnected")
+        if (key is not "OpponentConnected")
         {
             return false;
         }

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Text;
-using System.Text.Json;
 
 namespace Veldmoor.Networking;
 
@@ -7,6 +7,9 @@ namespace Veldmoor.Networking;
 public abstract class Message : WireObject
 {
     public const string asmName = "Veldmoor.Networking.Shared";
+
+    /// <summary>The most bytes one <see cref="Get"/> takes from the stream, so that a flood cannot hold up a frame.</summary>
+    public const int MaxBytesPerGet = 64 * 1024;
 
     private const byte LineFeed = 10;
     private const byte CarriageReturn = 13;
@@ -25,21 +28,25 @@ public abstract class Message : WireObject
     public string Serialize(Context context)
     {
         CheckDirection(context, sending: true);
-        return Write(redactSecrets: false);
+        return Write(redactSecrets: false).ToString();
     }
 
     /// <summary>The line as it may appear in a log: secrets replaced, no direction check.</summary>
-    public string ToLogString() => Write(redactSecrets: true);
+    public string ToLogString() => Write(redactSecrets: true).ToString();
 
     /// <summary>Writes this message as one line and flushes.</summary>
     public void Send(IMessageStream stream, Context context)
     {
-        string line = Serialize(context);
-        byte[] bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-        Encoding.UTF8.GetBytes(line, bytes);
-        bytes[^1] = LineFeed;
-        stream.Write(bytes);
+        CheckDirection(context, sending: true);
+        stream.Write(Line(Write(redactSecrets: false)));
         stream.Flush();
+    }
+
+    /// <summary>Appends this message's line, line feed included, to <paramref name="output"/>.</summary>
+    public void WriteLine(IBufferWriter<byte> output, Context context)
+    {
+        CheckDirection(context, sending: true);
+        output.Write(Line(Write(redactSecrets: false)));
     }
 
     public static Message Deserialize(string json, Context context) => Deserialize(Encoding.UTF8.GetBytes(json), context);
@@ -50,11 +57,13 @@ public abstract class Message : WireObject
     /// </summary>
     public static Message? Get(IMessageStream stream, StringBuffer buffer, Context context)
     {
-        while (stream.DataAvailable)
+        // Every byte counts against the line's limit, carriage returns too, and one call reads a bounded amount.
+        for (int taken = 0; taken < MaxBytesPerGet && stream.DataAvailable; taken++)
         {
             byte value = stream.ReadByte();
             if (value == CarriageReturn)
             {
+                buffer.Skip();
                 continue;
             }
 
@@ -66,6 +75,7 @@ public abstract class Message : WireObject
 
             if (buffer.index == 0)
             {
+                buffer.Clear();
                 return new KeepAliveMessage();
             }
 
@@ -84,21 +94,7 @@ public abstract class Message : WireObject
 
     public static Message Deserialize(ReadOnlySpan<byte> utf8, Context context)
     {
-        Message message;
-        try
-        {
-            message = Parse(utf8);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("A battle line is not valid JSON: " + e.Message, e);
-        }
-        catch (InvalidOperationException e)
-        {
-            // Raised by the reader for texts that are not valid UTF-8.
-            throw new FormatException("A battle line is not valid: " + e.Message, e);
-        }
-
+        Message message = Parse(utf8);
         message.CheckDirection(context, sending: false);
         return message;
     }
@@ -106,10 +102,10 @@ public abstract class Message : WireObject
     internal sealed override void WriteMembers(WireWriter writer)
     {
         WriteBody(writer);
-        writer.Int("seq", Sequence);
+        writer.Int("seq"u8, Sequence);
     }
 
-    internal sealed override bool ReadMember(string key, ref Utf8JsonReader reader)
+    internal sealed override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {
@@ -127,18 +123,23 @@ public abstract class Message : WireObject
     /// <summary>The class's members before "seq", in wire order, "Priority" included.</summary>
     private protected abstract void WriteBody(WireWriter writer);
 
-    private protected virtual bool ReadBody(string key, ref Utf8JsonReader reader) => false;
+    private protected virtual bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader) => false;
 
-    private string Write(bool redactSecrets)
+    private WireWriter Write(bool redactSecrets)
     {
-        if (this is KeepAliveMessage)
+        WireWriter writer = WireWriter.Start(redactSecrets);
+        if (this is not KeepAliveMessage)
         {
-            return "";
+            writer.Object(this);
         }
 
-        var writer = new WireWriter(redactSecrets);
-        writer.Object(this);
-        return writer.ToString();
+        return writer;
+    }
+
+    private static ReadOnlySpan<byte> Line(WireWriter writer)
+    {
+        writer.LineFeed();
+        return writer.Written;
     }
 
     private void CheckDirection(Context context, bool sending)
@@ -154,26 +155,35 @@ public abstract class Message : WireObject
 
     private static Message Parse(ReadOnlySpan<byte> utf8)
     {
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 16 });
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        var reader = new WireScanner(utf8);
+        if (reader.Peek() != '{')
         {
             throw new FormatException("A battle line must be a JSON object");
         }
 
-        if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals("$type"u8))
+        reader.StartObject();
+        bool first = true;
+        Span<char> name = stackalloc char[8];
+        if (!reader.NextMember(name, out int length, ref first) || name[..length] is not "$type")
         {
             throw new FormatException("A battle line must begin with \"$type\"");
         }
 
-        string tag = WireReader.String(ref reader) ?? "";
+        if (reader.Peek() != '"')
+        {
+            throw new FormatException("A battle line's \"$type\" must be a text");
+        }
+
+        ReadOnlySpan<byte> tag = reader.Utf8String();
         Message message = WireTypes.CreateMessage(tag)
-            ?? throw new FormatException("Unknown battle message type \"" + (tag.Length > 120 ? tag[..120] + "..." : tag) + "\"");
-        WireReader.Members(message, ref reader);
-        if (reader.Read())
+            ?? throw new FormatException("Unknown battle message type \"" + Encoding.UTF8.GetString(tag[..Math.Min(tag.Length, 120)]) + "\"");
+        WireReader.Members(message, ref reader, ref first);
+        if (!reader.AtEnd)
         {
             throw new FormatException("A battle line holds more than one object");
         }
 
         return message;
     }
+
 }

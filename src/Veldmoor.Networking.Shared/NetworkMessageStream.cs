@@ -3,14 +3,14 @@ using System.Net.Sockets;
 namespace Veldmoor.Networking;
 
 /// <summary>
-/// A connected socket as an <see cref="IMessageStream"/>. Waiting bytes are taken from the socket in
-/// blocks, so reading a line byte by byte costs no system call per byte, and reading never blocks.
-/// A closed peer is reported at once rather than waiting for the keep-alive limit.
+/// A connected socket as an <see cref="IMessageStream"/>. The socket is put in non-blocking mode: waiting
+/// bytes are taken in blocks, so reading a line byte by byte costs no system call per byte and never
+/// waits, and <see cref="TryWrite"/> takes only what the socket has room for. Only <see cref="Write"/>
+/// waits. A closed peer is reported at once rather than waiting for the keep-alive limit.
 /// </summary>
 public sealed class NetworkMessageStream : IMessageStream
 {
     private readonly Socket socket;
-    private readonly NetworkStream stream;
     private readonly byte[] pending = new byte[8192];
     private int start;
     private int end;
@@ -18,7 +18,7 @@ public sealed class NetworkMessageStream : IMessageStream
     public NetworkMessageStream(Socket socket)
     {
         this.socket = socket;
-        stream = new NetworkStream(socket, ownsSocket: true);
+        socket.Blocking = false;
     }
 
     public bool DataAvailable
@@ -30,13 +30,13 @@ public sealed class NetworkMessageStream : IMessageStream
                 return true;
             }
 
-            if (!socket.Poll(0, SelectMode.SelectRead))
+            int read = socket.Receive(pending, SocketFlags.None, out SocketError error);
+            if (error == SocketError.WouldBlock)
             {
                 return false;
             }
 
-            // Readable with nothing to read means the peer closed its side.
-            int read = stream.Read(pending, 0, pending.Length);
+            Check(error);
             if (read == 0)
             {
                 throw new IOException("Connection closed by the remote side");
@@ -58,9 +58,48 @@ public sealed class NetworkMessageStream : IMessageStream
         return pending[start++];
     }
 
-    public void Write(ReadOnlySpan<byte> bytes) => stream.Write(bytes);
+    public void Write(ReadOnlySpan<byte> bytes)
+    {
+        while (!bytes.IsEmpty)
+        {
+            int sent = TryWrite(bytes);
+            bytes = bytes[sent..];
+            if (sent == 0)
+            {
+                socket.Poll(-1, SelectMode.SelectWrite);
+            }
+        }
+    }
 
-    public void Flush() => stream.Flush();
+    public int TryWrite(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.IsEmpty)
+        {
+            return 0;
+        }
 
-    public void Dispose() => stream.Dispose();
+        int sent = socket.Send(bytes, SocketFlags.None, out SocketError error);
+        if (error == SocketError.WouldBlock)
+        {
+            return 0;
+        }
+
+        Check(error);
+        return sent;
+    }
+
+    public void Flush()
+    {
+    }
+
+    public void Dispose() => socket.Dispose();
+
+    private static void Check(SocketError error)
+    {
+        if (error != SocketError.Success)
+        {
+            var cause = new SocketException((int)error);
+            throw new IOException(cause.Message, cause);
+        }
+    }
 }

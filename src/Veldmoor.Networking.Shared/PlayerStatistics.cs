@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>One player's result at the end of a battle.</summary>
@@ -37,24 +35,24 @@ public sealed class PlayerStatistics : WireObject
 
     internal override void WriteMembers(WireWriter writer)
     {
-        writer.Int("PlayerId", PlayerId);
-        writer.Bool("Bot", Bot);
-        writer.Int("DefeatedCards", DefeatedCards);
-        writer.Float("DamageInflicted", DamageInflicted);
-        writer.Float("CardsHealth", CardsHealth);
-        writer.Bool("GivenUP", GivenUP);
-        writer.Bool("IsWinner", IsWinner);
-        writer.Int("Experience", Experience);
-        writer.Int("CoinReward", CoinReward);
-        writer.Int("VipExperience", VipExperience);
-        writer.Int("VipCoinReward", VipCoinReward);
-        writer.IntList("BoosterRewards", BoosterRewards);
-        writer.RecordList("CardRewards", CardRewards);
-        writer.IntList("VipBoosterRewards", VipBoosterRewards);
-        writer.RecordList("VipCardRewards", VipCardRewards);
+        writer.Int("PlayerId"u8, PlayerId);
+        writer.Bool("Bot"u8, Bot);
+        writer.Int("DefeatedCards"u8, DefeatedCards);
+        writer.Float("DamageInflicted"u8, DamageInflicted);
+        writer.Float("CardsHealth"u8, CardsHealth);
+        writer.Bool("GivenUP"u8, GivenUP);
+        writer.Bool("IsWinner"u8, IsWinner);
+        writer.Int("Experience"u8, Experience);
+        writer.Int("CoinReward"u8, CoinReward);
+        writer.Int("VipExperience"u8, VipExperience);
+        writer.Int("VipCoinReward"u8, VipCoinReward);
+        writer.IntList("BoosterRewards"u8, BoosterRewards);
+        writer.RecordList("CardRewards"u8, CardRewards);
+        writer.IntList("VipBoosterRewards"u8, VipBoosterRewards);
+        writer.RecordList("VipCardRewards"u8, VipCardRewards);
     }
 
-    internal override bool ReadMember(string key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>Dead cards to revive; <see cref="CardDefIds"/> is in the order of the cells.</summary>
@@ -9,13 +7,13 @@ public sealed class ReviveActionMessage : ActionMessage
 
     private protected override void WriteBody(WireWriter writer)
     {
-        writer.IntList("CardDefIds", CardDefIds);
+        writer.IntList("CardDefIds"u8, CardDefIds);
         base.WriteBody(writer);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
-        if (key != "CardDefIds")
+        if (key is not "CardDefIds")
         {
             return base.ReadBody(key, ref reader);
         }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>One card won: its definition id and the id of the new owned copy.</summary>
@@ -11,11 +9,11 @@ public sealed class RewardCard : WireObject
 
     internal override void WriteMembers(WireWriter writer)
     {
-        writer.Int("def_id", def_id);
-        writer.Int("id", id);
+        writer.Int("def_id"u8, def_id);
+        writer.Int("id"u8, id);
     }
 
-    internal override bool ReadMember(string key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 public sealed class StartupMessage : Message
@@ -15,12 +13,12 @@ public sealed class StartupMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.IntList("CardsInHand", CardsInHand);
-        writer.IntList("OpponentCardsInHand", OpponentCardsInHand);
-        writer.Int("OpponentCardsLeft", OpponentCardsLeft);
+        writer.IntList("CardsInHand"u8, CardsInHand);
+        writer.IntList("OpponentCardsInHand"u8, OpponentCardsInHand);
+        writer.Int("OpponentCardsLeft"u8, OpponentCardsLeft);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The result of an action on one card.</summary>
@@ -21,16 +19,16 @@ public sealed class Target : WireObject
 
     internal override void WriteMembers(WireWriter writer)
     {
-        writer.Int("source_def_id", source_def_id);
-        writer.Record("source", source);
-        writer.Record("coordinate", coordinate);
-        writer.Float("health", health);
-        writer.Float("defense", defense);
-        writer.String("bullet", bullet);
-        writer.RecordList("effects", effects);
+        writer.Int("source_def_id"u8, source_def_id);
+        writer.Record("source"u8, source);
+        writer.Record("coordinate"u8, coordinate);
+        writer.Float("health"u8, health);
+        writer.Float("defense"u8, defense);
+        writer.String("bullet"u8, bullet);
+        writer.RecordList("effects"u8, effects);
     }
 
-    internal override bool ReadMember(string key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>What the acting card may do this turn.</summary>
@@ -35,15 +33,15 @@ public sealed class TurnDetails : WireObject
 
     internal override void WriteMembers(WireWriter writer)
     {
-        writer.RecordList("AttackMoves", AttackMoves);
-        writer.RecordList("HealMoves", HealMoves);
-        writer.RecordList("ReviveMoves", ReviveMoves);
-        writer.Int("AttackTargets", AttackTargets);
-        writer.Int("HealTargets", HealTargets);
-        writer.Int("ReviveTargets", ReviveTargets);
+        writer.RecordList("AttackMoves"u8, AttackMoves);
+        writer.RecordList("HealMoves"u8, HealMoves);
+        writer.RecordList("ReviveMoves"u8, ReviveMoves);
+        writer.Int("AttackTargets"u8, AttackTargets);
+        writer.Int("HealTargets"u8, HealTargets);
+        writer.Int("ReviveTargets"u8, ReviveTargets);
     }
 
-    internal override bool ReadMember(string key, ref Utf8JsonReader reader)
+    internal override bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>The card on <see cref="Slot"/> acts now.</summary>
@@ -16,12 +14,12 @@ public sealed class TurnMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Int("PlayerId", PlayerId);
-        writer.Record("Slot", Slot);
-        writer.Record("Details", Details);
+        writer.Int("PlayerId"u8, PlayerId);
+        writer.Record("Slot"u8, Slot);
+        writer.Record("Details"u8, Details);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
         switch (key)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>What the acting card may still do after part of its turn.</summary>
@@ -12,12 +10,12 @@ public sealed class UpdateTurnMessage : Message
     private protected override void WriteBody(WireWriter writer)
     {
         writer.Priority(this);
-        writer.Record("Details", Details);
+        writer.Record("Details"u8, Details);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
-        if (key != "Details")
+        if (key is not "Details")
         {
             return false;
         }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>A card from the hand put on the single cell of <see cref="ActionMessage.coordinates"/>.</summary>
@@ -9,13 +7,13 @@ public sealed class UseActionMessage : ActionMessage
 
     private protected override void WriteBody(WireWriter writer)
     {
-        writer.Int("CardDefId", CardDefId);
+        writer.Int("CardDefId"u8, CardDefId);
         base.WriteBody(writer);
     }
 
-    private protected override bool ReadBody(string key, ref Utf8JsonReader reader)
+    private protected override bool ReadBody(scoped ReadOnlySpan<char> key, ref WireScanner reader)
     {
-        if (key != "CardDefId")
+        if (key is not "CardDefId")
         {
             return base.ReadBody(key, ref reader);
         }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Veldmoor.Networking;
 
 /// <summary>
@@ -15,6 +13,6 @@ public abstract class WireObject
     /// <summary>Writes the members after "$type", in wire order.</summary>
     internal abstract void WriteMembers(WireWriter writer);
 
-    /// <summary>Reads the value of <paramref name="key"/>; the reader stands on the member's name. False: not a member.</summary>
-    internal abstract bool ReadMember(string key, ref Utf8JsonReader reader);
+    /// <summary>Reads the value of <paramref name="key"/>; the scanner stands before the value. False: not a member, left unread.</summary>
+    internal abstract bool ReadMember(scoped ReadOnlySpan<char> key, ref WireScanner reader);
 }

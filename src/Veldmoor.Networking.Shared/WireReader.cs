@@ -1,133 +1,129 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Veldmoor.Networking;
 
 /// <summary>
-/// Reads member values of the wire form. Member helpers are called with the reader on the member's
-/// name; a value of the wrong kind is a <see cref="FormatException"/>.
+/// Reads member values of the wire form. Member helpers are called with the scanner on the member's
+/// value; a value of the wrong kind is a <see cref="FormatException"/>.
 /// </summary>
 internal static class WireReader
 {
-    public static int Int(ref Utf8JsonReader reader)
+    /// <summary>Longer member names are no member of any class; they are skipped unread.</summary>
+    private const int NameLimit = 64;
+
+    public static int Int(ref WireScanner reader) => reader.Int();
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else no sender can mean.</summary>
+    public static int IntIn(ref WireScanner reader, int min, int max)
     {
-        Next(ref reader);
-        return IntValue(ref reader);
+        int value = reader.Int();
+        return value >= min && value <= max ? value : throw Fault(string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}"));
     }
 
-    public static int? NullableInt(ref Utf8JsonReader reader)
-    {
-        Next(ref reader);
-        return reader.TokenType == JsonTokenType.Null ? null : IntValue(ref reader);
-    }
+    public static int? NullableInt(ref WireScanner reader) => reader.TryNull() ? null : reader.Int();
 
-    public static float Float(ref Utf8JsonReader reader)
+    public static float Float(ref WireScanner reader)
     {
-        Next(ref reader);
-        if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float value))
+        if (reader.TryFloat(out float value))
         {
-            return value;
+            // A number too large for a float would arrive as infinity, which no sender writes as a number.
+            return float.IsFinite(value) ? value : throw Fault("a number a float can hold");
         }
 
-        if (reader.TokenType == JsonTokenType.String
-            && reader.GetString() is "NaN" or "Infinity" or "-Infinity"
-            && float.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+        if (reader.Peek() == '"')
         {
-            return value;
+            // The texts the writer uses for the values JSON has no literal for.
+            switch (reader.String())
+            {
+                case "NaN": return float.NaN;
+                case "Infinity": return float.PositiveInfinity;
+                case "-Infinity": return float.NegativeInfinity;
+            }
         }
 
         throw Fault("a number");
     }
 
-    public static bool Bool(ref Utf8JsonReader reader)
+    public static bool Bool(ref WireScanner reader) => reader.Bool();
+
+    public static string? String(ref WireScanner reader) => reader.TryNull() ? null : reader.String();
+
+    public static T? Record<T>(ref WireScanner reader)
+        where T : WireObject, new() => RecordValue<T>(ref reader, checkCells: true);
+
+    /// <summary>A second cell where an effect needs one; a cell off the board is how a sender says it needs none.</summary>
+    public static Coordinate? OptionalCell(ref WireScanner reader)
     {
-        Next(ref reader);
-        return reader.TokenType switch
-        {
-            JsonTokenType.True => true,
-            JsonTokenType.False => false,
-            _ => throw Fault("true or false"),
-        };
+        Coordinate? cell = RecordValue<Coordinate>(ref reader, checkCells: false);
+        return cell is { OnBoard: true } ? cell : null;
     }
 
-    public static string? String(ref Utf8JsonReader reader)
+    public static List<int>? IntList(ref WireScanner reader)
     {
-        Next(ref reader);
-        return reader.TokenType switch
-        {
-            JsonTokenType.Null => null,
-            JsonTokenType.String => reader.GetString(),
-            _ => throw Fault("a text"),
-        };
-    }
-
-    public static T? Record<T>(ref Utf8JsonReader reader)
-        where T : WireObject, new()
-    {
-        Next(ref reader);
-        return RecordValue<T>(ref reader);
-    }
-
-    public static List<int>? IntList(ref Utf8JsonReader reader)
-    {
-        Next(ref reader);
-        if (!StartList(ref reader))
+        if (reader.TryNull())
         {
             return null;
         }
 
         var list = new List<int>();
-        while (NextElement(ref reader))
+        reader.StartArray();
+        bool first = true;
+        while (reader.NextElement(ref first))
         {
-            list.Add(IntValue(ref reader));
+            list.Add(reader.Int());
         }
 
         return list;
     }
 
-    public static List<T>? RecordList<T>(ref Utf8JsonReader reader)
+    public static List<T>? RecordList<T>(ref WireScanner reader)
         where T : WireObject, new()
     {
-        Next(ref reader);
-        if (!StartList(ref reader))
+        if (reader.TryNull())
         {
             return null;
         }
 
         var list = new List<T>();
-        while (NextElement(ref reader))
+        reader.StartArray();
+        bool first = true;
+        while (reader.NextElement(ref first))
         {
             // A hole in a list would only reach the board as a null reference.
-            list.Add(RecordValue<T>(ref reader) ?? throw Fault("an object in the list"));
+            list.Add(RecordValue<T>(ref reader, checkCells: true) ?? throw Fault("an object in the list"));
         }
 
         return list;
     }
 
-    public static List<KeyValuePair<Coordinate, int>>? Pairs(ref Utf8JsonReader reader)
+    public static List<KeyValuePair<Coordinate, int>>? Pairs(ref WireScanner reader)
     {
-        Next(ref reader);
-        if (!StartList(ref reader))
+        if (reader.TryNull())
         {
             return null;
         }
 
         var list = new List<KeyValuePair<Coordinate, int>>();
-        while (NextElement(ref reader))
+        Span<char> scratch = stackalloc char[NameLimit];
+        reader.StartArray();
+        bool first = true;
+        while (reader.NextElement(ref first))
         {
-            if (reader.TokenType != JsonTokenType.StartObject)
+            if (reader.Peek() != '{')
             {
                 throw Fault("a pair of \"Key\" and \"Value\"");
             }
 
+            reader.StartObject();
             Coordinate? key = null;
             int value = 0;
-            while (NextMember(ref reader, out string name))
+            bool firstMember = true;
+            while (reader.NextMember(scratch, out int length, ref firstMember))
             {
-                switch (name)
+                switch (scratch[..length])
                 {
                     case "Key": key = Record<Coordinate>(ref reader); break;
-                    case "Value": value = Int(ref reader); break;
+                    case "Value": value = reader.Int(); break;
                     case "$type": throw new FormatException("A pair carries no \"$type\"");
                     default: reader.Skip(); break;
                 }
@@ -140,11 +136,13 @@ internal static class WireReader
     }
 
     /// <summary>Reads the members of an object whose "$type" has been read already, up to its end.</summary>
-    public static void Members(WireObject target, ref Utf8JsonReader reader)
+    public static void Members(WireObject target, ref WireScanner reader, ref bool first)
     {
-        while (NextMember(ref reader, out string name))
+        Span<char> scratch = stackalloc char[NameLimit];
+        while (reader.NextMember(scratch, out int length, ref first))
         {
-            if (name == "$type")
+            ReadOnlySpan<char> name = scratch[..length];
+            if (name is "$type")
             {
                 throw new FormatException("\"$type\" must be the first member");
             }
@@ -156,30 +154,33 @@ internal static class WireReader
         }
     }
 
-    private static T? RecordValue<T>(ref Utf8JsonReader reader)
+    private static T? RecordValue<T>(ref WireScanner reader, bool checkCells)
         where T : WireObject, new()
     {
-        if (reader.TokenType == JsonTokenType.Null)
+        if (reader.TryNull())
         {
             return null;
         }
 
-        if (reader.TokenType != JsonTokenType.StartObject)
+        if (reader.Peek() != '{')
         {
             throw Fault("an object");
         }
 
+        reader.StartObject();
         var record = new T();
         bool first = true;
-        while (NextMember(ref reader, out string name))
+        bool tagAllowed = true;
+        Span<char> scratch = stackalloc char[NameLimit];
+        while (reader.NextMember(scratch, out int length, ref first))
         {
-            if (name == "$type")
+            ReadOnlySpan<char> name = scratch[..length];
+            if (name is "$type")
             {
-                // A tag is optional inside, but when present it must name the declared type and nothing else.
-                string expected = WireTypes.TagOf(typeof(T));
-                if (!first || String(ref reader) != expected)
+                // A tag is optional inside, but when present it must come first and name the declared type and nothing else.
+                if (!tagAllowed || reader.Peek() != '"' || !reader.StringEquals(WireTypes.Opening<T>.Tag))
                 {
-                    throw new FormatException("A nested \"$type\" must come first and name " + expected);
+                    throw new FormatException("A nested \"$type\" must come first and name " + WireTypes.TagOf(typeof(T)));
                 }
             }
             else if (!record.ReadMember(name, ref reader))
@@ -187,47 +188,15 @@ internal static class WireReader
                 reader.Skip();
             }
 
-            first = false;
+            tagAllowed = false;
+        }
+
+        if (checkCells && record is Coordinate { OnBoard: false } cell)
+        {
+            throw new FormatException("The cell " + cell + " is off the board");
         }
 
         return record;
-    }
-
-    private static bool StartList(ref Utf8JsonReader reader) => reader.TokenType switch
-    {
-        JsonTokenType.Null => false,
-        JsonTokenType.StartArray => true,
-        _ => throw Fault("a list"),
-    };
-
-    private static bool NextElement(ref Utf8JsonReader reader)
-    {
-        Next(ref reader);
-        return reader.TokenType != JsonTokenType.EndArray;
-    }
-
-    private static bool NextMember(ref Utf8JsonReader reader, out string name)
-    {
-        Next(ref reader);
-        if (reader.TokenType == JsonTokenType.EndObject)
-        {
-            name = "";
-            return false;
-        }
-
-        name = reader.GetString()!;
-        return true;
-    }
-
-    private static int IntValue(ref Utf8JsonReader reader) =>
-        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value) ? value : throw Fault("a whole number");
-
-    private static void Next(ref Utf8JsonReader reader)
-    {
-        if (!reader.Read())
-        {
-            throw new FormatException("The line ends inside a message");
-        }
     }
 
     private static FormatException Fault(string expected) => new("Expected " + expected + " in a battle line");

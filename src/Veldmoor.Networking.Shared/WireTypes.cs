@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Veldmoor.Networking;
 
 /// <summary>
@@ -6,8 +8,9 @@ namespace Veldmoor.Networking;
 /// </summary>
 internal static class WireTypes
 {
-    private static readonly Dictionary<string, Func<Message>> Messages = new(StringComparer.Ordinal);
+    private static readonly List<(byte[] Tag, Func<Message> Create)> MessagesByBytes = [];
     private static readonly Dictionary<Type, string> Tags = [];
+    private static readonly Dictionary<Type, byte[]> Openings = [];
 
     static WireTypes()
     {
@@ -49,7 +52,22 @@ internal static class WireTypes
 
     public static string TagOf(Type type) => Tags[type];
 
-    public static Message? CreateMessage(string tag) => Messages.TryGetValue(tag, out var create) ? create() : null;
+    /// <summary>The UTF-8 text of the object's opening brace and its whole "$type" member.</summary>
+    public static byte[] OpeningOf(Type type) => Openings[type];
+
+    /// <summary>The message named by the UTF-8 <paramref name="tag"/>, compared in place; few tags share a length.</summary>
+    public static Message? CreateMessage(ReadOnlySpan<byte> tag)
+    {
+        foreach ((byte[] known, Func<Message> create) in MessagesByBytes)
+        {
+            if (known.Length == tag.Length && tag.SequenceEqual(known))
+            {
+                return create();
+            }
+        }
+
+        return null;
+    }
 
     private static string MakeTag(Type type) => "Veldmoor.Networking." + type.Name + ", " + Message.asmName;
 
@@ -57,9 +75,25 @@ internal static class WireTypes
         where T : Message
     {
         string tag = MakeTag(typeof(T));
-        Messages.Add(tag, create);
-        Tags.Add(typeof(T), tag);
+        MessagesByBytes.Add((Encoding.UTF8.GetBytes(tag), create));
+        Add(typeof(T), tag);
     }
 
-    private static void AddRecord(Type type) => Tags.Add(type, MakeTag(type));
+    private static void AddRecord(Type type) => Add(type, MakeTag(type));
+
+    private static void Add(Type type, string tag)
+    {
+        Tags.Add(type, tag);
+        Openings.Add(type, Encoding.UTF8.GetBytes("{\"$type\":\"" + tag + "\""));
+    }
+
+    /// <summary>Per record type, so that nested objects need no table look-up.</summary>
+    internal static class Opening<T>
+        where T : WireObject
+    {
+        public static readonly byte[] Bytes = OpeningOf(typeof(T));
+
+        /// <summary>The tag's UTF-8 text alone, to compare a nested "$type" in place.</summary>
+        public static readonly byte[] Tag = Encoding.UTF8.GetBytes(TagOf(typeof(T)));
+    }
 }

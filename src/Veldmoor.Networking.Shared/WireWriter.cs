@@ -1,43 +1,62 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
 namespace Veldmoor.Networking;
 
 /// <summary>
-/// Writes the compact wire form. Texts go out as they are: only the quote, the backslash and control
-/// characters are escaped, since the peer compares chat lines and names byte for byte.
+/// Writes the compact wire form straight to UTF-8. Texts go out as they are: only the quote, the
+/// backslash and control characters are escaped, since the peer compares chat lines and names byte
+/// for byte. One writer per thread is reused, so a line costs no allocation until it leaves as a text.
 /// </summary>
 internal sealed class WireWriter
 {
-    private readonly StringBuilder text = new(256);
+    private static readonly SearchValues<char> Escaped = SearchValues.Create(
+        "\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000a\u000b\u000c\u000d\u000e\u000f" +
+        "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f\"\\");
+
+    [ThreadStatic]
+    private static WireWriter? cached;
+
+    private byte[] bytes = new byte[1024];
+    private int length;
     private bool needComma;
 
-    public WireWriter(bool redactSecrets) => RedactSecrets = redactSecrets;
-
-    /// <summary>Set for log lines: secrets are written as a placeholder.</summary>
-    public bool RedactSecrets { get; }
-
-    public override string ToString() => text.ToString();
-
-    public void Object(WireObject value)
+    private WireWriter()
     {
-        text.Append('{');
-        needComma = false;
-        String("$type", WireTypes.TagOf(value.GetType()));
-        value.WriteMembers(this);
-        text.Append('}');
-        needComma = true;
     }
 
-    public void Priority(Message message) => Int("Priority", (int)message.Priority);
+    /// <summary>Set for log lines: secrets are written as a placeholder.</summary>
+    public bool RedactSecrets { get; private set; }
 
-    public void Int(string key, int value)
+    public ReadOnlySpan<byte> Written => bytes.AsSpan(0, length);
+
+    /// <summary>This thread's writer, emptied. Only one line is written at a time on a thread.</summary>
+    public static WireWriter Start(bool redactSecrets)
+    {
+        WireWriter writer = cached ??= new WireWriter();
+        writer.length = 0;
+        writer.needComma = false;
+        writer.RedactSecrets = redactSecrets;
+        return writer;
+    }
+
+    public override string ToString() => Encoding.UTF8.GetString(Written);
+
+    /// <summary>Ends the line.</summary>
+    public void LineFeed() => Byte(10);
+
+    public void Object(WireObject value) => Object(value, WireTypes.OpeningOf(value.GetType()));
+
+    public void Priority(Message message) => Int("Priority"u8, (int)message.Priority);
+
+    public void Int(ReadOnlySpan<byte> key, int value)
     {
         Key(key);
         IntValue(value);
     }
 
-    public void NullableInt(string key, int? value)
+    public void NullableInt(ReadOnlySpan<byte> key, int? value)
     {
         Key(key);
         if (value is int v)
@@ -46,36 +65,43 @@ internal sealed class WireWriter
         }
         else
         {
-            text.Append("null");
+            Raw("null"u8);
         }
     }
 
-    public void Float(string key, float value)
+    public void Float(ReadOnlySpan<byte> key, float value)
     {
         Key(key);
-        if (float.IsFinite(value))
+        if (value is >= 0f and < 1e6f && value == (int)value && !float.IsNegative(value))
         {
-            text.Append(value.ToString("R", CultureInfo.InvariantCulture));
+            // Whole values are most stats; they print as the integer would.
+            IntValue((int)value);
+        }
+        else if (float.IsFinite(value))
+        {
+            Ensure(16);
+            value.TryFormat(bytes.AsSpan(length), out int written, default, CultureInfo.InvariantCulture);
+            length += written;
         }
         else
         {
             // JSON has no literal for these; they travel as texts, as general-purpose writers do.
-            StringValue(value.ToString(CultureInfo.InvariantCulture));
+            Raw(float.IsNaN(value) ? "\"NaN\""u8 : value > 0 ? "\"Infinity\""u8 : "\"-Infinity\""u8);
         }
     }
 
-    public void Bool(string key, bool value)
+    public void Bool(ReadOnlySpan<byte> key, bool value)
     {
         Key(key);
-        text.Append(value ? "true" : "false");
+        Raw(value ? "true"u8 : "false"u8);
     }
 
-    public void String(string key, string? value)
+    public void String(ReadOnlySpan<byte> key, string? value)
     {
         Key(key);
         if (value is null)
         {
-            text.Append("null");
+            Raw("null"u8);
         }
         else
         {
@@ -83,115 +109,199 @@ internal sealed class WireWriter
         }
     }
 
-    public void Secret(string key, string? value) => String(key, RedactSecrets && value is not null ? "***" : value);
+    public void Secret(ReadOnlySpan<byte> key, string? value) => String(key, RedactSecrets && value is not null ? "***" : value);
 
-    public void Record(string key, WireObject? value)
+    public void Record<T>(ReadOnlySpan<byte> key, T? value)
+        where T : WireObject
     {
         Key(key);
-        if (value is null)
+        RecordValue(value);
+    }
+
+    public void IntList(ReadOnlySpan<byte> key, List<int>? values)
+    {
+        if (StartList(key, values))
         {
-            text.Append("null");
-        }
-        else
-        {
-            Object(value);
+            for (int i = 0; i < values!.Count; i++)
+            {
+                if (i > 0)
+                {
+                    Byte((byte)',');
+                }
+
+                IntValue(values[i]);
+            }
+
+            EndList();
         }
     }
 
-    public void IntList(string key, List<int>? values) => List(key, values, static (w, v) => w.IntValue(v));
-
-    public void RecordList<T>(string key, List<T>? values)
-        where T : WireObject =>
-        List(key, values, static (w, v) =>
+    public void RecordList<T>(ReadOnlySpan<byte> key, List<T>? values)
+        where T : WireObject
+    {
+        if (StartList(key, values))
         {
-            if (v is null)
+            for (int i = 0; i < values!.Count; i++)
             {
-                w.text.Append("null");
-            }
-            else
-            {
-                w.Object(v);
-            }
-        });
+                if (i > 0)
+                {
+                    Byte((byte)',');
+                }
 
-    public void Pairs(string key, List<KeyValuePair<Coordinate, int>>? pairs) =>
-        List(key, pairs, static (w, pair) =>
+                RecordValue(values[i]);
+            }
+
+            EndList();
+        }
+    }
+
+    public void Pairs(ReadOnlySpan<byte> key, List<KeyValuePair<Coordinate, int>>? pairs)
+    {
+        if (StartList(key, pairs))
         {
-            w.text.Append('{');
-            w.needComma = false;
-            w.Record("Key", pair.Key);
-            w.Int("Value", pair.Value);
-            w.text.Append('}');
-        });
+            for (int i = 0; i < pairs!.Count; i++)
+            {
+                Raw(i > 0 ? ",{"u8 : "{"u8);
+                needComma = false;
+                Record("Key"u8, pairs[i].Key);
+                Int("Value"u8, pairs[i].Value);
+                Byte((byte)'}');
+            }
 
-    private void List<T>(string key, List<T>? values, Action<WireWriter, T> element)
+            EndList();
+        }
+    }
+
+    private void Object(WireObject value, byte[] opening)
+    {
+        // The opening holds the brace and the whole "$type" member.
+        Raw(opening);
+        needComma = true;
+        value.WriteMembers(this);
+        Byte((byte)'}');
+        needComma = true;
+    }
+
+    private void RecordValue<T>(T? value)
+        where T : WireObject
+    {
+        if (value is null)
+        {
+            Raw("null"u8);
+        }
+        else
+        {
+            Object(value, value.GetType() == typeof(T) ? WireTypes.Opening<T>.Bytes : WireTypes.OpeningOf(value.GetType()));
+        }
+    }
+
+    private bool StartList<T>(ReadOnlySpan<byte> key, List<T>? values)
     {
         Key(key);
         if (values is null)
         {
-            text.Append("null");
-            return;
+            Raw("null"u8);
+            return false;
         }
 
-        text.Append('[');
-        for (int i = 0; i < values.Count; i++)
-        {
-            if (i > 0)
-            {
-                text.Append(',');
-            }
+        Byte((byte)'[');
+        return true;
+    }
 
-            element(this, values[i]);
-        }
-
-        text.Append(']');
+    private void EndList()
+    {
+        Byte((byte)']');
         needComma = true;
     }
 
-    private void Key(string key)
+    private void Key(ReadOnlySpan<byte> key)
     {
+        Ensure(key.Length + 4);
         if (needComma)
         {
-            text.Append(',');
+            bytes[length++] = (byte)',';
         }
 
         needComma = true;
-        StringValue(key);
-        text.Append(':');
+        bytes[length++] = (byte)'"';
+        key.CopyTo(bytes.AsSpan(length));
+        length += key.Length;
+        bytes[length++] = (byte)'"';
+        bytes[length++] = (byte)':';
     }
 
-    private void IntValue(int value) => text.Append(value.ToString(CultureInfo.InvariantCulture));
+    private void IntValue(int value)
+    {
+        Ensure(11);
+        value.TryFormat(bytes.AsSpan(length), out int written, default, CultureInfo.InvariantCulture);
+        length += written;
+    }
 
     private void StringValue(string value)
     {
-        text.Append('"');
-        int run = 0;
-        for (int i = 0; i < value.Length; i++)
+        Byte((byte)'"');
+        ReadOnlySpan<char> rest = value;
+        while (true)
         {
-            char c = value[i];
-            if (c >= ' ' && c != '"' && c != '\\')
+            int at = rest.IndexOfAny(Escaped);
+            ReadOnlySpan<char> run = at < 0 ? rest : rest[..at];
+            if (!run.IsEmpty)
             {
-                continue;
+                // Runs end only at ASCII characters, so a surrogate pair is never cut; a lone one becomes U+FFFD.
+                Ensure(Encoding.UTF8.GetMaxByteCount(run.Length));
+                length += Encoding.UTF8.GetBytes(run, bytes.AsSpan(length));
             }
 
-            text.Append(value, run, i - run);
-            run = i + 1;
-            switch (c)
+            if (at < 0)
             {
-                case '"': text.Append("\\\""); break;
-                case '\\': text.Append("\\\\"); break;
-                case '\n': text.Append("\\n"); break;
-                case '\r': text.Append("\\r"); break;
-                case '\t': text.Append("\\t"); break;
-                case '\b': text.Append("\\b"); break;
-                case '\f': text.Append("\\f"); break;
-                default:
-                    text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    break;
+                break;
             }
+
+            Escape(rest[at]);
+            rest = rest[(at + 1)..];
         }
 
-        text.Append(value, run, value.Length - run);
-        text.Append('"');
+        Byte((byte)'"');
+    }
+
+    private void Escape(char c)
+    {
+        switch (c)
+        {
+            case '"': Raw("\\\""u8); break;
+            case '\\': Raw("\\\\"u8); break;
+            case '\n': Raw("\\n"u8); break;
+            case '\r': Raw("\\r"u8); break;
+            case '\t': Raw("\\t"u8); break;
+            case '\b': Raw("\\b"u8); break;
+            case '\f': Raw("\\f"u8); break;
+            default:
+                Ensure(6);
+                Raw("\\u00"u8);
+                ((int)c).TryFormat(bytes.AsSpan(length), out int written, "x2", CultureInfo.InvariantCulture);
+                length += written;
+                break;
+        }
+    }
+
+    private void Raw(ReadOnlySpan<byte> text)
+    {
+        Ensure(text.Length);
+        text.CopyTo(bytes.AsSpan(length));
+        length += text.Length;
+    }
+
+    private void Byte(byte value)
+    {
+        Ensure(1);
+        bytes[length++] = value;
+    }
+
+    private void Ensure(int more)
+    {
+        if (bytes.Length - length < more)
+        {
+            Array.Resize(ref bytes, Math.Max(bytes.Length * 2, length + more));
+        }
     }
 }

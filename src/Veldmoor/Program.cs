@@ -24,7 +24,8 @@ public static class Program
         return host.Run();
     }
 
-    private static void Setup(Runtime runtime)
+    /// <summary>Registers the scenes and loads the first one.</summary>
+    public static void Setup(Runtime runtime)
     {
         runtime.Scenes.Register(Scenes.StartupSceneBuilder.Index, Scenes.StartupSceneBuilder.Build);
         runtime.Scenes.Register(Scenes.ComicsSceneBuilder.Index, Scenes.ComicsSceneBuilder.Build);

@@ -1,4 +1,5 @@
 using Xunit;
 
-// Hosts set the ambient Runtime.Current; tests run one after another so they never see each other's.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: every object belongs to the runtime it was made in, never to an ambient one.
+// The picture tests share one graphics device through their collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -30,4 +30,16 @@ public class ClockTests
         Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = value);
         Assert.Equal(1f, clock.TimeScale);
     }
+
+    [Fact]
+    public void Log_entries_are_stamped_with_the_runtimes_clock()
+    {
+        using var host = new Hosting.HeadlessHost(new Hosting.HeadlessHostOptions { FrameStep = 0.25 });
+        host.Clock.StartDate = new DateTime(2030, 5, 6, 7, 8, 9, DateTimeKind.Local);
+        host.Step(6);
+
+        host.Runtime.Log.Info("stamped");
+
+        Assert.Equal(new DateTime(2030, 5, 6, 7, 8, 10, 500, DateTimeKind.Local), host.LogCapture.Entries.Single(e => e.Message == "stamped").Time);
+    }
 }

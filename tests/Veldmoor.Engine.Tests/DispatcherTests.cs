@@ -32,7 +32,7 @@ public class DispatcherTests
         using var host = new HeadlessHost();
         var tcs = new TaskCompletionSource();
         var continued = false;
-        var comp = host.Runtime.Build(() => new GameObject("A").AddComponent<Awaiter>());
+        var comp = host.Runtime.Build(() => host.Runtime.CreateObject("A").AddComponent<Awaiter>());
         comp.Work = async () => { await tcs.Task; continued = true; };
         host.Step(); // Start runs the async method up to its await
         tcs.SetResult(); // on the test thread, outside any frame

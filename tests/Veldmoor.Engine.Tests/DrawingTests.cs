@@ -61,27 +61,27 @@ public class DrawingTests
         rt.SortingLayers.Set("Background", "Default", "Cards");
         rt.Build(() =>
         {
-            Mark(new GameObject("w1"), "cardsLow", layer: "Cards", order: -5);
-            Mark(new GameObject("w2"), "defaultHigh", order: 3);
-            Mark(new GameObject("w3"), "back", layer: "Background", order: 100);
-            Mark(new GameObject("w4"), "defaultLow", order: 1);
-            Mark(new GameObject("w5"), "unknownLayer", layer: "Nope", order: 2);
-            var hidden = new GameObject("w6");
+            Mark(host.Runtime.CreateObject("w1"), "cardsLow", layer: "Cards", order: -5);
+            Mark(host.Runtime.CreateObject("w2"), "defaultHigh", order: 3);
+            Mark(host.Runtime.CreateObject("w3"), "back", layer: "Background", order: 100);
+            Mark(host.Runtime.CreateObject("w4"), "defaultLow", order: 1);
+            Mark(host.Runtime.CreateObject("w5"), "unknownLayer", layer: "Nope", order: 2);
+            var hidden = host.Runtime.CreateObject("w6");
             Mark(hidden, "hidden");
             hidden.SetActive(false);
-            Mark(new GameObject("w7"), "disabled").Enabled = false;
+            Mark(host.Runtime.CreateObject("w7"), "disabled").Enabled = false;
 
-            var top = new GameObject("Dialog");
+            var top = host.Runtime.CreateObject("Dialog");
             top.AddComponent<Canvas>().Order = 10;
             Mark(top, "dialog", RenderSpace.Canvas);
-            var main = new GameObject("Main");
+            var main = host.Runtime.CreateObject("Main");
             main.AddComponent<Canvas>();
             var scroll = new GameObject("Scroll", main);
             Mark(scroll, "scroll", RenderSpace.Canvas).Clips = true;
             Mark(new GameObject("Item1", scroll), "item1", RenderSpace.Canvas);
             Mark(new GameObject("Item2", scroll), "item2", RenderSpace.Canvas);
             Mark(new GameObject("After", main), "after", RenderSpace.Canvas);
-            Mark(new GameObject("Loose"), "loose", RenderSpace.Canvas);
+            Mark(host.Runtime.CreateObject("Loose"), "loose", RenderSpace.Canvas);
             return top;
         });
         host.Step();
@@ -97,7 +97,7 @@ public class DrawingTests
     public void A_clip_left_open_is_closed_and_a_failing_renderer_is_logged()
     {
         using var host = new HeadlessHost();
-        host.Runtime.Build(() => new GameObject("Bad").AddComponent<Leaky>());
+        host.Runtime.Build(() => host.Runtime.CreateObject("Bad").AddComponent<Leaky>());
         host.ExpectLog(Logging.LogLevel.Error, "emit failed");
         host.Step();
         Assert.Equal("[ ]", Order(host.LastFrame));

@@ -42,7 +42,7 @@ public class FirstInstanceTests
 
         // The static slot outlives the host; the next run's first instance must still win.
         using var next = new HeadlessHost();
-        var fresh = next.Runtime.Build(() => new GameObject("ServiceC").AddComponent<Service>());
+        var fresh = next.Runtime.Build(() => next.Runtime.CreateObject("ServiceC").AddComponent<Service>());
         Assert.True(fresh.Won);
         Assert.Same(fresh, Service.instance);
         Service.instance = null;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Xunit;
 
 namespace Veldmoor.Engine.Tests;
@@ -10,10 +11,10 @@ public class HostingTests
     [Fact]
     public void Host_switches_are_read_and_everything_else_is_left_to_the_game()
     {
-        var o = HostOptions.Parse(["dev", "--headless", "--frames", "30", "--screenshot", "shot.png", "--data", "d", "--user", "u", "--dump", "tree.json", "-login", "x"]);
+        var o = HostOptions.Parse(["dev", "--headless", "--frames", "30", "--screenshot", "shot.png", "--data", "d", "--user", "u", "--dump", "tree.json", "--input", "steps.txt", "-login", "x"]);
         Assert.Equal(new HostOptions
         {
-            Headless = true, Frames = 30, ScreenshotPath = "shot.png", DataFolder = "d", UserFolder = "u", DumpPath = "tree.json",
+            Headless = true, Frames = 30, ScreenshotPath = "shot.png", DataFolder = "d", UserFolder = "u", DumpPath = "tree.json", InputPath = "steps.txt",
             GameArguments = o.GameArguments,
         }, o);
         Assert.Equal(["dev", "-login", "x"], o.GameArguments);
@@ -25,6 +26,7 @@ public class HostingTests
     [InlineData("--frames", "1e3")]
     [InlineData("--frames", "--headless")]
     [InlineData("--dump")]
+    [InlineData("--input")]
     [InlineData("--user", "")]
     public void Misused_switch_is_an_error_with_a_message(params string[] args)
     {
@@ -78,6 +80,27 @@ public class HostingTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_dump_gives_each_object_with_a_rectangle_its_rectangle_in_window_pixels()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1280, ScreenHeight = 800 });
+        var canvas = UIObjects.CreateCanvas(host.Runtime);
+        UIObjects.CreateRect(canvas.GameObject, "Button").PlaceTopLeft(80, 400, 560, 100);
+        host.Runtime.CreateObject("Plain");
+        host.Step();
+
+        using var stream = new MemoryStream();
+        SceneDump.Write(host.Runtime, stream);
+        using var doc = JsonDocument.Parse(stream.ToArray());
+        var byPath = doc.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+        float[] Rect(string path) => byPath[path].GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+
+        // The portrait canvas fits the height (scale 0.625) and sits in the middle: 415 px bars either side.
+        Assert.Equal([415f, 0f, 450f, 800f], Rect("MainCanvas"));
+        Assert.Equal([465f, 250f, 350f, 62.5f], Rect("MainCanvas/Button"));
+        Assert.False(byPath["Plain"].TryGetProperty("rect", out _));
     }
 
     [Fact]

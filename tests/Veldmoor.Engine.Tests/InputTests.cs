@@ -46,7 +46,7 @@ public class InputTests
     {
         var device = new FakeDevice();
         using var host = new HeadlessHost(new HeadlessHostOptions { InputSource = device });
-        var reader = host.Runtime.Build(() => new GameObject("Reader").AddComponent<Reader>());
+        var reader = host.Runtime.Build(() => host.Runtime.CreateObject("Reader").AddComponent<Reader>());
         host.Step();
 
         InputEvent[] events =

@@ -15,10 +15,10 @@ public class LifecycleTests
         GameObject hidden = null!;
         using (host.Runtime.BeginBuild())
         {
-            var a = new GameObject("A");
+            var a = host.Runtime.CreateObject("A");
             Probe.On(a, "a", journal); // fields are wired after AddComponent: Awake must wait for the build
             Probe.On(new GameObject("B", a), "b", journal);
-            hidden = new GameObject("C");
+            hidden = host.Runtime.CreateObject("C");
             hidden.SetActive(false);
             Probe.On(hidden, "c", journal);
             Assert.Empty(journal);
@@ -41,7 +41,7 @@ public class LifecycleTests
     public void Component_added_at_run_time_wakes_at_once_and_starts_next_frame()
     {
         using var host = new HeadlessHost();
-        var p = new GameObject("Late").AddComponent<Probe>();
+        var p = host.Runtime.CreateObject("Late").AddComponent<Probe>();
         Assert.Equal([".Awake", ".OnEnable"], p.Journal);
         host.Step();
         Assert.Equal([".Awake", ".OnEnable", ".Start", ".Update", ".LateUpdate"], p.Journal);
@@ -54,7 +54,7 @@ public class LifecycleTests
         var journal = new List<string>();
         var parent = host.Runtime.Build(() =>
         {
-            var root = new GameObject("Root");
+            var root = host.Runtime.CreateObject("Root");
             Probe.On(new GameObject("Child", root), "child", journal);
             return root;
         });
@@ -82,9 +82,9 @@ public class LifecycleTests
         var journal = new List<string>();
         var (deferred, immediate) = host.Runtime.Build(() =>
         {
-            var d = new GameObject("Deferred");
+            var d = host.Runtime.CreateObject("Deferred");
             Probe.On(d, "d", journal);
-            var i = new GameObject("Immediate");
+            var i = host.Runtime.CreateObject("Immediate");
             Probe.On(new GameObject("Kid", i), "kid", journal);
             return (d, i);
         });
@@ -119,7 +119,7 @@ public class LifecycleTests
         var journal = new List<string>();
         var root = host.Runtime.Build(() =>
         {
-            var r = new GameObject("Root");
+            var r = host.Runtime.CreateObject("Root");
             r.AddComponent<HidesChildOnDisable>();
             Probe.On(new GameObject("Child", r), "child", journal);
             return r;
@@ -142,7 +142,7 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var go = new GameObject("Holder");
+        var go = host.Runtime.CreateObject("Holder");
         var probe = host.Runtime.Build(() => Probe.On(go, "p", journal));
         EngineObject.DestroyImmediate(probe);
         Assert.False(probe);
@@ -161,11 +161,12 @@ public class LifecycleTests
         var journal = new List<string>();
         host.Runtime.Build(() =>
         {
-            var off = new GameObject("Off");
+            var off = host.Runtime.CreateObject("Off");
             off.SetActive(false);
             var hidden = new GameObject("Hidden", off) { Tag = "Marked" };
             Probe.On(hidden, "h", journal);
-            var visible = new GameObject("Visible") { Tag = "Marked" };
+            var visible = host.Runtime.CreateObject("Visible");
+            visible.Tag = "Marked";
             Probe.On(visible, "v", journal);
             return off;
         });
@@ -185,13 +186,13 @@ public class LifecycleTests
     public void Children_keep_the_order_they_are_placed_in()
     {
         using var host = new HeadlessHost();
-        var parent = new GameObject("P");
+        var parent = host.Runtime.CreateObject("P");
         var a = new GameObject("a", parent);
         var b = new GameObject("b", parent);
         var c = new GameObject("c", parent);
         c.SetAsFirstSibling();
         a.SetAsLastSibling();
-        var d = new GameObject("d");
+        var d = host.Runtime.CreateObject("d");
         d.SetParent(parent, index: 1);
         b.SetSiblingIndex(99);
         Assert.Equal("c d a b", string.Join(" ", parent.Children.Select(x => x.Name)));
@@ -207,8 +208,8 @@ public class LifecycleTests
         var journal = new List<string>();
         host.Runtime.Build(() =>
         {
-            new GameObject("Bad").AddComponent<Throws>();
-            return Probe.On(new GameObject("Good"), "good", journal);
+            host.Runtime.CreateObject("Bad").AddComponent<Throws>();
+            return Probe.On(host.Runtime.CreateObject("Good"), "good", journal);
         });
         host.ExpectLog(LogLevel.Error, "boom in update");
         host.Step();
@@ -221,7 +222,7 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        host.Runtime.Build(() => Probe.On(new GameObject("P"), "p", journal));
+        host.Runtime.Build(() => Probe.On(host.Runtime.CreateObject("P"), "p", journal));
         journal.Clear();
         host.Runtime.SetPaused(true);
         host.Runtime.SetPaused(true);

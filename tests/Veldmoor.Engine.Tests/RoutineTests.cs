@@ -10,7 +10,7 @@ public class RoutineTests
 {
     private sealed class Owner : Component { }
 
-    private static Owner NewOwner(HeadlessHost host) => host.Runtime.Build(() => new GameObject("Owner").AddComponent<Owner>());
+    private static Owner NewOwner(HeadlessHost host) => host.Runtime.Build(() => host.Runtime.CreateObject("Owner").AddComponent<Owner>());
 
     [Fact]
     public void First_step_runs_inside_start_and_null_waits_one_frame()

@@ -129,7 +129,7 @@ public class SceneTests
             var w = root.AddComponent<Watcher>();
             w.OnAwake = () => parentSeenInAwake = w.GameObject.Parent;
         });
-        var canvas = new GameObject("Canvas");
+        var canvas = host.Runtime.CreateObject("Canvas");
         var made = rt.Templates.Instantiate("Prefabs/Panel", canvas)!;
         Assert.Equal("Panel", made.Name);
         Assert.Same(canvas, parentSeenInAwake);

@@ -11,7 +11,7 @@ public class TransformTests
     public void World_position_follows_parent_scale_mirror_and_rotation()
     {
         using var host = new HeadlessHost();
-        var parent = new GameObject("Parent");
+        var parent = host.Runtime.CreateObject("Parent");
         parent.Transform.LocalPosition = new Vector3(100, 0, 0);
         parent.Transform.LocalRotation = 90;
         parent.Transform.LocalScale = new Vector3(2, -1, 1);

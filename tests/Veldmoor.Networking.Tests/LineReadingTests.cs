@@ -74,7 +74,7 @@ public class LineReadingTests
         string line = ChatLineOf(length);
         stream.Feed(line + "\n");
 
-        var chat = Assert.IsType<ChatMessage>(Message.Get(stream, buffer, Context.Client));
+        var chat = Assert.IsType<ChatMessage>(GetWithinCalls(length / Message.MaxBytesPerGet + 1));
 
         Assert.Equal(line, chat.Serialize(Context.Client));
     }
@@ -84,7 +84,56 @@ public class LineReadingTests
     {
         stream.Feed(ChatLineOf(StringBuffer.MaxSize + 1) + "\n");
 
+        Assert.Throws<InternalBufferOverflowException>(() => GetWithinCalls(StringBuffer.MaxSize / Message.MaxBytesPerGet + 1));
+    }
+
+    [Theory]
+    [InlineData("", StringBuffer.MaxSize)]
+    [InlineData("{\"$type\":", StringBuffer.MaxSize - 9)]
+    public void Carriage_returns_count_against_the_line_limit(string start, int returns)
+    {
+        stream.Feed(start);
+        stream.Feed(Enumerable.Repeat((byte)13, returns).ToArray());
+        Assert.Null(GetWithinCalls(StringBuffer.MaxSize / Message.MaxBytesPerGet + 1));
+
+        stream.Feed([13]);
+
         Assert.Throws<InternalBufferOverflowException>(() => Message.Get(stream, buffer, Context.Client));
+    }
+
+    [Fact]
+    public void One_call_reads_a_bounded_number_of_bytes()
+    {
+        stream.Feed(Enumerable.Repeat((byte)13, 3 * Message.MaxBytesPerGet).ToArray());
+
+        Assert.Null(Message.Get(stream, buffer, Context.Client));
+
+        Assert.Equal(2 * Message.MaxBytesPerGet, stream.Waiting);
+    }
+
+    [Fact]
+    public void The_carriage_returns_of_a_keep_alive_do_not_count_towards_the_next_line()
+    {
+        stream.Feed(Enumerable.Repeat((byte)13, StringBuffer.MaxSize - 1).Append((byte)10).ToArray());
+        Assert.IsType<KeepAliveMessage>(GetWithinCalls(StringBuffer.MaxSize / Message.MaxBytesPerGet + 1));
+
+        stream.Feed(ChatLineOf(StringBuffer.bufferSize) + "\n");
+
+        Assert.IsType<ChatMessage>(Message.Get(stream, buffer, Context.Client));
+    }
+
+    /// <summary>Calls <see cref="Message.Get"/> until it returns a message, at most <paramref name="calls"/> times.</summary>
+    private Message? GetWithinCalls(int calls)
+    {
+        for (int i = 0; i < calls; i++)
+        {
+            if (Message.Get(stream, buffer, Context.Client) is { } message)
+            {
+                return message;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A chat line of exactly <paramref name="length"/> UTF-8 bytes.</summary>

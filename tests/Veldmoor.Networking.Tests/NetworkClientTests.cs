@@ -1,3 +1,5 @@
+using Veldmoor.Engine;
+using Veldmoor.Testing;
 using System.Net;
 using Veldmoor.Networking;
 
@@ -17,7 +19,7 @@ public sealed class NetworkClientTests : IDisposable
 
     public NetworkClientTests()
     {
-        client = new NetworkClient(new TcpSocketConnector(), stopwatch) { Log = log.Add };
+        client = new NetworkClient(new TcpSocketConnector(), stopwatch, new ClockStopwatch(new RealClock()), new ClockStopwatch(new RealClock())) { Log = log.Add };
         client.DisconnectedCallback += errors.Add;
         client.ConnectedCallback += () => connects++;
     }
@@ -238,7 +240,8 @@ public sealed class NetworkClientTests : IDisposable
         int closedPort = server.Port;
         server.Dispose();
 
-        client.Connect(IPAddress.Loopback.ToString(), closedPort);
+        ConnectUntil(closedPort, () => errors.Count > 0);
+        Step(3);
 
         Assert.Single(errors);
         Assert.False(client.Connected);
@@ -258,11 +261,28 @@ public sealed class NetworkClientTests : IDisposable
 
     private HelloMessage ConnectAndGreet()
     {
-        client.Connect(IPAddress.Loopback.ToString(), server.Port);
+        int failures = errors.Count;
+        ConnectUntil(server.Port, () => client.Connected || errors.Count > failures);
         Assert.True(client.Connected, string.Join("; ", errors));
         server.Accept();
         client.SendHelloMessage(Token, 17, 42, 3);
         return server.Read<HelloMessage>();
+    }
+
+    /// <summary>Calls <see cref="NetworkClient.Connect"/> once a frame, as the battle scene does while down.</summary>
+    private void ConnectUntil(int port, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow + LoopbackServer.Limit;
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException("The connection attempt did not end in time");
+            }
+
+            client.Connect(IPAddress.Loopback.ToString(), port);
+            Thread.Sleep(1);
+        }
     }
 
     private void Hi(int sequence)
@@ -286,18 +306,6 @@ public sealed class NetworkClientTests : IDisposable
         }
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow + LoopbackServer.Limit;
-        while (!done())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException("The client did not get there in time; errors: " + string.Join("; ", errors));
-            }
-
-            client.Update();
-            Thread.Sleep(1);
-        }
-    }
+    private void StepUntil(Func<bool> done) =>
+        Wait.Until(done, () => "the client's state; errors: " + string.Join("; ", errors), LoopbackServer.Limit, client.Update);
 }

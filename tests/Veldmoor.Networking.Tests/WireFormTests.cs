@@ -137,6 +137,26 @@ public class WireFormTests
         Assert.Equal(text, Assert.IsType<ChatMessage>(Message.Deserialize(line, Context.Client)).Message);
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-0")]
+    [InlineData("4")]
+    [InlineData("-4")]
+    [InlineData("999999")]
+    [InlineData("1000000")]
+    [InlineData("16777216")]
+    [InlineData("0.1")]
+    [InlineData("-2.25")]
+    [InlineData("3.4028235E+38")]
+    [InlineData("1E-45")]
+    public void Floats_are_written_as_their_shortest_round_trip_text(string text)
+    {
+        float value = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+        string line = new ActionResultMessage { targets = [new Target { health = value }] }.Serialize(Context.Server);
+
+        Assert.Contains("\"health\":" + value.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + ",", line);
+    }
+
     [Fact]
     public void Floats_that_json_cannot_hold_travel_as_texts()
     {
@@ -198,6 +218,104 @@ public class WireFormTests
         { "{\"$type\":7}", typeof(FormatException) },
         { "not json", typeof(FormatException) },
     };
+
+    private const string Result = "{\"$type\":\"Veldmoor.Networking.ActionResultMessage" + Tag + "\",";
+    private const string Cell = "{\"$type\":\"Veldmoor.Networking.Coordinate" + Tag + "\",";
+
+    /// <summary>Lines a parser would take but no sender can mean.</summary>
+    public static TheoryData<string, Context> MeaninglessLines() => new()
+    {
+        { Result + "\"ActionType\":7,\"targets\":[]}", Context.Client },
+        { Result + "\"ActionType\":-1,\"targets\":[]}", Context.Client },
+        { Result + "\"targets\":[{\"health\":1e39}]}", Context.Client },
+        { Result + "\"targets\":[{\"defense\":-3.5e38}]}", Context.Client },
+        { Result + "\"targets\":[{\"effects\":[{\"speed\":1e400}]}]}", Context.Client },
+        { Result + "\"targets\":[{\"coordinate\":" + Cell + "\"X\":5,\"Y\":0}}]}", Context.Client },
+        { Result + "\"targets\":[{\"effects\":[{\"source\":" + Cell + "\"X\":0,\"Y\":-1}}]}]}", Context.Client },
+        { "{\"$type\":\"Veldmoor.Networking.TurnMessage" + Tag + "\",\"Slot\":{\"X\":0,\"Y\":4}}", Context.Client },
+        { "{\"$type\":\"Veldmoor.Networking.UpdateTurnMessage" + Tag + "\",\"Details\":{\"AttackMoves\":[{\"X\":2147483647,\"Y\":1}]}}", Context.Client },
+        { "{\"$type\":\"Veldmoor.Networking.CardsSetupMessage" + Tag + "\",\"Cards\":[{\"Key\":{\"X\":-1,\"Y\":3},\"Value\":1}]}", Context.Server },
+        { "{\"$type\":\"Veldmoor.Networking.AttackActionMessage" + Tag + "\",\"coordinates\":[{\"X\":9,\"Y\":9}]}", Context.Server },
+    };
+
+    [Theory]
+    [MemberData(nameof(MeaninglessLines))]
+    public void Values_no_sender_can_mean_are_refused(string line, Context reader)
+    {
+        Assert.IsType<FormatException>(Record.Exception(() => Message.Deserialize(line, reader)));
+    }
+
+    private const string Chat = "{\"$type\":\"Veldmoor.Networking.ChatMessage" + Tag + "\",";
+
+    public static TheoryData<string> MalformedJson() => new()
+    {
+        Chat + "\"Message\":\"x\",}",
+        Chat + "\"Message\":\"x\" \"seq\":1}",
+        Chat + "\"Message\":\"x\",\"seq\":01}",
+        Chat + "\"Message\":\"x\",\"seq\":-}",
+        Chat + "\"Message\":\"x\",\"seq\":1e2}",
+        Chat + "\"Message\":\"x\",\"seq\":2147483648}",
+        Chat + "\"Message\":\"unterminated}",
+        Chat + "\"Message\":\"tab\tinside\"}",
+        Chat + "\"Message\":\"bad \\x escape\"}",
+        Chat + "\"Message\":\"half \\ud800 pair\"}",
+        Chat + "\"Message\":\"low \\udc00 first\"}",
+        Chat + "\"Message\":'x'}",
+        Chat + "Message:\"x\"}",
+        Chat + "\"Extra\":[1,]}",
+        Chat + "\"Extra\":[1 2]}",
+        Chat + "\"Extra\":tru}",
+        Chat + "\"Extra\":1.}",
+        Chat + "\"Extra\":" + new string('[', 20) + new string(']', 20) + "}",
+        Chat + "\"Message\":\"x\"",
+        Chat + "\"Message\":\"x\"}}",
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedJson))]
+    public void Lines_that_are_not_json_are_refused(string line)
+    {
+        Assert.IsType<FormatException>(Record.Exception(() => Message.Deserialize(line, Context.Client)));
+    }
+
+    [Fact]
+    public void Blanks_and_escapes_anywhere_json_allows_them_are_read()
+    {
+        string line = " {\"$type\" : \"Veldmoor.Networking.TurnMessage\\u002c Veldmoor.Networking.Shared\" ,\r\n\t\"Player\\u0049d\":\t-7 , " +
+            "\"Slot\":{ \"$type\":\"Veldmoor.\\u004eetworking.Coordinate" + Tag + "\", \"X\" : 4 , \"Y\":3 } ,\"Extra\":[{\"a\":[true,false,null,-0.5e+3,\"\\\"\"]}]," +
+            "\"seq\":12 } ";
+
+        var turn = Assert.IsType<TurnMessage>(Message.Deserialize(line, Context.Client));
+
+        Assert.Equal((-7, new Coordinate(4, 3), 12), (turn.PlayerId, turn.Slot, turn.Sequence));
+        Assert.Equal("pair \ud83d\ude00 \u00e9", Assert.IsType<ChatMessage>(Message.Deserialize(
+            Chat + "\"Message\":\"pair \\ud83d\\ude00 \\u00e9\"}", Context.Client)).Message);
+    }
+
+    [Fact]
+    public void The_edges_of_the_board_and_of_the_enumeration_are_taken()
+    {
+        var result = Assert.IsType<ActionResultMessage>(Message.Deserialize(
+            Result + "\"ActionType\":6,\"targets\":[{\"source\":{\"X\":0,\"Y\":0},\"coordinate\":{\"X\":4,\"Y\":3},\"health\":3.4028235e38}]}",
+            Context.Client));
+
+        Target target = Assert.Single(result.targets!);
+        Assert.Equal((ActionType.Turn, new Coordinate(0, 0), new Coordinate(4, 3)), (result.ActionType, target.source, target.coordinate));
+        Assert.Equal(float.MaxValue, target.health);
+    }
+
+    [Fact]
+    public void A_second_cell_off_the_board_means_none()
+    {
+        var result = Assert.IsType<ActionResultMessage>(Message.Deserialize(
+            Result + "\"targets\":[{\"effects\":[{\"name\":\"x\",\"additional_coordinate\":" + Cell + "\"X\":-1,\"Y\":-1}}," +
+            "{\"additional_coordinate\":{\"X\":2,\"Y\":1}}]}]}",
+            Context.Client));
+
+        var effects = Assert.Single(result.targets!).effects!;
+        Assert.Null(effects[0].additional_coordinate);
+        Assert.Equal(new Coordinate(2, 1), effects[1].additional_coordinate);
+    }
 
     [Theory]
     [MemberData(nameof(RefusedClientLines))]

@@ -1,4 +1,5 @@
 using Veldmoor.Ad;
+using Veldmoor.Battle;
 using Veldmoor.Campaign;
 using Veldmoor.Economy;
 using Veldmoor.Engine;
@@ -11,7 +12,8 @@ namespace Veldmoor.Tests;
 
 /// <summary>
 /// The client keeps its services and state in statics; this forgets all of them, as a new process would.
-/// One list, shared with the end-to-end tests, so that a static added to the client is reset everywhere.
+/// One list, shared with the end-to-end tests, so that a static added to the client is reset everywhere;
+/// <see cref="ClientStaticsTests"/> fails when a static of the client is not on it.
 /// The stored settings and the credential store are the device's and stay as they are.
 /// </summary>
 public static class ClientStatics
@@ -62,6 +64,14 @@ public static class ClientStatics
         MobileCampaignController.instance = null;
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
+        LevelProgressController.instance = null;
+        SceneController.clearNavigationWindow = null;
+        ScreenOrientationController.OnScreenOrientationChanged = null;
+        BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;
+        ClientSettings.Unload();
+        GameLog.Sink = null;
+        APIService.ServiceURL = "";
+        APIEnvironment.Reset();
 
         PlayerData.SignOut();
         PlayerData.playerID = 0;
@@ -71,8 +81,14 @@ public static class ClientStatics
         PlayerData.tournament = null;
         PlayerData.acceptedPolicy = false;
         PlayerData.ad_reward_left_time = -1;
+        PlayerData.selectedMissionID = 0;
+        PlayerData.killed_cards = 0;
+        PlayerData.survived_rounds = 0;
+        PlayerData.currentMissionData = null;
+        PlayerData.boosters.Clear();
         CardDatabase.database.Clear();
         CardDatabase.databaseRaces.Clear();
+        CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
     }
 }

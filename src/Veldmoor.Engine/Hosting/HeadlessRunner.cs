@@ -22,13 +22,15 @@ public static class HeadlessRunner
             DataFolder = options.DataFolder,
             UserFolder = options.UserFolder,
         });
-        var exitCode = 0;
-        HostSession.Run(runtime, options, setup, () =>
+        return HostSession.Run(runtime, options, canScreenshot: false, setup, script =>
         {
+            var exitCode = 0;
             var pace = Stopwatch.StartNew();
             long frames = 0;
             while (!runtime.QuitRequested && (options.Frames is null || frames < options.Frames))
             {
+                script?.BeforeFrame();
+                if (runtime.QuitRequested) break;
                 runtime.RunFrame();
                 frames++;
                 var wait = frames * FrameSeconds - pace.Elapsed.TotalSeconds;
@@ -39,7 +41,7 @@ public static class HeadlessRunner
                 runtime.Log.Error($"Screenshot {shot} not written: the headless mode draws no pixels.");
                 exitCode = 1;
             }
+            return exitCode;
         });
-        return exitCode;
     }
 }

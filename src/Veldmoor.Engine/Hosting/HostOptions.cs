@@ -4,7 +4,8 @@ namespace Veldmoor.Engine.Hosting;
 
 /// <summary>
 /// Host switches for tests and tools (not the game's own switches, which stay in <see cref="GameArguments"/>):
-/// <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>, <c>--data DIR</c>, <c>--user DIR</c>, <c>--dump FILE</c>.
+/// <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>, <c>--data DIR</c>, <c>--user DIR</c>, <c>--dump FILE</c>,
+/// <c>--input FILE</c>.
 /// </summary>
 public sealed record HostOptions
 {
@@ -20,6 +21,9 @@ public sealed record HostOptions
 
     /// <summary>Write the scene tree here as JSON when the host stops.</summary>
     public string? DumpPath { get; init; }
+
+    /// <summary>An input script (<see cref="InputScript"/>) played into the game as device events.</summary>
+    public string? InputPath { get; init; }
 
     /// <summary>Everything on the command line that is not a host switch, in order.</summary>
     public IReadOnlyList<string> GameArguments { get; init; } = [];
@@ -44,6 +48,7 @@ public sealed record HostOptions
                 case "--data": o = o with { DataFolder = Value(args, ref i) }; break;
                 case "--user": o = o with { UserFolder = Value(args, ref i) }; break;
                 case "--dump": o = o with { DumpPath = Value(args, ref i) }; break;
+                case "--input": o = o with { InputPath = Value(args, ref i) }; break;
                 default: rest.Add(args[i]); break;
             }
         }

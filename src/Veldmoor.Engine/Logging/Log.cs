@@ -9,8 +9,11 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
-/// <summary>The debug log of a runtime. Safe to call from any thread; sinks are called under a lock.</summary>
-public sealed class Log
+/// <summary>
+/// The debug log of a runtime, stamped with the runtime's clock (a test's manual clock gives its own times).
+/// Safe to call from any thread; sinks are called under a lock.
+/// </summary>
+public sealed class Log(IClock clock)
 {
     private readonly object gate = new();
     private readonly List<ILogSink> sinks = new();
@@ -32,7 +35,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message, DateTime.Now);
+        var entry = new LogEntry(level, message, clock.Now);
         lock (gate)
         {
             foreach (var sink in sinks)

@@ -35,6 +35,9 @@ public sealed class Account(int id, string nick)
     public HashSet<int> ClaimedCrossPromotions { get; } = [];
     public DateTimeOffset? VipUntil { get; set; }
 
+    /// <summary>Marked as a bot account by the control endpoint; the client then plays itself.</summary>
+    public bool Bot { get; set; }
+
     /// <summary>Day of the daily-reward calendar last granted (1..24), 0 before the first.</summary>
     public int DailyRewardDay { get; set; }
     public DateOnly? DailyRewardClaimedOn { get; set; }

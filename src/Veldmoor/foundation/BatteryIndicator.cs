@@ -11,7 +11,10 @@ public sealed class BatteryIndicator : Component
     public const string UnknownText = "--%";
 
     /// <summary>The platform's battery level, 0 to 1, or below 0 when it is not known.</summary>
-    public static Func<Runtime, float> batteryLevel = runtime => runtime.Platform.BatteryLevel;
+    public static Func<Runtime, float> batteryLevel = PlatformLevel;
+
+    /// <summary>The platform's reading, where <see cref="batteryLevel"/> looks unless a test points it elsewhere.</summary>
+    public static float PlatformLevel(Runtime runtime) => runtime.Platform.BatteryLevel;
 
     public bool show_battery;
 

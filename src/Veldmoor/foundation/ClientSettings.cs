@@ -58,6 +58,9 @@ public sealed class ClientSettings
         set => loaded = value;
     }
 
+    /// <summary>Forgets the settings in force; the next use reads the file again.</summary>
+    public static void Unload() => loaded = null;
+
     /// <summary>Reads the settings file; a missing or damaged file is logged and gives empty settings.</summary>
     public static ClientSettings Load(string path)
     {

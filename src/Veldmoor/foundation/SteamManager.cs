@@ -3,5 +3,5 @@ namespace Veldmoor.Foundation;
 /// <summary>The desktop store layer; no store client runs on this platform.</summary>
 public static class SteamManager
 {
-    public static bool Initialized { get; private set; }
+    public static bool Initialized => false;
 }

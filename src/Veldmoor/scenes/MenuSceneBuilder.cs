@@ -26,7 +26,9 @@ public static class MenuSceneBuilder
 
     public static void Build(SceneContext ctx)
     {
-        var canvas = UIObjects.CreateCanvas(ctx.Runtime, CanvasName).GameObject;
+        var main = UIObjects.CreateCanvas(ctx.Runtime, CanvasName);
+        main.Background = MenuColor;
+        var canvas = main.GameObject;
         var header = Header(canvas);
 
         var tryWindow = Window<TryWindow>(canvas, "LoginPanel", (w, c) =>

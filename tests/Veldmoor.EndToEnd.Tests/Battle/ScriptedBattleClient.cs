@@ -1,3 +1,4 @@
+using Veldmoor.Engine;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Veldmoor.Networking;
@@ -51,7 +52,7 @@ public sealed partial class ScriptedBattleClient
         this.room = room;
         this.playerId = playerId;
         this.race = race;
-        Client = new NetworkClient(new TcpSocketConnector(), Stopwatch) { Log = line => WireLog.Add(line) };
+        Client = new NetworkClient(new TcpSocketConnector(), Stopwatch, new ClockStopwatch(new RealClock()), new ClockStopwatch(new RealClock())) { Log = line => WireLog.Add(line) };
         Client.DisconnectedCallback += error =>
         {
             Errors.Add(error);
@@ -119,20 +120,9 @@ public sealed partial class ScriptedBattleClient
     }
 
     /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="timeout"/>.</summary>
-    public async Task RunUntilAsync(Func<bool> done, TimeSpan timeout)
-    {
-        var limit = DateTime.UtcNow + timeout;
-        while (!done())
-        {
-            if (DateTime.UtcNow > limit)
-            {
-                throw new TimeoutException("battle did not get there in time; errors: " + string.Join(" | ", Errors)
-                    + "; last received: " + string.Join(" ", Received.TakeLast(5).Select(m => m.GetType().Name)));
-            }
-            Step();
-            await Task.Delay(2);
-        }
-    }
+    public Task RunUntilAsync(Func<bool> done, TimeSpan timeout) =>
+        Wait.UntilAsync(done, () => "the battle's state; errors: " + string.Join(" | ", Errors)
+            + "; last received: " + string.Join(" ", Received.TakeLast(5).Select(m => m.GetType().Name)), timeout, Step);
 
     public async Task<GameOverMessage> PlayAsync(TimeSpan timeout)
     {

@@ -59,17 +59,8 @@ public sealed class MenuClient : IDisposable
     public static string Label(string key) => LocalizationController.instance!.GetLabel(key);
 
     /// <summary>Frames until the condition holds, with a little real time between them for the network.</summary>
-    public void Until(Func<bool> condition, string what)
-    {
-        var limit = DateTime.UtcNow + Limit;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > limit)
-                throw new TimeoutException("Not reached: " + what + "; top window " + Top?.Name + ", dialog " + Dialog?.dialogueText.Text);
-            Thread.Sleep(1);
-            Host.Step();
-        }
-    }
+    public void Until(Func<bool> condition, string what) =>
+        Wait.Until(condition, () => what + "; top window " + Top?.Name + ", dialog " + Dialog?.dialogueText.Text, Limit, () => Host.Step());
 
     /// <summary>Signed in, the overlay gone and the main menu in front.</summary>
     public void UntilMainMenu() =>

@@ -36,7 +36,7 @@ public sealed class ClientAgainstSandboxTests : SandboxTest, IDisposable
         APIEnvironment.ActiveSceneIndex = () => 2;
         APIEnvironment.BattleTypeIsNone = () => true;
         APIEnvironment.DeviceId = () => "e2e-device";
-        api = new GameObject("API").AddComponent<APIService>();
+        api = host.Runtime.CreateObject("API").AddComponent<APIService>();
         host.Step();
         api.ReplyCallback += reply => raised.Add(reply);
         api.ConnectionErrorCallback += () => raised.Add(APIEvent.ConnectionError);
@@ -53,17 +53,11 @@ public sealed class ClientAgainstSandboxTests : SandboxTest, IDisposable
     {
         raised.Clear();
         operation(Client);
-        var limit = DateTime.UtcNow + ApiCaller.Timeout;
         var step = host.Clock.Step;
         host.Clock.Step = 0;
         try
         {
-            while (Client.exchangesRunning > 0 && raised.Count == 0)
-            {
-                Assert.True(DateTime.UtcNow < limit, "the exchange did not finish in time");
-                Thread.Sleep(1);
-                host.Step();
-            }
+            Wait.Until(() => Client.exchangesRunning == 0 || raised.Count > 0, () => "the end of the exchange", ApiCaller.Timeout, () => host.Step());
         }
         finally
         {

@@ -52,28 +52,27 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         var prompts = new List<string>();
         var scenes = new List<int>();
 
-        var limit = DateTime.UtcNow + Limit;
-        while (!(SceneController.instance is { activeSceneIndex: 2, isLoading: false } && WindowController.instance.IsAlive()))
-        {
-            Assert.True(DateTime.UtcNow < limit, "the menu scene was not reached; prompts: " + string.Join(" | ", prompts));
-            host.Step();
-            if (SceneController.instance is { } s && (scenes.Count == 0 || scenes[^1] != s.activeSceneIndex))
+        var refused = false;
+        Wait.Until(() => refused || SceneController.instance is { activeSceneIndex: 2, isLoading: false } && WindowController.instance.IsAlive(),
+            () => "the menu scene; prompts: " + string.Join(" | ", prompts), Limit, () =>
             {
-                scenes.Add(s.activeSceneIndex);
-            }
-
-            if (host.Runtime.FindComponent<DownloadDialogue>() is { } prompt)
-            {
-                prompts.Add(prompt.message!.Text);
-                ui.Click((answerYes ? prompt.yes! : prompt.no!).GameObject.Path);
-                if (!answerYes)
+                host.Step();
+                if (SceneController.instance is { } s && (scenes.Count == 0 || scenes[^1] != s.activeSceneIndex))
                 {
-                    Assert.True(host.Runtime.QuitRequested);
-                    return prompts;
+                    scenes.Add(s.activeSceneIndex);
                 }
-            }
 
-            Thread.Sleep(1);
+                if (host.Runtime.FindComponent<DownloadDialogue>() is { } prompt)
+                {
+                    prompts.Add(prompt.message!.Text);
+                    ui.Click((answerYes ? prompt.yes! : prompt.no!).GameObject.Path);
+                    refused = !answerYes;
+                }
+            });
+        if (refused)
+        {
+            Assert.True(host.Runtime.QuitRequested);
+            return prompts;
         }
 
         Assert.Equal(TestContent.Bundles.Select(b => b.Name), AssetBundlesManager.assetDictionary.Keys);
@@ -119,18 +118,10 @@ public sealed class FirstRunTests : SandboxTest, IDisposable
         });
     }
 
-    private static void Until(HeadlessHost host, Func<bool> condition, string what)
-    {
-        var limit = DateTime.UtcNow + Limit;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, what + " was not reached; windows: "
-                + string.Join(", ", WindowController.instance?.activeWindows.Select(w => w.Name) ?? []) + "; busy: " + OtherLoadingController.isLoading
-                + "; dialog: " + (DialogWindowManager.isActive ? DialogWindowManager.dialogueWindow?.dialogueText.Text : "none"));
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private static void Until(HeadlessHost host, Func<bool> condition, string what) =>
+        Wait.Until(condition, () => what + "; windows: "
+            + string.Join(", ", WindowController.instance?.activeWindows.Select(w => w.Name) ?? []) + "; busy: " + OtherLoadingController.isLoading
+            + "; dialog: " + (DialogWindowManager.isActive ? DialogWindowManager.dialogueWindow?.dialogueText.Text : "none"), Limit, () => host.Step());
 
     [Theory]
     [InlineData(FaultKind.WrongHash, false)]

@@ -10,7 +10,7 @@ public class MonoGameAudioDeviceTests
     [Fact]
     public void Playing_works_with_or_without_a_sound_card_and_a_missing_card_is_logged_once()
     {
-        var log = new Log();
+        var log = new Log(new ManualClock());
         var sink = new MemoryLogSink();
         log.AddSink(sink);
         var now = 0.0;

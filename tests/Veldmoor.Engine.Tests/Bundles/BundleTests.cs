@@ -1,3 +1,4 @@
+using Veldmoor.Testing;
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
@@ -41,16 +42,8 @@ public class BundleTests
         ("prefabs_Unknown.json", Encoding.UTF8.GetBytes("{\"template\":\"System.IO.File\"}")));
 
     /// <summary>Frames until a background operation is seen on the loop, at most ten seconds of wall time.</summary>
-    private static void StepUntil(HeadlessHost host, Func<bool> done)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(10);
-        while (!done())
-        {
-            if (DateTime.UtcNow > limit) throw new TimeoutException("The bundle did not open within 10 s.");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private static void StepUntil(HeadlessHost host, Func<bool> done) =>
+        Wait.Until(done, () => "the bundle to open", TimeSpan.FromSeconds(10), () => host.Step());
 
     private static ContentBundle OpenInBackground(HeadlessHost host, string path)
     {

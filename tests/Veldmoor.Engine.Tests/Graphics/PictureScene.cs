@@ -12,7 +12,6 @@ namespace Veldmoor.Engine.Tests.Graphics;
 public sealed class PictureScene : IDisposable
 {
     private readonly OffscreenGraphics graphics;
-    private readonly Runtime? previous;
     private readonly string userFolder;
     private readonly MemoryLogSink log = new();
     private readonly List<(LogLevel Level, string Text)> expected = new();
@@ -23,7 +22,6 @@ public sealed class PictureScene : IDisposable
         this.graphics = graphics;
         userFolder = Directory.CreateTempSubdirectory("veldmoor-picture-").FullName;
         Clock = new ManualClock();
-        previous = Runtime.Current;
         Runtime = graphics.Invoke(() =>
         {
             var runtime = new Runtime(new RuntimeOptions
@@ -34,7 +32,6 @@ public sealed class PictureScene : IDisposable
                 LogSinks = [log],
                 UserFolder = userFolder,
             });
-            Runtime.Current = runtime;
             buildScene(runtime);
             return runtime;
         });
@@ -76,7 +73,6 @@ public sealed class PictureScene : IDisposable
             return;
         disposed = true;
         graphics.Invoke(Runtime.Shutdown);
-        Runtime.Current = previous;
         try
         {
             Directory.Delete(userFolder, recursive: true);

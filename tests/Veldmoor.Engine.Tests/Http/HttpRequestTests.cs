@@ -1,3 +1,4 @@
+using Veldmoor.Testing;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -136,9 +137,7 @@ public class HttpRequestTests
         var request = new HttpRequest("GET", $"http://127.0.0.1:{port}/bundle");
 
         var send = request.Send();
-        var limit = DateTime.UtcNow + Limit;
-        while (request.BytesReceived < 500 && DateTime.UtcNow < limit)
-            await Task.Delay(5);
+        await Wait.UntilAsync(() => request.BytesReceived >= 500, () => $"half the body; {request.BytesReceived} bytes so far", Limit);
 
         Assert.Equal(500, request.BytesReceived);
         Assert.Equal(0.5f, request.DownloadProgress);

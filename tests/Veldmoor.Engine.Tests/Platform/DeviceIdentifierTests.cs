@@ -8,7 +8,7 @@ public sealed class DeviceIdentifierTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("veldmoor-device-").FullName;
     readonly MemoryLogSink logged = new();
-    readonly Log log = new();
+    readonly Log log = new(new ManualClock());
 
     public DeviceIdentifierTests() => log.AddSink(logged);
 

@@ -15,10 +15,10 @@ public sealed class APIControllerTests : IAsyncLifetime
     [Fact]
     public void The_first_controller_wins_keeps_its_object_and_holds_the_client_beside_it()
     {
-        var first = new GameObject("Persistent");
+        var first = h.Host.Runtime.CreateObject("Persistent");
         var service = first.AddComponent<APIService>();
         var controller = first.AddComponent<APIController>();
-        var second = new GameObject("Copy");
+        var second = h.Host.Runtime.CreateObject("Copy");
         second.AddComponent<APIService>();
         second.AddComponent<APIController>();
         h.Host.Step(2);

@@ -1,3 +1,4 @@
+using Veldmoor.Testing;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.Logging;
@@ -39,7 +40,7 @@ sealed class ApiHarness : IAsyncDisposable
         APIEnvironment.BattleTypeIsNone = () => BattleTypeNone;
         APIEnvironment.DeviceId = () => "0123456789abcdef0123456789abcdef";
 
-        Api = new GameObject("API").AddComponent<APIService>();
+        Api = Host.Runtime.CreateObject("API").AddComponent<APIService>();
         Host.Step(); // the client's first frame takes the base address
         Api.ReplyCallback += reply => Raised.Add(reply);
         Api.ConnectionErrorCallback += () => Raised.Add(APIEvent.ConnectionError);
@@ -71,14 +72,7 @@ sealed class ApiHarness : IAsyncDisposable
         Host.Clock.Step = 0;
         try
         {
-            var limit = DateTime.UtcNow.AddSeconds(limitSeconds);
-            while (!done())
-            {
-                if (DateTime.UtcNow > limit)
-                    throw new TimeoutException("the exchange did not finish in time");
-                Thread.Sleep(1);
-                Host.Step();
-            }
+            Wait.Until(done, () => "the end of the exchange", TimeSpan.FromSeconds(limitSeconds), () => Host.Step());
         }
         finally
         {
@@ -94,16 +88,8 @@ sealed class ApiHarness : IAsyncDisposable
     }
 
     /// <summary>Real time until the server has seen this many requests; no frame runs meanwhile.</summary>
-    public void ServerSees(int requests, double limitSeconds = 10)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(limitSeconds);
-        while (Server.Requests.Count < requests)
-        {
-            if (DateTime.UtcNow > limit)
-                throw new TimeoutException($"the server saw {Server.Requests.Count} requests, not {requests}");
-            Thread.Sleep(1);
-        }
-    }
+    public void ServerSees(int requests, double limitSeconds = 10) =>
+        Wait.Until(() => Server.Requests.Count >= requests, () => $"{requests} requests; the server saw {Server.Requests.Count}", TimeSpan.FromSeconds(limitSeconds));
 
     /// <summary>A raised item as "Class.Reply:Status" (or "Class.Reply" without status) or the event's name.</summary>
     public static string Describe(object raised)

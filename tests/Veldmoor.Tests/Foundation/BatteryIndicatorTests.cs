@@ -20,7 +20,7 @@ public sealed class BatteryIndicatorTests : IDisposable
 
     public void Dispose()
     {
-        BatteryIndicator.batteryLevel = runtime => runtime.Platform.BatteryLevel;
+        BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;
         host.Dispose();
     }
 

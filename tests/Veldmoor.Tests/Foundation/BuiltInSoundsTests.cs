@@ -7,21 +7,17 @@ namespace Veldmoor.Tests.Foundation;
 
 public class BuiltInSoundsTests
 {
-    public static TheoryData<string, byte[], double> Clips()
-    {
-        var clips = new TheoryData<string, byte[], double> { { "click", BuiltInSounds.Click(), 0.04 } };
-        for (var i = 0; i < BuiltInSounds.MusicCount; i++)
-        {
-            clips.Add("music " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), BuiltInSounds.Music(i), 8.0);
-        }
-
-        return clips;
-    }
+    // The clips are built inside the test: member data is serialised at discovery, and megabytes of WAV there
+    // cost the whole project half a minute before the first test runs.
+    public static TheoryData<int> Clips() => new(Enumerable.Range(-1, BuiltInSounds.MusicCount + 1));
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Every_clip_is_16_bit_mono_pcm_that_loops_without_a_click(string name, byte[] wav, double seconds)
+    public void Every_clip_is_16_bit_mono_pcm_that_loops_without_a_click(int music)
     {
+        var (name, wav, seconds) = music < 0
+            ? ("click", BuiltInSounds.Click(), 0.04)
+            : ("music " + music.ToString(System.Globalization.CultureInfo.InvariantCulture), BuiltInSounds.Music(music), 8.0);
         Assert.Equal("RIFF", Encoding.ASCII.GetString(wav, 0, 4));
         Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
         Assert.Equal("WAVEfmt ", Encoding.ASCII.GetString(wav, 8, 8));

@@ -1,5 +1,5 @@
+using Veldmoor.Testing;
 using Veldmoor.Engine.Storage;
-using System.Diagnostics;
 using System.Text;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.UI;
@@ -90,12 +90,9 @@ public sealed class ContentCheckTests : IDisposable
     private bool Done => AssetBundlesManager.loaded && SceneController.instance!.isLoading;
 
     /// <summary>Steps frames until the condition holds, on the wall clock, recording the prompts and the bar.</summary>
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
+    private void RunUntil(Func<bool> condition, string what) =>
+        Wait.Until(condition, () => what, TimeLimit, () =>
         {
-            Assert.True(watch.Elapsed < TimeLimit, "timed out waiting for " + what);
             host.Step();
             if (Prompt is { } prompt && (prompts.Count == 0 || !ReferenceEquals(prompt, lastPrompt)))
             {
@@ -115,10 +112,7 @@ public sealed class ContentCheckTests : IDisposable
                     sizes.Add(bar.size.Text);
                 }
             }
-
-            Thread.Sleep(1);
-        }
-    }
+        });
 
     private DownloadDialogue? lastPrompt;
 

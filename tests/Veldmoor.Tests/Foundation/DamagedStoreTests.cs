@@ -43,7 +43,7 @@ public sealed class DamagedStoreTests : IDisposable
     {
         var file = Path.Combine(user, StoredSettings.FileName);
         File.WriteAllBytes(file, damaged);
-        new FileCredentialStore(user, new Log()).Save(new StoredCredentials("mira", "s3cret"));
+        new FileCredentialStore(user, new Log(new Veldmoor.Engine.ManualClock())).Save(new StoredCredentials("mira", "s3cret"));
         using var host = new HeadlessHost(new HeadlessHostOptions { UserFolder = user, DataFolder = data });
         host.ExpectLog(LogLevel.Error, "are damaged");
         host.Runtime.Scenes.Register(StartupSceneBuilder.Index, StartupSceneBuilder.Build);

@@ -1,3 +1,4 @@
+using Veldmoor.Testing;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Foundation;
@@ -81,13 +82,7 @@ public sealed class StartupTests : IDisposable
         Assert.Empty(server.Requests); // the logo is still up
         Assert.True(host.Backend.ScreenWidth > host.Backend.ScreenHeight);
 
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (server.Requests.Count == 0)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "the manifest was never asked for");
-            host.Step();
-            Thread.Sleep(1);
-        }
+        Wait.Until(() => server.Requests.Count > 0, () => "a request for the manifest", TimeSpan.FromSeconds(10), () => host.Step());
 
         Assert.True(host.Backend.ScreenHeight >= host.Backend.ScreenWidth);
         Assert.Equal("/media/Bundles/Android/hashes.json", server.Requests.Single());

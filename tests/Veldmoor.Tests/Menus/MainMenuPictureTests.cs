@@ -12,31 +12,43 @@ using Xunit;
 
 namespace Veldmoor.Tests.Menus;
 
+/// <summary>The one MonoGame game of this test process: a second one after disposing the first is not reliable.</summary>
+public sealed class MenuGraphics : IDisposable
+{
+    public OffscreenGraphics Graphics { get; } = new(720, 1280);
+
+    public void Dispose() => Graphics.Dispose();
+}
+
 /// <summary>The main menu drawn by MonoGame into a render target, without a display, checked region by region.</summary>
 [Collection(FoundationStatics.Name)]
-public sealed class MainMenuPictureTests : IDisposable
+public sealed class MainMenuPictureTests(MenuGraphics shared) : IDisposable, IClassFixture<MenuGraphics>
 {
-    readonly OffscreenGraphics graphics = new(720, 1280);
+    readonly OffscreenGraphics graphics = shared.Graphics;
     readonly MemoryLogSink log = new();
     readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-menu-picture-").FullName;
-    Runtime runtime = null!;
+    Runtime? current;
+    Runtime runtime => current!;
 
     public void Dispose()
     {
-        graphics.Invoke(runtime.Shutdown);
+        if (current is not null)
+            graphics.Invoke(current.Shutdown);
         Runtime.Current = null;
-        graphics.Dispose();
+        graphics.Resize(720, 1280);
         Directory.Delete(userFolder, recursive: true);
     }
 
     static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
 
-    Picture SignedInMainMenu()
+    Picture SignedInMainMenu() => Menu(signedIn: true);
+
+    Picture Menu(bool signedIn)
     {
         MenuHost.ResetStatics();
-        PlayerData.isLogged = true;
+        PlayerData.isLogged = signedIn;
         PlayerData.playerData = new UserData { nick = "Rowan", coins = 1234, level = 3, experience = 3200, friends_invitations = 2 };
-        runtime = graphics.Invoke(() =>
+        current = graphics.Invoke(() =>
         {
             var r = new Runtime(new RuntimeOptions
             {
@@ -60,10 +72,106 @@ public sealed class MainMenuPictureTests : IDisposable
             SceneController.instance!.LoadScene(MenuScene.Index);
             return r;
         });
-        for (var i = 0; i < 3; i++)
+        return Frames(3);
+    }
+
+    Picture Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
             graphics.RunFrame(() => runtime.RunFrame());
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);
         return graphics.Invoke(graphics.Backend.Capture);
+    }
+
+    public static TheoryData<int, int, bool> Windows => new()
+    {
+        { 1280, 800, true }, { 720, 1280, true }, { 1920, 1080, true }, { 800, 600, true },
+        { 1280, 800, false }, { 720, 1280, false }, { 1920, 1080, false }, { 800, 600, false },
+    };
+
+    [Theory, MemberData(nameof(Windows))]
+    public void Every_control_of_the_main_menu_and_the_guest_form_lies_inside_the_window_and_the_canvas_and_takes_its_clicks(int width, int height, bool signedIn)
+    {
+        graphics.Resize(width, height);
+        var picture = Menu(signedIn);
+        if (!signedIn)
+        {
+            // The guest's start tries a remembered sign-in; no server answers here, so its overlay goes as on a refusal.
+            graphics.Invoke(OtherLoadingController.Deactivate);
+            picture = Frames(2);
+        }
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+
+        var canvas = runtime.Find(MenuSceneBuilder.CanvasName)!.GetComponent<Canvas>()!;
+        var area = canvas.ScreenCanvasRect;
+        Assert.Equal(720f / 1280f, area.Width / area.Height, 3);
+        Assert.True(Math.Abs(area.Width - width) < 1 || Math.Abs(area.Height - height) < 1, "the canvas does not fill the window along one side");
+        Assert.Equal((width - area.Width) / 2, area.X, 1);
+        Assert.Equal((height - area.Height) / 2, area.Y, 1);
+
+        var panel = signedIn ? WindowController.MainMenuPanelName : "LoginPanel";
+        var window = runtime.Find(MenuSceneBuilder.CanvasName + "/" + panel)!;
+        Assert.True(window.ActiveInHierarchy, panel + " is not shown");
+        var controls = window.GetComponentsInChildren<Selectable>().Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.True(controls.Count >= (signedIn ? 8 : 3), $"only {controls.Count} controls");
+        var events = EventSystem.Of(runtime)!;
+        foreach (var control in controls)
+        {
+            var r = UIObjects.RectOf(control.GameObject).ScreenRect;
+            var name = control.GameObject.Path;
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= width + 0.5f && r.Bottom <= height + 0.5f, $"{name} at {r} leaves the {width} x {height} window");
+            Assert.True(r.X >= area.X - 0.5f && r.Y >= area.Y - 0.5f && r.Right <= area.Right + 0.5f && r.Bottom <= area.Bottom + 0.5f, $"{name} at {r} leaves the canvas {area}");
+            var hit = events.RaycastTop(r.Center);
+            Assert.True(hit is not null && IsWithin(hit, control.GameObject), $"a click on {name} lands on {hit?.Path ?? "nothing"}");
+        }
+
+        // The bars beside or above the canvas take the menu's colour.
+        var bar = area.X >= 2 ? new RectF(0, 0, area.X - 1, height) : new RectF(0, 0, width, area.Y - 1);
+        if (bar.Width >= 1 && bar.Height >= 1)
+            Assert.Equal(0, picture.CountDifferent((int)bar.X, (int)bar.Y, (int)bar.Width, (int)bar.Height, Rgb(MenuSceneBuilder.MenuColor), tolerance: 2));
+
+        // A real click, from the window's pixel under the control.
+        if (signedIn)
+        {
+            Click(UIObjects.RectOf(runtime.Find(MenuSceneBuilder.CanvasName + "/" + panel + "/OptionsButton")!).ScreenRect.Center);
+            Assert.IsType<OptionsWindow>(WindowController.instance!.activeWindows[^1]);
+        }
+        else
+        {
+            var field = runtime.FindComponent<TryWindow>()!.nickInputField;
+            Click(UIObjects.RectOf(field.GameObject).ScreenRect.Center);
+            Assert.True(field.IsFocused, "the click did not reach the nickname field");
+        }
+    }
+
+    [Fact]
+    public void After_a_resize_the_very_next_frame_shows_the_new_layout()
+    {
+        SignedInMainMenu();
+        var path = MenuSceneBuilder.CanvasName + "/" + WindowController.MainMenuPanelName + "/OptionsButton";
+
+        graphics.Resize(1280, 800);
+        var picture = Frames(1);
+
+        var button = UIObjects.RectOf(runtime.Find(path)!).ScreenRect;
+        Assert.Equal((1280, 800), (picture.Width, picture.Height));
+        Assert.True(button.X > 415 && button.Right < 865, $"the button at {button} is not inside the fitted canvas");
+        var face = Count(picture, button, Rgb(UIFactory.ControlColor));
+        Assert.True(face > button.Width * button.Height / 2, "the button is not drawn where the new layout puts it");
+        Assert.Equal(0, picture.CountDifferent(0, 0, 400, 800, Rgb(MenuSceneBuilder.MenuColor), tolerance: 2));
+    }
+
+    static bool IsWithin(GameObject o, GameObject ancestor)
+    {
+        for (GameObject? p = o; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    void Click(System.Numerics.Vector2 at)
+    {
+        runtime.Injector.Click(at);
+        Frames(30);
     }
 
     RectF Rect(string path) => UIObjects.RectOf(runtime.Find(path)!).ScreenRect;

@@ -25,11 +25,13 @@ sealed class MenuHost : IDisposable
     public HeadlessHost Host { get; } = new();
     public MemoryStoredSettings Settings { get; }
 
-    public MenuHost(Action<SceneContext>? scene = null, bool signedIn = false)
+    /// <param name="services">Adds to the persistent services before they wake (an API client, the player state).</param>
+    public MenuHost(Action<SceneContext>? scene = null, bool signedIn = false, Action<GameObject>? services = null)
     {
         Settings = ResetStatics();
         PlayerData.isLogged = signedIn;
         var runtime = Host.Runtime;
+        var extra = services;
         runtime.Build(() =>
         {
             var services = runtime.CreateObject("Services");
@@ -39,9 +41,12 @@ sealed class MenuHost : IDisposable
             services.AddComponent<DialogWindowManager>();
             services.AddComponent<OtherLoadingController>();
             services.AddComponent<GameSettingsManager>();
+            extra?.Invoke(services);
             return services;
         });
         runtime.Scenes.Register(2, scene ?? MenuSceneBuilder.Build);
+        if (services is not null)
+            Host.Step(); // the added services start first: an API client takes its address
         SceneController.instance!.LoadScene(2);
         Host.Step();
     }

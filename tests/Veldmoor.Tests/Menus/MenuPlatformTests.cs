@@ -74,7 +74,7 @@ public sealed class MenuPlatformTests : IDisposable
     {
         var opened = new List<string>();
         Start(signedIn: true);
-        var log = new Log();
+        var log = new Log(new ManualClock());
         var refused = new MemoryLogSink();
         log.AddSink(refused);
         menu!.Runtime.Platform.Urls = new UrlOpener(log, opened.Add);
@@ -99,7 +99,7 @@ public sealed class MenuPlatformTests : IDisposable
     {
         var opened = new List<string>();
         Start(signedIn: true);
-        menu!.Runtime.Platform.Urls = new UrlOpener(new Log(), opened.Add);
+        menu!.Runtime.Platform.Urls = new UrlOpener(new Log(new ManualClock()), opened.Add);
         menu.Windows.fanPageAddress = "https://social.example.invalid/veldmoor";
         var main = menu.Window<MainMenuWindow>();
         PlayerData.playerData.facebook_liked = true;
@@ -126,7 +126,7 @@ public sealed class MenuPlatformTests : IDisposable
 
         Assert.True(toast.notificationAnim.ActiveInHierarchy);
         Assert.Contains("Deck saved", DrawnTexts);
-        var banner = Veldmoor.Engine.UI.UIObjects.RectOf(toast.notificationAnim).ScreenRect;
+        var banner = Veldmoor.Engine.UI.UIObjects.RectOf(toast.notificationAnim).Rect; // canvas units, as the header
         Assert.True(banner.Y >= MenuSceneBuilder.HeaderHeight, "the banner rests below the header");
 
         menu.Host.StepSeconds(1 + NotificationManager.SlideTime + 0.1);

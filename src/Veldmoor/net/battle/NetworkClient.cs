@@ -1,3 +1,6 @@
+using System.Globalization;
+using Veldmoor.Engine;
+
 namespace Veldmoor.Networking;
 
 /// <summary>
@@ -5,32 +8,48 @@ namespace Veldmoor.Networking;
 /// of sent messages that the next numbered server message confirms and that is resent after a
 /// reconnection, and the keep-alive limit. Errors never leave <see cref="Update"/>: they bring the
 /// connection down and are reported through <see cref="DisconnectedCallback"/>.
+/// Nothing here waits on the network: a connection attempt runs in the background and its outcome is
+/// reported by a later <see cref="Connect"/> call, and lines go to the socket only as fast as it takes them.
 /// </summary>
 public sealed class NetworkClient : IClient
 {
-    private static readonly byte[] KeepAliveAnswer = [10];
+    /// <summary>How long a connection attempt may take, name look-up included.</summary>
+    public const int ConnectTimeout = 10000;
+
+    /// <summary>The most bytes one step hands to the socket.</summary>
+    public const int MaxBytesPerUpdate = 64 * 1024;
 
     private readonly ISocketConnector connector;
     private readonly IStopwatch roundtripTimer;
+    private readonly IStopwatch connectTimer;
+    private readonly IStopwatch sendTimer;
     private readonly List<Message> receiveQueue = [];
     private readonly List<Message> sendQueue = [];
     private readonly List<Message> history = [];
     private readonly StringBuffer buffer = new();
+    private readonly SendBuffer outgoing = new();
     private IMessageStream? stream;
+    private Task<IMessageStream>? attempt;
+    private CancellationTokenSource? attemptCancel;
     private bool quit;
     private bool hiReceived;
     private bool gameOver;
     private int sequence;
 
-    public NetworkClient()
-        : this(new TcpSocketConnector(), new SystemStopwatch())
+    /// <summary>The client of the battle scene: TCP, with every limit on the runtime's clock.</summary>
+    public NetworkClient(IClock clock)
+        : this(new TcpSocketConnector(), new ClockStopwatch(clock), new ClockStopwatch(clock), new ClockStopwatch(clock))
     {
     }
 
-    public NetworkClient(ISocketConnector connector, IStopwatch roundtripTimer)
+    /// <param name="connectTimer">Times a connection attempt.</param>
+    /// <param name="sendTimer">Times how long written lines wait for the socket.</param>
+    public NetworkClient(ISocketConnector connector, IStopwatch roundtripTimer, IStopwatch connectTimer, IStopwatch sendTimer)
     {
         this.connector = connector;
         this.roundtripTimer = roundtripTimer;
+        this.connectTimer = connectTimer;
+        this.sendTimer = sendTimer;
     }
 
     public event Action<string>? DisconnectedCallback;
@@ -55,6 +74,11 @@ public sealed class NetworkClient : IClient
         return message;
     }
 
+    /// <summary>
+    /// Starts a connection attempt, or looks at the one under way. The outcome is reported from the call that
+    /// finds it finished, the connected or the disconnected callback, so the caller keeps calling while
+    /// not <see cref="Connected"/>.
+    /// </summary>
     public void Connect(string host, int port)
     {
         if (quit)
@@ -62,11 +86,49 @@ public sealed class NetworkClient : IClient
             throw new InvalidOperationException("The battle connection was quit; it cannot connect again");
         }
 
-        CloseStream();
+        if (attempt is null)
+        {
+            Connected = false;
+            CloseStream();
+            attemptCancel = new CancellationTokenSource();
+            try
+            {
+                attempt = connector.ConnectAsync(host, port, attemptCancel.Token);
+            }
+            catch (Exception e)
+            {
+                attempt = Task.FromException<IMessageStream>(e);
+            }
+
+            connectTimer.Restart();
+        }
+
+        if (!attempt.IsCompleted)
+        {
+            if (connectTimer.ElapsedMilliseconds > ConnectTimeout)
+            {
+                AbandonAttempt();
+                Report(new IOException("Connection timeout"));
+            }
+
+            return;
+        }
+
+        Task<IMessageStream> done = attempt;
+        attempt = null;
+        attemptCancel!.Dispose();
+        attemptCancel = null;
+        if (!done.IsCompletedSuccessfully)
+        {
+            Report(done.Exception?.InnerException ?? new IOException("Connection attempt cancelled"));
+            return;
+        }
+
         try
         {
-            stream = connector.Connect(host, port);
+            stream = done.Result;
             roundtripTimer.Reset();
+            sendTimer.Reset();
             hiReceived = false;
             Connected = true;
             ConnectedCallback?.Invoke();
@@ -82,6 +144,7 @@ public sealed class NetworkClient : IClient
     public void Disconnect()
     {
         Connected = false;
+        AbandonAttempt();
         CloseStream();
     }
 
@@ -103,19 +166,22 @@ public sealed class NetworkClient : IClient
             Message? received = Message.Get(stream, buffer, Context.Client);
             if (received is not null)
             {
-                HandleMessage(received, stream);
+                HandleMessage(received);
             }
 
-            while (hiReceived && sendQueue.Count > 0)
+            // Lines are handed over only while the socket keeps up; the rest waits in the queue.
+            while (hiReceived && sendQueue.Count > 0 && outgoing.Count < MaxBytesPerUpdate)
             {
                 Message next = sendQueue[0];
-                Write(next, stream);
+                Hand(next);
                 sendQueue.RemoveAt(0);
                 if (next.Priority == MessagePriority.Normal)
                 {
                     history.Add(next);
                 }
             }
+
+            Flush(stream);
         }
         catch (Exception e)
         {
@@ -145,7 +211,9 @@ public sealed class NetworkClient : IClient
         var hello = new HelloMessage { Token = token, Room = room, PlayerId = playerID, RaceId = raceId, Sequence = sequence };
         try
         {
-            Write(hello, stream ?? throw new InvalidOperationException("The battle connection is not connected"));
+            IMessageStream current = stream ?? throw new InvalidOperationException("The battle connection is not connected");
+            Hand(hello);
+            Flush(current);
         }
         catch (Exception e)
         {
@@ -160,7 +228,8 @@ public sealed class NetworkClient : IClient
         {
             if (stream is not null)
             {
-                Write(new QuitMessage(), stream);
+                Hand(new QuitMessage());
+                Flush(stream);
             }
         }
         catch (Exception e)
@@ -189,7 +258,7 @@ public sealed class NetworkClient : IClient
 
     public void SendSkipTurnMessage() => EnqueueMessage(new SkipActionMessage());
 
-    private void HandleMessage(Message message, IMessageStream current)
+    private void HandleMessage(Message message)
     {
         if (message is not KeepAliveMessage)
         {
@@ -212,8 +281,9 @@ public sealed class NetworkClient : IClient
         switch (message)
         {
             case KeepAliveMessage:
-                current.Write(KeepAliveAnswer);
-                current.Flush();
+                StartLine();
+                outgoing.GetSpan(1)[0] = 10;
+                outgoing.Advance(1);
                 roundtripTimer.Restart();
                 return;
             case GameOverMessage:
@@ -232,17 +302,70 @@ public sealed class NetworkClient : IClient
         receiveQueue.Add(message);
     }
 
-    private void Write(Message message, IMessageStream target)
+    /// <summary>Puts the message's line behind the bytes already waiting for the socket.</summary>
+    private void Hand(Message message)
     {
-        message.Send(target, Context.Client);
+        StartLine();
+        message.WriteLine(outgoing, Context.Client);
         Log?.Invoke("battle -> " + message.ToLogString());
+    }
+
+    /// <summary>The send timer runs from the moment something waits for the socket until nothing does.</summary>
+    private void StartLine()
+    {
+        if (outgoing.Count == 0)
+        {
+            sendTimer.Restart();
+        }
+    }
+
+    /// <summary>Gives the socket what it takes now; a peer that takes nothing for too long is a failure.</summary>
+    private void Flush(IMessageStream target)
+    {
+        if (outgoing.Count == 0)
+        {
+            return;
+        }
+
+        ReadOnlySpan<byte> pending = outgoing.Pending;
+        outgoing.Consume(target.TryWrite(pending[..Math.Min(pending.Length, MaxBytesPerUpdate)]));
+        if (outgoing.Count > 0 && sendTimer.ElapsedMilliseconds > Config.MaxRoundTrip)
+        {
+            throw new IOException("Send timeout: the server has not taken what was sent for " + Config.MaxRoundTrip.ToString(CultureInfo.InvariantCulture) + " ms");
+        }
     }
 
     private void Report(Exception error) => DisconnectedCallback?.Invoke(error.Message);
 
+    /// <summary>Drops the attempt under way; a socket it still opens is closed, since nobody will take it.</summary>
+    private void AbandonAttempt()
+    {
+        if (attempt is not { } dropped)
+        {
+            return;
+        }
+
+        attempt = null;
+        attemptCancel!.Cancel();
+        attemptCancel.Dispose();
+        attemptCancel = null;
+        dropped.ContinueWith(
+            static t =>
+            {
+                if (t.IsCompletedSuccessfully)
+                {
+                    t.Result.Dispose();
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
     private void CloseStream()
     {
         buffer.Clear();
+        outgoing.Clear();
         IMessageStream? old = stream;
         stream = null;
         old?.Dispose();

@@ -2,25 +2,20 @@ using System.Net.Sockets;
 
 namespace Veldmoor.Networking;
 
-/// <summary>
-/// TCP with Nagle's algorithm off. The connect is bounded so that an unreachable server freezes the
-/// window for at most <see cref="ConnectTimeout"/> instead of the system's time-out.
-/// </summary>
+/// <summary>TCP with Nagle's algorithm off, name look-up included; the caller bounds how long it may take.</summary>
 public sealed class TcpSocketConnector : ISocketConnector
 {
-    public const int ConnectTimeout = 10000;
-
-    public IMessageStream Connect(string host, int port)
+    public async Task<IMessageStream> ConnectAsync(string host, int port, CancellationToken cancel)
     {
-        var client = new TcpClient { NoDelay = true };
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         try
         {
-            client.ConnectEx(host, port, ConnectTimeout);
-            return new NetworkMessageStream(client.Client);
+            await socket.ConnectAsync(host, port, cancel).ConfigureAwait(false);
+            return new NetworkMessageStream(socket);
         }
         catch
         {
-            client.Dispose();
+            socket.Dispose();
             throw;
         }
     }

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Veldmoor.Sandbox;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Testing;
 
 public sealed record ApiReply(HttpStatusCode Code, string Body)
 {

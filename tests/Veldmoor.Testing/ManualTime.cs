@@ -1,4 +1,4 @@
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Testing;
 
 /// <summary>
 /// A clock that moves only when a test moves it. Its timestamps follow the same time, so the battle rooms'

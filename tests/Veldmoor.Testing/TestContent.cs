@@ -1,6 +1,6 @@
 using Veldmoor.Content;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Testing;
 
 /// <summary>The content is built once per test run; every sandbox of the run serves the same bytes.</summary>
 public static class TestContent

@@ -1,7 +1,7 @@
 using Veldmoor.Sandbox;
 using Xunit;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Testing;
 
 /// <summary>A fresh sandbox on 127.0.0.1, port 0, for each test, with a caller that speaks like the client.</summary>
 public abstract class SandboxTest : IAsyncLifetime
