@@ -87,7 +87,17 @@ public sealed class CollectionCardOverview : Component, IInteractableSelectable
             ShowBullet(cardData.bulletType + "_bullet");
         }
         if (cardBullets.Count > 0)
+        {
             cardBullets[^1].SetActive(cardData.hasEffect);
+            // The shown projectile icons stand side by side from where the first icon of the list stands.
+            var left = UIObjects.RectOf(cardBullets[0]).AnchoredPosition.X;
+            var shown = cardBullets.Take(cardBullets.Count - 1).Where(b => b.ActiveSelf).ToList();
+            for (var i = 0; i < shown.Count; i++)
+            {
+                var rect = UIObjects.RectOf(shown[i]);
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = left + i * (rect.SizeDelta.X + 8) };
+            }
+        }
 
         transferButton.OnClick.RemoveAllListeners();
         var label = MenuUi.LabelOf(transferButton);

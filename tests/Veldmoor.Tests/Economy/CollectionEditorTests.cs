@@ -214,4 +214,26 @@ public sealed class CollectionEditorTests : IDisposable
         h.Menu.Ui.PressKey(Key.Escape);
         Assert.NotSame(W, h.Menu.Top);
     }
+
+    [Fact]
+    public void The_detail_panel_offers_add_only_for_free_copies_and_remove_for_every_row()
+    {
+        h.Open();
+        var o = W.overview!;
+        o.InitializeOverview(h.Cell(4).card, h.Cell(4).GameObject);
+        Assert.False(o.transferButton.GameObject.ActiveSelf);
+        Assert.Equal("FROM YOUR COLLECTION:", o.cardStateText!.Text);
+        Assert.Equal(["melee_bullet", "arrow_bullet"], o.cardBullets.Where(b => b.ActiveSelf).Select(b => b.Name));
+        Assert.Equal("<i>About card 4</i>", o.cardDescriptionText!.Text);
+
+        o.InitializeOverview(h.Cell(0).card, h.Cell(0).GameObject);
+        Assert.True(o.transferButton.GameObject.ActiveSelf);
+        Assert.Equal("ADD", Veldmoor.Foundation.MenuUi.LabelOf(o.transferButton)!.Text);
+
+        var row = h.Row(1)!;
+        o.InitializeOverview(row.card, row.GameObject);
+        Assert.Equal(("REMOVE", "IN YOUR CURRENT DECK:", "Card power: 4"),
+            (Veldmoor.Foundation.MenuUi.LabelOf(o.transferButton)!.Text, o.cardStateText.Text, o.cardCostText!.Text));
+        Assert.True(o.transferButton.GameObject.ActiveSelf);
+    }
 }

@@ -21,20 +21,20 @@ sealed class CollectionHost : IDisposable
     readonly ClientSettings savedSettings = ClientSettings.current;
     public readonly MenuHost Menu = new(signedIn: true);
 
-    /// <summary>Elves 0 common s4, 1 legendary s4, 2 ancient s4, 3 common s2; neutral 600 common s10; an orc.</summary>
+    /// <summary>Elves 0 common s4, 1 legendary s4, 2 ancient s4, 3 common s2, 4 magic s3 of either kind; neutral 600 common s10; an orc.</summary>
     public static void LoadCatalogue()
     {
         var defs = new[]
         {
             Def(0, 0, 3, "common", 4), Def(1, 0, 5, "legendary", 4), Def(2, 0, 2, "ancient", 4), Def(3, 0, 1, "common", 2),
-            Def(4, 0, 6, "magic", 3), Def(100, 1, 2, "common", 3), Def(600, 6, 4, "common", 10),
+            Def(4, 0, 6, "magic", 3, "warriorOrArcher"), Def(100, 1, 2, "common", 3), Def(600, 6, 4, "common", 10),
         };
         CardDatabase.OnCardDefinitions(CatalogueFixture.Reply(defs, CatalogueFixture.Race(0, "Elves"), CatalogueFixture.Race(1, "Orcs")));
     }
 
-    static CardDefinitionsRequest.CardDefinition Def(int id, int race, int speed, string category, int strength)
+    static CardDefinitionsRequest.CardDefinition Def(int id, int race, int speed, string category, int strength, string type = "warrior")
     {
-        var d = CatalogueFixture.Definition(id, race, speed: speed, category: category);
+        var d = CatalogueFixture.Definition(id, race, speed: speed, category: category, type: type);
         d.strength = strength;
         return d;
     }
