@@ -100,6 +100,12 @@ public sealed partial class CollectionWindow
     public override void Deactivate()
     {
         overview?.HideOverview();
+        // A card still lifted when the window goes would stay on the canvas; the next activation rebuilds the grid.
+        foreach (var lifted in mainCanvas?.Children.Where(o => o.GetComponent<CollectionCard>() != null || o.GetComponent<CollectionDeckCard>() != null).ToList() ?? [])
+        {
+            lifted.SetActive(false);
+            Destroy(lifted);
+        }
         base.Deactivate();
     }
 
