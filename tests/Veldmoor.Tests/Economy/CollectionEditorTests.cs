@@ -236,4 +236,40 @@ public sealed class CollectionEditorTests : IDisposable
             (Veldmoor.Foundation.MenuUi.LabelOf(o.transferButton)!.Text, o.cardStateText.Text, o.cardCostText!.Text));
         Assert.True(o.transferButton.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Choosing_another_race_saves_a_changed_deck_first_and_shows_the_race_once_confirmed()
+    {
+        h.Open();
+        h.Transfer(h.Cell(2).GameObject);
+        h.Menu.Click(W.raceToggles[1]);
+        Assert.True(W.isLoading);
+        Assert.Equal(0, W.activeRaceDeckID);
+        WindowController.OnApiReply(new UpdateDeckRequest.Reply());
+        h.Built();
+        Assert.Equal((1, 1), (W.activeRaceCollectionID, W.activeRaceDeckID));
+        Assert.Equal([17], W.currentDeckCards.Select(c => c.uniqueID));
+        Assert.Equal(0, PlayerData.playerCards.Single(c => c.uniqueID == 14).deckRace);
+        Assert.False(W.isDeckModified());
+    }
+
+    [Fact]
+    public void A_race_tab_is_chosen_with_enter_and_a_cell_opens_its_details_with_enter()
+    {
+        h.Open();
+        var navigator = NavigatorController.instance!;
+        navigator.SelectGameObject(W.raceToggles[1]);
+        h.Menu.Ui.PressKey(Key.Enter);
+        h.Built();
+        Assert.Equal(1, W.activeRaceDeckID);
+
+        navigator.SelectGameObject(h.Cell(100).GetComponent<Veldmoor.Engine.UI.Selectable>());
+        h.Menu.Ui.PressKey(Key.Enter);
+        Assert.True(W.overview!.isShown);
+        // The orc's only copy is in its deck: no ADD, the focus waits on CLOSE.
+        Assert.False(W.overview.transferButton.GameObject.ActiveSelf);
+        Assert.Same(W.overview.closeButton, navigator.currentSelectedObject);
+        h.Menu.Ui.PressKey(Key.Escape);
+        Assert.False(W.overview.isShown);
+    }
 }
