@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.Input;
 using Veldmoor.Engine.UI;
-using Veldmoor.Engine.World;
 using Veldmoor.Foundation;
 
 namespace Veldmoor.Economy;
