@@ -18,15 +18,15 @@ public static class CollectionSceneBuilder
     public const float DeckX = 462;
     public const float DeckWidth = 250;
     public const float CellWidth = 132;
-    public const float CellHeight = 226;
+    public const float CellHeight = 208;
     public const float PictureHeight = 185;
     public const float RowHeight = 66;
 
-    public static readonly Color Parchment = Color.FromBytes(236, 226, 204);
-    public static readonly Color GridBack = Color.FromBytes(34, 28, 24);
-    public static readonly Color Highlight = Color.FromBytes(255, 196, 56, 220);
-    public static readonly Color BadgeColor = Color.FromBytes(150, 30, 30);
-    public static readonly Color TabColor = Color.FromBytes(120, 96, 70);
+    public static readonly Color Parchment = Color.FromBytes(233, 219, 184);
+    public static readonly Color GridBack = Color.FromBytes(20, 17, 14);
+    public static readonly Color Highlight = Color.FromBytes(217, 174, 91, 230);
+    public static readonly Color BadgeColor = Color.FromBytes(184, 58, 30);
+    public static readonly Color TabColor = Color.FromBytes(92, 64, 42);
 
     static readonly string[] TabNames = ["Elves", "Orcs", "Humans", "Dwarves", "Amazons", "Necromancers", "Neutral", "Gold"];
 
@@ -34,6 +34,8 @@ public static class CollectionSceneBuilder
     {
         RegisterTemplates(c.Runtime);
         w.canBeClosed = false;
+        // The editor uses the window's whole width; the frame of the form column would cut through it.
+        c.FindChild("Frame")?.SetActive(false);
 
         var group = c.AddComponent<ToggleGroup>();
         var tabs = new List<Toggle>();
@@ -92,6 +94,30 @@ public static class CollectionSceneBuilder
         w.loadingPanel.SetActive(false);
     }
 
+    /// <summary>
+    /// Tabs look like the menu's buttons, the chosen one in the accent plate. Runs after the scene's dressing,
+    /// which gives toggles the look of a check box.
+    /// </summary>
+    public static void DressTabs(CollectionWindow w)
+    {
+        foreach (var tab in w.raceToggles.Append(w.neutralRaceToggle).Append(w.goldRaceToggle).OfType<Toggle>())
+        {
+            MenuSkin.Plate(tab.TargetGraphic as Image, "button_normal", MenuSkin.ButtonBorder);
+            if (tab.Graphic is Image on)
+            {
+                MenuSkin.Plate(on, "button_accent_normal", MenuSkin.ButtonBorder);
+                on.RectTransform.Stretch();
+            }
+            tab.NormalColor = tab.HighlightedColor = tab.PressedColor = tab.SelectedColor = Color.White;
+            if (MenuUi.LabelOf(tab) is { } label)
+            {
+                label.Color = MenuSkin.Text;
+                label.Style |= FontStyle.Display;
+                label.GameObject.SetAsLastSibling();
+            }
+        }
+    }
+
     static Toggle Tab(GameObject window, string text, float x, float y)
     {
         var root = UIObjects.CreateRect(window, text + "Tab");
@@ -121,7 +147,7 @@ public static class CollectionSceneBuilder
     static Label DarkLabel(GameObject parent, string name, float x, float y, float width, float height, float size)
     {
         var label = MenuUi.Label(parent, name, x, y, width, height, size);
-        label.Color = MenuUi.DarkText;
+        label.Color = MenuSkin.Ink;
         return label;
     }
 
@@ -168,8 +194,8 @@ public static class CollectionSceneBuilder
         o.cardImage = picture;
         o.rarityImage = UIFactory.Panel(box, "Rarity", Color.White);
         o.rarityImage.RaycastTarget = false;
-        o.rarityImage.RectTransform.PlaceTopLeft(216, 66, 42, 42);
-        o.cardNameText = DarkLabel(box, "Name", 284, 60, 332, 48, 32);
+        o.rarityImage.RectTransform.PlaceTopLeft(574, 64, 42, 42);
+        o.cardNameText = DarkLabel(box, "Name", 284, 60, 286, 48, 32);
         o.cardNameText.Style = FontStyle.Bold;
         (string caption, Action<Label> set)[] values =
         [
@@ -236,16 +262,21 @@ public static class CollectionSceneBuilder
         cell.cardImage = Passive(UIFactory.Panel(root, "Picture", Color.White));
         cell.cardImage.RectTransform.PlaceTopLeft(0, 0, CellWidth, PictureHeight);
         cell.rarity = Passive(UIFactory.Panel(root, "Rarity", Color.White));
-        cell.rarity.RectTransform.PlaceTopLeft(CellWidth - 32, 4, 28, 28);
-        cell.cardNameText = CellText(root, "Name", 0, PictureHeight + 1, CellWidth, 20, 16, Color.FromBytes(250, 244, 230));
-        cell.cardAttackText = CellText(root, "Attack", 0, PictureHeight + 21, 33, 18, 15, Color.FromBytes(240, 110, 90));
-        cell.cardHealthText = CellText(root, "Health", 33, PictureHeight + 21, 33, 18, 15, Color.FromBytes(120, 220, 120));
-        cell.cardDefenseText = CellText(root, "Defense", 66, PictureHeight + 21, 33, 18, 15, Color.FromBytes(140, 170, 255));
-        cell.cardSpeedText = CellText(root, "Speed", 99, PictureHeight + 21, 33, 18, 15, Color.FromBytes(255, 220, 90));
+        // Beside the name, so that it never hides a value printed on the face.
+        cell.rarity.RectTransform.PlaceTopLeft(2, PictureHeight + 2, 20, 20);
+        cell.cardNameText = CellText(root, "Name", 22, PictureHeight + 2, CellWidth - 24, 20, 17, MenuSkin.Text);
+        // The face shows the values at card size; the cell keeps them as texts of its own, not drawn twice.
+        var values = UIObjects.CreateRect(root, "Values").PlaceTopLeft(0, PictureHeight + 21, CellWidth, 18).GameObject;
+        cell.cardAttackText = CellText(values, "Attack", 0, 0, 33, 18, 15, MenuSkin.Text);
+        cell.cardHealthText = CellText(values, "Health", 33, 0, 33, 18, 15, MenuSkin.Text);
+        cell.cardDefenseText = CellText(values, "Defense", 66, 0, 33, 18, 15, MenuSkin.Text);
+        cell.cardSpeedText = CellText(values, "Speed", 99, 0, 33, 18, 15, MenuSkin.Text);
+        values.SetActive(false);
         cell.cardAmountText = CountBadge(root, 4, 4);
         cell.detailsButton = MenuUi.Button(root, "DetailsButton", 6, PictureHeight - 52, CellWidth - 12, 44);
+        MenuSkin.DressButton(cell.detailsButton, false);
         cell.detailsText = MenuUi.LabelOf(cell.detailsButton);
-        cell.detailsText!.FontSize = 15;
+        cell.detailsText!.FontSize = 16;
         cell.detailsButton.OnClick.AddListener(() =>
         {
             EffectSounds.PlayClick();
@@ -272,16 +303,17 @@ public static class CollectionSceneBuilder
         row.cardImage.RectTransform.PlaceTopLeft(3, 3, 43, 60);
         row.rarity = Passive(UIFactory.Panel(root, "Rarity", Color.White));
         row.rarity.RectTransform.PlaceTopLeft(30, 3, 16, 16);
-        row.cardNameText = CellText(root, "Name", 52, 4, 126, 28, 18, MenuUi.DarkText);
+        row.cardNameText = CellText(root, "Name", 52, 4, 126, 28, 18, MenuSkin.Ink);
         row.cardNameText.Alignment = TextAnchor.MiddleLeft;
-        row.cardAttackText = CellText(root, "Attack", 52, 36, 30, 24, 16, Color.FromBytes(170, 40, 30));
-        row.cardHealthText = CellText(root, "Health", 82, 36, 30, 24, 16, Color.FromBytes(30, 120, 40));
-        row.cardDefenseText = CellText(root, "Defense", 112, 36, 30, 24, 16, Color.FromBytes(40, 70, 170));
-        row.cardSpeedText = CellText(root, "Speed", 142, 36, 30, 24, 16, Color.FromBytes(150, 110, 0));
+        row.cardAttackText = CellText(root, "Attack", 52, 36, 30, 24, 16, Color.FromBytes(200, 60, 44));
+        row.cardHealthText = CellText(root, "Health", 82, 36, 30, 24, 16, Color.FromBytes(47, 156, 74));
+        row.cardDefenseText = CellText(root, "Defense", 112, 36, 30, 24, 16, Color.FromBytes(60, 110, 180));
+        row.cardSpeedText = CellText(root, "Speed", 142, 36, 30, 24, 16, Color.FromBytes(160, 112, 20));
         row.cardAmountText = CountBadge(root, DeckWidth - 22 - 46, 16);
         row.detailsButton = MenuUi.Button(root, "DetailsButton", 50, 4, DeckWidth - 22 - 100, RowHeight - 8);
+        MenuSkin.DressButton(row.detailsButton, false);
         row.detailsText = MenuUi.LabelOf(row.detailsButton);
-        row.detailsText!.FontSize = 14;
+        row.detailsText!.FontSize = 16;
         row.detailsButton.OnClick.AddListener(() =>
         {
             EffectSounds.PlayClick();

@@ -183,6 +183,7 @@ public static class MenuSceneBuilder
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
 
         MenuSkin.Dress(canvas);
+        CollectionSceneBuilder.DressTabs(collection);
         // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
         NavigationAdapters.AddTo(canvas);
         foreach (var window in canvas.GetComponentsInChildren<BaseWindow>(includeInactive: true))

@@ -113,16 +113,18 @@ public sealed class CollectionPictureTests : IDisposable
         var grey = Face(4);
         Assert.True(Count(picture, grey, (120, 120, 120)) > grey.Width * grey.Height * 0.6, "a never-owned card is not grey");
         var inDeck = Face(1);
-        var blend = ((byte)((255 + 34) / 2 + 1), (byte)((255 + 28) / 2 + 1), (byte)((255 + 24) / 2 + 1));
+        var back = Rgb(CollectionSceneBuilder.GridBack);
+        var blend = ((byte)((255 + back.Item1 + 1) / 2), (byte)((255 + back.Item2 + 1) / 2), (byte)((255 + back.Item3 + 1) / 2));
         Assert.True(Count(picture, inDeck, blend) > inDeck.Width * inDeck.Height * 0.6, "a card with no free copy is not half-transparent");
         Assert.True(Count(picture, Rect(window.CellOf(0)!.cardAmountText!.GameObject.Parent!), Rgb(CollectionSceneBuilder.BadgeColor)) > 300,
             "the badge of three copies is hidden");
 
-        // The elves' tab is the lit one; the done button sits under the deck panel.
-        var elves = Rect(window.raceToggles[0].GameObject);
-        Assert.True(Count(picture, elves, (214, 170, 80)) > elves.Width * elves.Height / 3);
-        var orcs = Rect(window.raceToggles[1].GameObject);
-        Assert.True(Count(picture, orcs, Rgb(CollectionSceneBuilder.TabColor)) > orcs.Width * orcs.Height / 3);
+        // The elves' tab is the lit one: its middle differs from every other tab's, which all look alike.
+        (byte, byte, byte) Middle(RectF r) { var p = picture[(int)r.Center.X, (int)(r.Y + r.Height * 0.75f)]; return (p.R, p.G, p.B); }
+        var lit = Middle(Rect(window.raceToggles[0].GameObject));
+        var plain = Middle(Rect(window.raceToggles[1].GameObject));
+        Assert.NotEqual(plain, lit);
+        Assert.All(window.raceToggles.Skip(2).Append(window.goldRaceToggle!), t => Assert.Equal(plain, Middle(Rect(t.GameObject))));
         Assert.True(Rect(window.doneButton!.GameObject).Y >= panel.Bottom);
     }
 }
