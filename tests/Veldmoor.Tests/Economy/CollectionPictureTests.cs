@@ -16,19 +16,21 @@ namespace Veldmoor.Tests.Economy;
 
 /// <summary>The deck editor with a deck, drawn by MonoGame into a render target and checked region by region.</summary>
 [Collection(FoundationStatics.Name)]
-public sealed class CollectionPictureTests : IDisposable
+public sealed class CollectionPictureTests(MenuGraphics shared) : IDisposable, IClassFixture<MenuGraphics>
 {
-    readonly OffscreenGraphics graphics = new(720, 1280);
+    readonly OffscreenGraphics graphics = shared.Graphics;
     readonly MemoryLogSink log = new();
     readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-collection-picture-").FullName;
     readonly ClientSettings savedSettings = ClientSettings.current;
-    Runtime runtime = null!;
+    Runtime? current;
+    Runtime runtime => current!;
 
     public void Dispose()
     {
-        graphics.Invoke(runtime.Shutdown);
+        if (current is not null)
+            graphics.Invoke(current.Shutdown);
         Runtime.Current = null;
-        graphics.Dispose();
+        graphics.Resize(720, 1280);
         Directory.Delete(userFolder, recursive: true);
         ClientSettings.current = savedSettings;
     }
@@ -47,7 +49,7 @@ public sealed class CollectionPictureTests : IDisposable
         PlayerData.playerData = new UserData { nick = "Rowan", coins = 1234, level = 3 };
         CollectionHost.LoadCatalogue();
         PlayerData.OnUserCards(Veldmoor.Tests.Foundation.CatalogueFixture.Owned(CollectionHost.Owned));
-        runtime = graphics.Invoke(() =>
+        current = graphics.Invoke(() =>
         {
             var r = new Runtime(new RuntimeOptions
             {
