@@ -125,7 +125,7 @@ public sealed class MonoGameHost : IDisposable
         game = null!;
         try
         {
-            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts, keepsPicture: _options.ScreenshotPath is not null);
+            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts, keepsPicture: _options.ScreenshotPath is not null || InputScript.TakesScreenshots(_options.InputPath));
             // SDL quietly falls back to a window-less driver when there is no display; nobody would see the game.
             var driver = Sdl.CurrentVideoDriver();
             if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)

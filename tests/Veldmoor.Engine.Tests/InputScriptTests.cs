@@ -210,3 +210,25 @@ public class InputScriptTests
         Assert.Empty(s.Seen);
     }
 }
+
+public sealed class InputScriptPictureTests
+{
+    [Theory]
+    [InlineData("wait 1\nscreenshot shot.png\nquit\n", true)]
+    [InlineData("# screenshot shot.png\nwait 1\n", false)]
+    [InlineData("type screenshot shot.png\n", false)]
+    [InlineData("no such step\n", false)]
+    public void A_window_host_keeps_its_frames_only_for_a_script_that_takes_pictures(string script, bool expected)
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("veldmoor-script-").FullName, "input.txt");
+        File.WriteAllText(path, script);
+        Assert.Equal(expected, InputScript.TakesScreenshots(path));
+    }
+
+    [Fact]
+    public void No_script_or_an_unreadable_one_takes_no_pictures()
+    {
+        Assert.False(InputScript.TakesScreenshots(null));
+        Assert.False(InputScript.TakesScreenshots(Path.Combine(Path.GetTempPath(), "veldmoor-missing-" + Guid.NewGuid().ToString("N"), "input.txt")));
+    }
+}

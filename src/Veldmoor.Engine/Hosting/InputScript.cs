@@ -31,6 +31,23 @@ public static class InputScript
     /// <summary>A target that starts so names a control by the text of its label.</summary>
     public const string TextPrefix = "text:";
 
+    /// <summary>
+    /// Whether the script at <paramref name="path"/> takes pictures, so a window host knows before it opens whether
+    /// frames must be kept; a script that cannot be read or parsed says no here and fails later with its reason.
+    /// </summary>
+    public static bool TakesScreenshots(string? path)
+    {
+        if (path is null) return false;
+        try
+        {
+            return Parse(File.ReadAllText(path)).Any(s => s.Kind == InputStepKind.Screenshot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Reads a script; a line that is not a step throws <see cref="FormatException"/> as <c>input: line N: ...</c>.</summary>
     public static IReadOnlyList<InputStep> Parse(string text)
     {

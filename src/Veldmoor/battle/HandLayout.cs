@@ -18,8 +18,8 @@ public sealed class HandLayout : Component
     public void Rebuild()
     {
         row.Clear();
-        foreach (var child in GameObject.Children)
-            if (child.GetComponent<Card>() is { IsDestroyed: false, IsDestroyPending: false } card) row.Add(card);
+        for (var i = 0; i < GameObject.ChildCount; i++)
+            if (GameObject.GetChild(i).GetComponent<Card>() is { IsDestroyed: false, IsDestroyPending: false } card) row.Add(card);
         if (row.Count == 0) return;
         var step = row.Count == 1 ? 0 : MathF.Min(spacing, width / (row.Count - 1));
         var left = -step * (row.Count - 1) / 2f;

@@ -263,9 +263,9 @@ public sealed class PlayerDeck : Component
     {
         RebuildLayout();
         var i = 0;
-        foreach (var child in GameObject.Children)
+        for (var c = 0; c < GameObject.ChildCount; c++)
         {
-            if (child.GetComponent<Card>() is not { IsDestroyed: false, IsDestroyPending: false } card) continue;
+            if (GameObject.GetChild(c).GetComponent<Card>() is not { IsDestroyed: false, IsDestroyPending: false } card) continue;
             var z = card.zoomedOrder;
             SetHandOrders(card, z + 3 * i + 4, z + 3 * i + 5, z + 3 * i + 6);
             card.fireOverlay.SetLayerOrder(z + 3 * i + 7);

@@ -34,10 +34,13 @@ public sealed class CardDragTests
         Assert.False(b.Board.distanceRowHightlight.ActiveSelf);
     }
 
-    [Fact]
-    public void In_set_up_a_warrior_goes_from_the_hand_to_a_white_cell_then_to_another_then_back_to_the_hand()
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1600, 1000)]
+    [InlineData(480, 1000)]
+    public void In_set_up_a_warrior_goes_from_the_hand_to_a_white_cell_then_to_another_then_back_to_the_hand(int width, int height)
     {
-        using var b = new BoardHost();
+        using var b = new BoardHost(width, height);
         var warrior = b.Deal(b.Hand, 101).Single();
         Assert.True(warrior.canPerformAction);
 

@@ -168,4 +168,30 @@ public sealed class SlotManagerTests
         b.Slots.ToggleSlotsForAction(GameController.actionType.use, b.Deal(b.Hand, 103).Single());
         Assert.Same(b.Cell(0, 3).selectable, b.Slots.GetFirstSelectableSlot());
     }
+
+    [Fact]
+    public void Focus_goes_to_the_live_card_of_a_cell_or_to_the_first_of_a_cell_holding_only_dead_cards()
+    {
+        using var b = new BoardHost(state: GameController.gameState.playerTurn);
+        var olderDead = b.PlaceDead(101, 0, 2);
+        var newerDead = b.PlaceDead(102, 0, 2);
+        var deadUnder = b.PlaceDead(103, 1, 2);
+        var live = b.Place(104, 1, 2);
+
+        b.Slots.SetSelectables(false);
+        Assert.All(new[] { olderDead, newerDead, deadUnder, live }, c => Assert.False(c.selectable.Enabled));
+
+        b.Slots.SetSelectables(true);
+        var first = b.Cell(0, 2).GameObject.GetChild(0).GetComponent<Card>()!;
+        Assert.True(first.selectable.Enabled);
+        Assert.Single(new[] { olderDead, newerDead }, c => c.selectable.Enabled);
+        Assert.True(live.selectable.Enabled);
+        Assert.False(deadUnder.selectable.Enabled);
+
+        var trap = b.Runtime.CreateObject("TrapMarker", b.Cell(3, 3).GameObject);
+        trap.Tag = "Trap";
+        Assert.Same(trap, b.Cell(3, 3).GetChildWithTag("Trap"));
+        Assert.Equal(-1, b.Cell(3, 3).CheckSlot());
+        Assert.DoesNotContain(b.Slots.GetCardSetup(), p => p.Key.Equals(new Coordinate(3, 3)));
+    }
 }
