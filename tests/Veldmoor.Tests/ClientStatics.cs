@@ -111,5 +111,7 @@ public static class ClientStatics
         CardDatabase.databaseRaces.Clear();
         CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
+        AvatarProfileFold.instance = null;
+        ServerDate.zone = TimeZoneInfo.Local;
     }
 }

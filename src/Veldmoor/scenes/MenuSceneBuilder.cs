@@ -18,8 +18,8 @@ public static class MenuSceneBuilder
 {
     public const string CanvasName = "MainCanvas";
     public const float HeaderHeight = 140;
-    const float Left = 80;
-    const float Width = 560;
+    internal const float Left = 80;
+    internal const float Width = 560;
 
     public static readonly Color HeaderColor = Color.FromBytes(92, 60, 34);
 
@@ -124,8 +124,11 @@ public static class MenuSceneBuilder
             SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
                 w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
             Button(c, "OptionsButton", 740, "Options");
-            Button(c, "CreditsButton", 840, "Credits");
-            Button(c, "LogoutButton", 940, "Logout");
+            Half(c, "CreditsButton", 840, false, "Credits");
+            Half(c, "ProfileButton", 840, true, "Profile");
+            Half(c, "InboxButton", 940, false, "Inbox");
+            Half(c, "SupportButton", 940, true, "Support");
+            Half(c, "LogoutButton", 1040, true, "Logout", 60);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);
@@ -133,12 +136,11 @@ public static class MenuSceneBuilder
             w.BatteryText = MenuUi.Label(c, "Battery", 400, 1105, 300, 30, 24);
             w.navData.firstSelectable = w.selectDeckButton;
         });
-        var notifications = Window<PlayerNotificationsWindow>(canvas, "NotificationsPanel", (_, _) => { });
         var friends = Window<FriendsWindow>(canvas, "FriendsPanel", (_, _) => { });
         var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
-        var rate = Window<RateUsWindow>(canvas, "RateUsPanel", (_, _) => { });
+        var service = ServiceWindowsBuilder.Build(canvas, menu);
         var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
@@ -156,12 +158,12 @@ public static class MenuSceneBuilder
         controller.tryLoginWindow = tryWindow;
         controller.loginWindow = login;
         controller.menuWindow = menu;
-        controller.notificationsWindow = notifications;
+        controller.notificationsWindow = service.Notifications;
         controller.friendsWindow = friends;
         controller.selectDeckWindow = selectDeck;
         controller.dailyRewardPanel = daily;
         controller.adPanel = ad;
-        controller.rateUsWindow = rate;
+        controller.rateUsWindow = service.RateUs;
         controller.batteryIndicator = battery;
         controller.privacyPolicyAddress = "https://" + ClientSettings.current.privacy_policy_address;
         controller.fanPageAddress = "https://" + ClientSettings.current.fan_page_address;
@@ -274,7 +276,7 @@ public static class MenuSceneBuilder
         return count;
     }
 
-    static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
+    internal static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
     {
         var panel = UIFactory.Panel(canvas, name, MenuUi.WindowColor);
         panel.RectTransform.Stretch(top: HeaderHeight);
@@ -291,7 +293,7 @@ public static class MenuSceneBuilder
         return window;
     }
 
-    static Label Title(GameObject window, string text)
+    internal static Label Title(GameObject window, string text)
     {
         var title = MenuSkin.Title(MenuUi.Label(window, "Title", Left, 40, Width, 70, 48));
         title.Text = text;
@@ -299,14 +301,14 @@ public static class MenuSceneBuilder
         return title;
     }
 
-    static Label Caption(GameObject window, string name, float y, string text = "")
+    internal static Label Caption(GameObject window, string name, float y, string text = "")
     {
         var label = MenuUi.Label(window, name, Left, y, Width, 50);
         label.Text = text;
         return label;
     }
 
-    static Button Button(GameObject window, string name, float y, string text = "")
+    internal static Button Button(GameObject window, string name, float y, string text = "")
     {
         var button = MenuUi.Button(window, name, Left, y);
         MenuUi.LabelOf(button)!.Text = text;
@@ -327,14 +329,23 @@ public static class MenuSceneBuilder
 
     static GameObject FanPageButton(GameObject window, string name, string text)
     {
-        var button = MenuUi.Button(window, name, Left, 1040, Width, 60);
+        var button = MenuUi.Button(window, name, Left, 1040, (Width - 20) / 2, 60);
         MenuUi.LabelOf(button)!.Text = text;
         return button.GameObject;
     }
 
-    static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
+    /// <summary>A button of half the column's width, on its left or right.</summary>
+    internal static Button Half(GameObject window, string name, float y, bool right, string text, float height = 80)
+    {
+        var width = (Width - 20) / 2;
+        var button = MenuUi.Button(window, name, right ? Left + width + 20 : Left, y, width, height);
+        MenuUi.LabelOf(button)!.Text = text;
+        return button;
+    }
 
-    static TextField Field(GameObject window, string name, float y, bool password = false)
+    internal static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
+
+    internal static TextField Field(GameObject window, string name, float y, bool password = false)
     {
         var field = UIFactory.TextField(window, name, "");
         field.RectTransform.PlaceTopLeft(Left, y, Width, 70);
@@ -343,7 +354,7 @@ public static class MenuSceneBuilder
         return field;
     }
 
-    static Toggle Toggle(GameObject window, string name, float y, string text)
+    internal static Toggle Toggle(GameObject window, string name, float y, string text)
     {
         var toggle = UIFactory.Toggle(window, name, text);
         toggle.RectTransform.PlaceTopLeft(Left, y, Width, 60);
