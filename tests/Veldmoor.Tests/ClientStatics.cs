@@ -57,6 +57,7 @@ public static class ClientStatics
         HelpController.activeHelpWindow = null;
         PlayerDataDisplayManager.instance = null;
         NavigatorController.instance = null;
+        CollectionCardOverview.instance = null;
         SceneController.clearNavigationWindow = null;
         MarketController.instance = null;
         AuctionController.instance = null;

@@ -116,8 +116,13 @@ public static class MenuSceneBuilder
             w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
             w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
             w.marketButton = Button(c, "MarketButton", 440, "Market");
+            w.marketButton.RectTransform.PlaceTopLeft(Left + Width / 2 + 8, 440, Width / 2 - 8, 80);
+            var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
+            MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
             w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
+            SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
+                w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
             Button(c, "OptionsButton", 740, "Options");
             Half(c, "CreditsButton", 840, false, "Credits");
             Half(c, "ProfileButton", 840, true, "Profile");
@@ -136,6 +141,7 @@ public static class MenuSceneBuilder
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
         var service = ServiceWindowsBuilder.Build(canvas, menu);
+        var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
@@ -173,11 +179,13 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        menu.GameObject.FindChild("CollectionButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(collection));
         menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
 
         MenuSkin.Dress(canvas);
+        CollectionSceneBuilder.DressTabs(collection);
         // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
         NavigationAdapters.AddTo(canvas);
         foreach (var window in canvas.GetComponentsInChildren<BaseWindow>(includeInactive: true))
@@ -305,6 +313,18 @@ public static class MenuSceneBuilder
         var button = MenuUi.Button(window, name, Left, y);
         MenuUi.LabelOf(button)!.Text = text;
         return button;
+    }
+
+    /// <summary>
+    /// Up and down between a full-width button, a row of two half-width ones and the next full-width button: the
+    /// nearest-neighbour search would pass the half row by.
+    /// </summary>
+    static void SharedRow(Selectable aboveAbove, Selectable above, Selectable left, Selectable right, Selectable below, Selectable belowBelow)
+    {
+        above.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = aboveAbove, SelectOnDown = left };
+        below.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = left, SelectOnDown = belowBelow };
+        left.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnRight = right };
+        right.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnLeft = left };
     }
 
     static GameObject FanPageButton(GameObject window, string name, string text)
