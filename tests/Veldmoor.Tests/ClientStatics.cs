@@ -76,6 +76,11 @@ public static class ClientStatics
         GameController.isAnimationPlaying = false;
         GameController.gameStatus = GameController.gameState.waitingForPlayers;
         GameBeginningController.isShowing = false;
+        BattleController.instance = null;
+        HealController.instance = null;
+        ReviveController.instance = null;
+        BulletController.instance = null;
+        GraphicsEffectsController.instance = null;
         ArrowController.instance = null;
         ArrowController.isActive = false;
         CardButtonsController.instance = null;
