@@ -72,7 +72,7 @@ public class ArrowController : Component
             return;
         }
         var o = Runtime.Templates.Instantiate(Arrow.Templates[(int)arrowType])!;
-        o.Transform.Position = from.Transform.Position with { Z = -1f };
+        o.Transform.Position = from.Transform.Position;
         o.Transform.LocalScale = Vector3.One;
         var arrow = o.GetComponent<Arrow>()!;
         activeArrows.Add(arrow);

@@ -37,7 +37,7 @@ public sealed class BulletController : Component
         var o = Runtime.Templates.Instantiate(Template)!;
         o.Transform.LocalScale = Vector3.One * (bulletType == Bullet.type.pike ? 0.23f : 1f);
         var strikes = bulletType is Bullet.type.melee or Bullet.type.claws;
-        o.Transform.Position = (strikes ? endSlot : startSlot).Transform.Position with { Z = -0.5f };
+        o.Transform.Position = (strikes ? endSlot : startSlot).Transform.Position;
         var bullet = o.GetComponent<Bullet>()!;
         bullet.target = target;
         bullet.MoveToDestination(endSlot, bulletType);

@@ -54,7 +54,7 @@ public partial class FloatingTextManager : Component
         {
             var o = Runtime.Templates.Instantiate(own ? OpponentTemplate : PlayerTemplate)!;
             var x = position.X + (coordinate is { X: 0 } ? 1.3f : 0f);
-            o.Transform.Position = new Vector3(x, position.Y + (own ? -1f : 1f), position.Z - 1f);
+            o.Transform.Position = new Vector3(x, position.Y + (own ? -1f : 1f), position.Z);
             text = o.GetComponent<FloatingText>()!;
             floatingTexts.Add(text);
         }
