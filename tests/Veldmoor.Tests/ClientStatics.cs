@@ -77,6 +77,11 @@ public static class ClientStatics
         GameController.isAnimationPlaying = false;
         GameController.gameStatus = GameController.gameState.waitingForPlayers;
         GameBeginningController.isShowing = false;
+        BattleController.instance = null;
+        HealController.instance = null;
+        ReviveController.instance = null;
+        BulletController.instance = null;
+        GraphicsEffectsController.instance = null;
         ArrowController.instance = null;
         ArrowController.isActive = false;
         CardButtonsController.instance = null;
@@ -91,7 +96,6 @@ public static class ClientStatics
         CameraEffectsController.instance = null;
         GameBeginningController.random = new Random();
         EffectController.instance = null;
-        GraphicsEffectsController.instance = null;
         RessurectWindowController.instance = null;
         RessurectWindowController.isActive = false;
 

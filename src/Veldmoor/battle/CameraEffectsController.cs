@@ -1,10 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Veldmoor.Engine;
 using Veldmoor.Engine.World;
 
 namespace Veldmoor.Battle;
 
-/// <summary>The battle camera. Its shakes come with the attack playback; here only the gameplay framing.</summary>
+/// <summary>The battle camera: the gameplay framing and the shakes of heavy hits.</summary>
 public sealed class CameraEffectsController : Component
 {
     public static CameraEffectsController? instance;
@@ -25,5 +26,62 @@ public sealed class CameraEffectsController : Component
         var camera = GetComponent<Camera>() ?? Runtime.World.MainCamera;
         if (camera != null)
             camera.Transform.Position = gameplayPosition;
+    }
+
+    /// <summary>An endless shake is on.</summary>
+    public bool isShaking;
+
+    /// <summary>Seconds of timed shaking asked for so far.</summary>
+    public float duration;
+
+    Routine? shake;
+    readonly Random random = new();
+
+    public void StartTemporaryShake(float time)
+    {
+        isShaking = false;
+        duration += time;
+        shake ??= StartRoutine(Shake());
+    }
+
+    public void StartInfinityShake()
+    {
+        isShaking = true;
+        shake = StartRoutine(Shake());
+        duration = 0;
+    }
+
+    public void StopShake()
+    {
+        shake = null;
+        isShaking = false;
+    }
+
+    IEnumerator Shake()
+    {
+        var camera = GetComponent<Camera>() ?? Runtime.World.MainCamera;
+        if (camera == null)
+        {
+            shake = null;
+            yield break;
+        }
+        var rest = camera.Transform.Position;
+        var elapsed = 0f;
+        while (true)
+        {
+            if (!isShaking && (duration == 0 || elapsed >= duration))
+            {
+                camera.Transform.Position = rest;
+                isShaking = false;
+                duration = 0;
+                shake = null;
+                yield break;
+            }
+            var angle = random.NextSingle() * MathF.Tau;
+            var radius = MathF.Sqrt(random.NextSingle()) * 0.08f;
+            camera.Transform.Position = rest + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0);
+            elapsed += Runtime.Clock.DeltaTime;
+            yield return null;
+        }
     }
 }

@@ -119,14 +119,14 @@ public sealed partial class EffectController
     {
         Animate();
         var targets = Replayable(group, "shot");
-        if (targets.Count > 0) BattleController.StartBattle(targets);
+        if (targets.Count > 0) BattleController.instance?.StartBattle(targets);
     }
 
     void MakeRevive(List<Effect> group)
     {
         Animate();
         var targets = Replayable(group, "revive");
-        if (targets.Count > 0) ReviveController.StartRevive(targets);
+        if (targets.Count > 0) ReviveController.instance?.StartRevive(targets);
     }
 
     /// <summary>

@@ -198,16 +198,16 @@ public partial class GameController
         switch (result.ActionType)
         {
             case ActionType.Attack:
-                BattleController.StartBattle(targets);
+                BattleController.instance?.StartBattle(targets);
                 break;
             case ActionType.Use:
                 PlaceUsedCard(targets);
                 return;
             case ActionType.Heal:
-                HealController.StartHeal(targets);
+                HealController.instance?.StartHeal(targets);
                 break;
             case ActionType.Revive:
-                ReviveController.StartRevive(targets);
+                ReviveController.instance?.StartRevive(targets);
                 break;
             case ActionType.Setup:
             case ActionType.RoundEnd:

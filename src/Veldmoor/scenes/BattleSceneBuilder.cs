@@ -37,9 +37,14 @@ public static class BattleSceneBuilder
         var services = ctx.Create("BattleServices");
         services.AddComponent<EffectController>();
         services.AddComponent<FloatingTextManager>();
-        services.AddComponent<PointerTargetPicker>();
-        services.AddComponent<CardButtonsController>();
-        services.AddComponent<RessurectWindowController>();
+        services.AddComponent<BattleController>();
+        services.AddComponent<HealController>();
+        services.AddComponent<ReviveController>();
+        services.AddComponent<BulletController>();
+        services.AddComponent<GraphicsEffectsController>();
+        services.AddComponent<ArrowController>();
+        TargetingUi.BuildButtons(services.AddComponent<CardButtonsController>(), canvas);
+        TargetingUi.BuildChooser(services.AddComponent<RessurectWindowController>(), canvas);
         services.AddComponent<BotController>();
         services.AddComponent<CardOverview>();
         var tutorial = services.AddComponent<TutorialController>();

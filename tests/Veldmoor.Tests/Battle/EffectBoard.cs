@@ -7,13 +7,6 @@ using Veldmoor.Networking;
 
 namespace Veldmoor.Tests.Battle;
 
-sealed class RecordingGraphics : GraphicsEffectsController
-{
-    public readonly List<(string Name, Vector3 At)> Shown = new();
-
-    public override void CreateGraphicEffect(string type, Vector3 position) => Shown.Add((type, position));
-}
-
 /// <summary>
 /// A model board for the effect queue: two cards a side and a dead one, the opponent's hand holding one
 /// placeholder, and the queue, run frame by frame with the session's animation flag recomputed each frame.
@@ -25,7 +18,11 @@ sealed class EffectBoard : IDisposable
 
     public BoardHost B { get; }
     public EffectController Queue { get; }
-    public RecordingGraphics Graphics { get; }
+
+    /// <summary>Graphic effects seen so far, by name and world position, in the order they appeared.</summary>
+    public readonly List<(string Name, Vector3 At)> Graphics = new();
+
+    readonly HashSet<GraphicEffect> seen = new();
 
     public EffectBoard()
     {
@@ -33,7 +30,10 @@ sealed class EffectBoard : IDisposable
         PlayerData.playerID = Me;
         var services = B.Floating.GameObject;
         Queue = services.AddComponent<EffectController>();
-        Graphics = services.AddComponent<RecordingGraphics>();
+        services.AddComponent<GraphicsEffectsController>();
+        services.AddComponent<BattleController>();
+        services.AddComponent<ReviveController>();
+        services.AddComponent<BulletController>();
         B.Place(101, 1, 2);
         B.Place(102, 3, 2);
         B.Place(201, 1, 1, Card.OpponentTag);
@@ -96,9 +96,17 @@ sealed class EffectBoard : IDisposable
     public void Settle(int maxFrames = 900) =>
         B.Host.StepUntil(() =>
         {
+            Watch();
             B.Battle.UpdateAnimationValue();
             return Queue.effectsToHandle.Count == 0 && !GameController.isAnimationPlaying && !Queue.isRunning;
         }, maxFrames, "the effects to play out");
+
+    /// <summary>Records graphic effects that have appeared; each lives for several frames, so a look per frame sees them all.</summary>
+    public void Watch()
+    {
+        foreach (var g in B.Runtime.FindComponents<GraphicEffect>())
+            if (seen.Add(g)) Graphics.Add((g.effectType.ToString(), g.Transform.Position));
+    }
 
     /// <summary>The cells whose contents differ from <paramref name="before"/>; an emptied cell reads "x,y empty".</summary>
     public string Changes(string before)
@@ -147,7 +155,7 @@ sealed class EffectBoard : IDisposable
     /// <summary>Graphics by name and cell, floating numbers and effect sounds asked for, in order.</summary>
     public string Shown()
     {
-        var graphics = Graphics.Shown.Select(g => g.Name + "@" + CellAt(g.At));
+        var graphics = Graphics.Select(g => g.Name + "@" + CellAt(g.At));
         var numbers = B.Floating.Numbers.Select(n => (n.Value > 0 ? "+" : "") + Num(n.Value) + " " + n.Type + (n.Tag == "" ? " bonus" : ""));
         var sounds = B.Host.LogCapture.Entries.Where(e => e.Message.StartsWith("Asset bullet_sounds_", StringComparison.Ordinal))
             .Select(e => e.Message["Asset bullet_sounds_".Length..].Split(' ')[0]);

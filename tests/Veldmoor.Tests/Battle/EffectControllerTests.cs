@@ -55,7 +55,8 @@ public sealed class EffectControllerTests
         { "hurt_all_cards 1,1 h=0 d=0 a=4 s=3", true, "1,1 opp 201 dead", "graphics: ; numbers: -2 defense -7 health; sounds: " },
         { "dig_card_dead 1,2 h=2 d=1 a=3 s=4", true, "1,2 own 101 warrior/melee h2 d1 a3 s4", "graphics: ; numbers: 0 defense -4 health; sounds: " },
         { "fire_damage 1,1 h=5 d=2 a=4 s=3", true, "1,1 opp 201 warrior/melee h5 d2 a4 s3", "graphics: ; numbers: -2 health; sounds: " },
-        { "random_shoot 1,1 src=1,2 def=101 b=arrow h=4 d=0", true, "1,1 opp 201 warrior/melee h4 d0 a4 s3", "graphics: ; numbers: -2 defense -3 health; sounds: " },
+        { "random_shoot 1,1 src=1,2 def=101 b=arrow h=4 d=0", true, "1,1 opp 201 warrior/melee h4 d0 a4 s3", "graphics: arrow@1,1; numbers: -2 defense -3 health; sounds: arrow_0 arrow_1" },
+        { "revive 0,3 src=1,2 def=104 b=revive h=2 d=0", true, "0,3 own 104 none/melee h2 d0 a1 s2", "graphics: ; numbers: +2 health bonus; sounds: revive_0 revive_1" },
         { "revive_itself 0,3 def=104 h=3 d=1 a=1 s=2", true, "0,3 own 104 none/melee h3 d1 a1 s2", "graphics: ; numbers: +1 defense bonus +3 health bonus; sounds: " },
         { "change_unit_type 1,2 st=archer b=arrow", false, "1,2 own 101 archer/arrow h6 d1 a3 s4", "graphics: ; numbers: ; sounds: " },
         { "evolve_card 1,2 def=103 h=5 d=2 a=2 s=3", false, "1,2 own 103 warriorOrArcher/melee h5 d2 a2 s3", "graphics: ; numbers: ; sounds: " },
@@ -92,11 +93,12 @@ public sealed class EffectControllerTests
         {
             t.Queue.HandleEffects(all.Except(group).ToList());
             t.Settle();
-            t.Graphics.Shown.Clear();
+            t.Graphics.Clear();
             t.B.Floating.Numbers.Clear();
         }
         t.Queue.HandleEffects(group);
         t.Queue.Step();
+        t.Watch();
         Assert.Equal(animates, GameController.isAnimationPlaying);
         t.Settle();
         // A burnt card lingers a moment after its animation.

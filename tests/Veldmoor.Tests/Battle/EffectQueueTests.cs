@@ -97,7 +97,7 @@ public sealed class EffectQueueTests
             "3,0 opp 202 archer/melee h4 d0 a3 s6 sleep:1 | 1,1 opp 201 warrior/melee h7 d2 a4 s3 poison:3 | "
             + "1,2 own 101 warrior/melee h8 d1 a3 s4 | 2,2 trap x3 | 3,2 own 102 archer/melee h4 d0 a2 s5 | 0,3 own 104 dead",
             t.Board());
-        Assert.Empty(t.Graphics.Shown);
+        Assert.Empty(t.Graphics);
     }
 
     [Theory]
