@@ -141,6 +141,8 @@ public sealed partial class EffectController
             if (Cell(e, e.coordinate, "target") is null) continue;
             if (e.source is not { } source || !OnBoard(source))
             {
+                if (e.source is not (null or { X: -1, Y: -1 }))
+                    GameLog.Warning(Describe(e) + ": its source cell " + e.source + " is not on the board.");
                 GameLog.Info(Describe(e) + ": a " + what + " from no cell of the board; its values are put on the target at once.");
                 if (what == "shot" && LiveCard(e) is { } card)
                     ApplyStats(e, card, false, true);
@@ -499,6 +501,8 @@ public sealed partial class EffectController
 
     void Graphic(string name, Coordinate at, Effect? forEffect = null)
     {
+        // (-1, -1) is how the server says "no cell".
+        if (at is { X: -1, Y: -1 }) return;
         if (forEffect != null && Cell(forEffect, at, "graphic") is null) return;
         if (Board is not { } board || !OnBoard(at)) return;
         GraphicsEffectsController.instance?.CreateGraphicEffect(name, board.slots[at.X, at.Y].Transform.Position);

@@ -127,6 +127,27 @@ public sealed class EffectQueueTests
     }
 
     [Fact]
+    public void In_the_battle_scene_a_result_with_an_unknown_effect_and_an_off_board_cell_plays_out_and_the_next_message_follows()
+    {
+        using var battle = new BattleHost();
+        battle.Host.ExpectLog(LogLevel.Warning, "Unknown effect \"summon_dragon\"");
+        battle.Host.ExpectLog(LogLevel.Warning, "its target cell (5, 4) is not on the board; dropped.");
+        battle.Host.Step(3);
+        var effects = EffectBoard.Parse("summon_dragon 1,1; poison 5,4 sv=3; sleep 2,2 sv=1; add_money src=2,3 def=1");
+        battle.Client.Receive(
+            new ActionResultMessage { ActionType = ActionType.Turn, targets = [new Target { coordinate = new Coordinate(2, 2), effects = effects }] },
+            new RoundEndMessage());
+
+        battle.Host.Step();
+        Assert.True(EffectController.instance!.isRunning);
+        Assert.Equal(1, battle.Client.Pending);
+        battle.Host.StepUntil(() => PlayerData.survived_rounds == 1, 600, "the round end behind the effects");
+
+        Assert.Empty(EffectController.instance.effectsToHandle);
+        Assert.Equal(0, battle.Client.Pending);
+    }
+
+    [Fact]
     public void A_handler_that_throws_is_logged_and_skipped_and_the_next_group_plays()
     {
         using var t = new EffectBoard();
