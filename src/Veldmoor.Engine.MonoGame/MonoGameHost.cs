@@ -22,6 +22,7 @@ public sealed class MonoGameHost : IDisposable
     private EngineGame? _game;
     private MonoGameInput? _input;
     private MonoGameDisplay? _display;
+    private Audio.MonoGameAudioDevice? _audio;
     private Runtime? _runtime;
     private int _frames;
     private bool _shotTaken;
@@ -69,7 +70,7 @@ public sealed class MonoGameHost : IDisposable
         return HostSession.Run(runtime, _options, canScreenshot: true, rt =>
         {
             _display = ConnectDesktop(rt, game);
-            rt.Audio.Device = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
+            rt.Audio.Device = _audio = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
             _setup(rt);
         }, script =>
         {
@@ -96,6 +97,9 @@ public sealed class MonoGameHost : IDisposable
     private void Step(EngineGame game, GameTime time)
     {
         var runtime = Runtime;
+        // The first frame is on screen by now: the sound card is opened behind it, not before it or at the first sound.
+        if (_frames == 1)
+            _audio?.Open();
         _script?.BeforeFrame();
         if (!runtime.QuitRequested)
             runtime.RunFrame(time.ElapsedGameTime.TotalSeconds);

@@ -26,6 +26,7 @@ public class InputScriptTests
             key OemMinus
             type Brannoc # the 2nd
             screenshot shots/menu.png
+            elapsed main menu # reached
             quit
             """);
 
@@ -41,7 +42,8 @@ public class InputScriptTests
             new InputStep(10, InputStepKind.Key) { Key = Key.Minus },
             new InputStep(11, InputStepKind.Type) { Text = "Brannoc # the 2nd" },
             new InputStep(12, InputStepKind.Screenshot) { Text = "shots/menu.png" },
-            new InputStep(13, InputStepKind.Quit),
+            new InputStep(13, InputStepKind.Elapsed) { Text = "main menu" },
+            new InputStep(14, InputStepKind.Quit),
         ], steps);
     }
 
@@ -185,6 +187,29 @@ public class InputScriptTests
 
         Assert.Equal(["later"], s.Seen);
         Assert.Null(runner.Failure);
+    }
+
+    [Fact]
+    public void Elapsed_prints_the_time_since_the_process_started_once_the_steps_before_it_are_done()
+    {
+        using var s = new ScriptScene();
+        var output = new StringWriter();
+        var runner = new InputScriptRunner(s.Ui.Runtime, InputScript.Parse("wait-for MainCanvas/Later\nelapsed menu up\nelapsed"), canScreenshot: false, s.Errors, output);
+        runner.BeforeFrame();
+        s.Ui.Host.Step();
+        Assert.Equal("", output.ToString());
+
+        s.Hidden.GameObject.SetActive(true);
+        runner.BeforeFrame();
+
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^input: line 2: menu up \d+\.\d{3} s after the process started$", lines[0]);
+        Assert.Matches(@"^input: line 3: \d+\.\d{3} s after the process started$", lines[1]);
+        var seconds = double.Parse(lines[0].Split(' ')[5], System.Globalization.CultureInfo.InvariantCulture);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Assert.InRange(seconds, 0, (DateTime.Now - self.StartTime).TotalSeconds);
+        Assert.True(runner.Finished);
     }
 
     [Theory]

@@ -16,6 +16,12 @@ public static class BattleTemplates
     public const string Slot = "Prefabs/Slot";
     public const string Card = "Prefabs/Card";
 
+    /// <summary>The trap marker; the bundle's "prefabs" entry of that name names this template.</summary>
+    public const string Trap = "Trap";
+
+    /// <summary>Side of the marker before the cell scales it up.</summary>
+    public const float TrapSize = 0.8f;
+
     public static readonly Vector2 CardSize = new(2.4f, 3.36f);
 
     /// <summary>A cell is a little larger than the card standing on it.</summary>
@@ -32,6 +38,7 @@ public static class BattleTemplates
     {
         if (!runtime.Templates.Contains(Slot)) runtime.Templates.Register(Slot, BuildSlot);
         if (!runtime.Templates.Contains(Card)) runtime.Templates.Register(Card, BuildCard);
+        if (!runtime.Templates.Contains(Trap)) runtime.Templates.Register(Trap, BuildTrap);
     }
 
     private static void BuildSlot(GameObject root)
@@ -44,6 +51,17 @@ public static class BattleTemplates
         root.AddComponent<BoxCollider2D>().Size = SlotSize;
         root.AddComponent<BattleSelectable>();
         root.AddComponent<Battle.Slot>();
+    }
+
+    private static void BuildTrap(GameObject root, TemplateParameters look)
+    {
+        root.Tag = EffectController.TrapTag;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattlePictures.Disc(root.Runtime);
+        sprite.Size = new Vector2(TrapSize);
+        sprite.Color = look.GetColor("background", Color.FromBytes(120, 40, 40, 200));
+        // Under a card standing on the cell, over the cell's own glow.
+        sprite.SortingOrder = 2;
     }
 
     private static void BuildCard(GameObject root)

@@ -299,7 +299,8 @@ public sealed partial class Card : Component
             if (changed || zero)
                 FloatingTextManager.instance?.CreateFloatingText(bonus ? string.Empty : Tag, value - old, Transform.Position,
                     Enum.Parse<FloatingTextManager.iconType>(key), coordinates);
-            if (key == "health" && value <= 0)
+            // A card already dead stays dead once: no second death, no second kill counted.
+            if (key == "health" && value <= 0 && cardState == state.alive)
             {
                 if (Tag == OpponentTag) PlayerData.killed_cards++;
                 StartRoutine(CardDeathCorountine());
@@ -425,7 +426,8 @@ public sealed partial class Card : Component
         var animator = trappedBacklight.GetComponent<Animator>();
         var length = animator?.GetCurrentStateInfo(0).Length ?? 0f;
         yield return new WaitForSeconds(length);
-        UpdateCardStats(newStats, false, false);
+        // Something else may have killed the card while the trap played; a dead card takes no more damage.
+        if (cardState == state.alive) UpdateCardStats(newStats, false, false);
         SetBacklight(trappedBacklight, false);
         isMoving = false;
     }

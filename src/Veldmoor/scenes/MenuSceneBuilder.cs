@@ -18,8 +18,8 @@ public static class MenuSceneBuilder
 {
     public const string CanvasName = "MainCanvas";
     public const float HeaderHeight = 140;
-    const float Left = 80;
-    const float Width = 560;
+    internal const float Left = 80;
+    internal const float Width = 560;
 
     public static readonly Color HeaderColor = Color.FromBytes(92, 60, 34);
 
@@ -116,11 +116,19 @@ public static class MenuSceneBuilder
             w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
             w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
             w.marketButton = Button(c, "MarketButton", 440, "Market");
+            w.marketButton.RectTransform.PlaceTopLeft(Left + Width / 2 + 8, 440, Width / 2 - 8, 80);
+            var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
+            MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
             w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
+            SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
+                w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
             Button(c, "OptionsButton", 740, "Options");
-            Button(c, "CreditsButton", 840, "Credits");
-            Button(c, "LogoutButton", 940, "Logout");
+            Half(c, "CreditsButton", 840, false, "Credits");
+            Half(c, "ProfileButton", 840, true, "Profile");
+            Half(c, "InboxButton", 940, false, "Inbox");
+            Half(c, "SupportButton", 940, true, "Support");
+            Half(c, "LogoutButton", 1040, true, "Logout", 60);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);
@@ -128,12 +136,12 @@ public static class MenuSceneBuilder
             w.BatteryText = MenuUi.Label(c, "Battery", 400, 1105, 300, 30, 24);
             w.navData.firstSelectable = w.selectDeckButton;
         });
-        var notifications = Window<PlayerNotificationsWindow>(canvas, "NotificationsPanel", (_, _) => { });
         var friends = Window<FriendsWindow>(canvas, "FriendsPanel", (_, _) => { });
         var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
-        var rate = Window<RateUsWindow>(canvas, "RateUsPanel", (_, _) => { });
+        var service = ServiceWindowsBuilder.Build(canvas, menu);
+        var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
@@ -150,12 +158,12 @@ public static class MenuSceneBuilder
         controller.tryLoginWindow = tryWindow;
         controller.loginWindow = login;
         controller.menuWindow = menu;
-        controller.notificationsWindow = notifications;
+        controller.notificationsWindow = service.Notifications;
         controller.friendsWindow = friends;
         controller.selectDeckWindow = selectDeck;
         controller.dailyRewardPanel = daily;
         controller.adPanel = ad;
-        controller.rateUsWindow = rate;
+        controller.rateUsWindow = service.RateUs;
         controller.batteryIndicator = battery;
         controller.privacyPolicyAddress = "https://" + ClientSettings.current.privacy_policy_address;
         controller.fanPageAddress = "https://" + ClientSettings.current.fan_page_address;
@@ -171,11 +179,13 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        menu.GameObject.FindChild("CollectionButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(collection));
         menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
 
         MenuSkin.Dress(canvas);
+        CollectionSceneBuilder.DressTabs(collection);
         // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
         NavigationAdapters.AddTo(canvas);
         foreach (var window in canvas.GetComponentsInChildren<BaseWindow>(includeInactive: true))
@@ -266,7 +276,7 @@ public static class MenuSceneBuilder
         return count;
     }
 
-    static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
+    internal static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
     {
         var panel = UIFactory.Panel(canvas, name, MenuUi.WindowColor);
         panel.RectTransform.Stretch(top: HeaderHeight);
@@ -283,7 +293,7 @@ public static class MenuSceneBuilder
         return window;
     }
 
-    static Label Title(GameObject window, string text)
+    internal static Label Title(GameObject window, string text)
     {
         var title = MenuSkin.Title(MenuUi.Label(window, "Title", Left, 40, Width, 70, 48));
         title.Text = text;
@@ -291,30 +301,51 @@ public static class MenuSceneBuilder
         return title;
     }
 
-    static Label Caption(GameObject window, string name, float y, string text = "")
+    internal static Label Caption(GameObject window, string name, float y, string text = "")
     {
         var label = MenuUi.Label(window, name, Left, y, Width, 50);
         label.Text = text;
         return label;
     }
 
-    static Button Button(GameObject window, string name, float y, string text = "")
+    internal static Button Button(GameObject window, string name, float y, string text = "")
     {
         var button = MenuUi.Button(window, name, Left, y);
         MenuUi.LabelOf(button)!.Text = text;
         return button;
     }
 
+    /// <summary>
+    /// Up and down between a full-width button, a row of two half-width ones and the next full-width button: the
+    /// nearest-neighbour search would pass the half row by.
+    /// </summary>
+    static void SharedRow(Selectable aboveAbove, Selectable above, Selectable left, Selectable right, Selectable below, Selectable belowBelow)
+    {
+        above.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = aboveAbove, SelectOnDown = left };
+        below.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = left, SelectOnDown = belowBelow };
+        left.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnRight = right };
+        right.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnLeft = left };
+    }
+
     static GameObject FanPageButton(GameObject window, string name, string text)
     {
-        var button = MenuUi.Button(window, name, Left, 1040, Width, 60);
+        var button = MenuUi.Button(window, name, Left, 1040, (Width - 20) / 2, 60);
         MenuUi.LabelOf(button)!.Text = text;
         return button.GameObject;
     }
 
-    static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
+    /// <summary>A button of half the column's width, on its left or right.</summary>
+    internal static Button Half(GameObject window, string name, float y, bool right, string text, float height = 80)
+    {
+        var width = (Width - 20) / 2;
+        var button = MenuUi.Button(window, name, right ? Left + width + 20 : Left, y, width, height);
+        MenuUi.LabelOf(button)!.Text = text;
+        return button;
+    }
 
-    static TextField Field(GameObject window, string name, float y, bool password = false)
+    internal static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
+
+    internal static TextField Field(GameObject window, string name, float y, bool password = false)
     {
         var field = UIFactory.TextField(window, name, "");
         field.RectTransform.PlaceTopLeft(Left, y, Width, 70);
@@ -323,7 +354,7 @@ public static class MenuSceneBuilder
         return field;
     }
 
-    static Toggle Toggle(GameObject window, string name, float y, string text)
+    internal static Toggle Toggle(GameObject window, string name, float y, string text)
     {
         var toggle = UIFactory.Toggle(window, name, text);
         toggle.RectTransform.PlaceTopLeft(Left, y, Width, 60);
