@@ -55,7 +55,7 @@ public sealed class EffectControllerTests
         { "hurt_all_cards 1,1 h=0 d=0 a=4 s=3", true, "1,1 opp 201 dead", "graphics: ; numbers: -2 defense -7 health; sounds: " },
         { "dig_card_dead 1,2 h=2 d=1 a=3 s=4", true, "1,2 own 101 warrior/melee h2 d1 a3 s4", "graphics: ; numbers: 0 defense -4 health; sounds: " },
         { "fire_damage 1,1 h=5 d=2 a=4 s=3", true, "1,1 opp 201 warrior/melee h5 d2 a4 s3", "graphics: ; numbers: -2 health; sounds: " },
-        { "random_shoot 1,1 src=1,2 def=101 b=arrow h=4 d=0", true, "1,1 opp 201 warrior/melee h4 d0 a4 s3", "graphics: arrow@1,1; numbers: -2 defense -3 health; sounds: " },
+        { "random_shoot 1,1 src=1,2 def=101 b=arrow h=4 d=0", true, "1,1 opp 201 warrior/melee h4 d0 a4 s3", "graphics: arrow@1,1; numbers: -2 defense -3 health; sounds: arrow_0 arrow_1" },
         { "revive_itself 0,3 def=104 h=3 d=1 a=1 s=2", true, "0,3 own 104 none/melee h3 d1 a1 s2", "graphics: ; numbers: +1 defense bonus +3 health bonus; sounds: " },
         { "change_unit_type 1,2 st=archer b=arrow", false, "1,2 own 101 archer/arrow h6 d1 a3 s4", "graphics: ; numbers: ; sounds: " },
         { "evolve_card 1,2 def=103 h=5 d=2 a=2 s=3", false, "1,2 own 103 warriorOrArcher/melee h5 d2 a2 s3", "graphics: ; numbers: ; sounds: " },
