@@ -31,6 +31,9 @@ public static class BattleControlEndpoints
                 case "server_error":
                     faults.FailServer();
                     break;
+                case "effect" when body.Text("name") is { Length: > 0 } name:
+                    faults.ForceEffect(name);
+                    break;
                 default:
                     return Wire.BadBody();
             }

@@ -11,6 +11,7 @@ public sealed class BattleFaults
     private bool stopKeepAlives;
     private bool wrongNumber;
     private bool serverError;
+    private readonly Queue<string> forcedEffects = new();
 
     /// <summary>
     /// Drops the connection once <paramref name="messages"/> numbered messages of the battle have passed, either way:
@@ -52,10 +53,29 @@ public sealed class BattleFaults
         }
     }
 
+    /// <summary>The next action result of any battle carries a named effect on its first target, whatever the rules say.</summary>
+    public void ForceEffect(string name)
+    {
+        lock (gate)
+        {
+            forcedEffects.Enqueue(name);
+        }
+    }
+
+    /// <summary>The oldest forced effect, taken once; null when none is waiting.</summary>
+    public string? TakeForcedEffect()
+    {
+        lock (gate)
+        {
+            return forcedEffects.TryDequeue(out var name) ? name : null;
+        }
+    }
+
     public void Clear()
     {
         lock (gate)
         {
+            forcedEffects.Clear();
             dropAfter = null;
             stopKeepAlives = false;
             wrongNumber = false;

@@ -691,8 +691,15 @@ public sealed class BattleGame
         new[] { MeleeRow(side), DistanceRow(side) }.SelectMany(y => Enumerable.Range(0, Columns).Select(x => new Coordinate(x, y)));
 
     /// <summary>A message for both players.</summary>
+    /// <summary>A named effect a test asked for, put on the next action result's first target; null for none.</summary>
+    public Func<string?>? ForcedEffect { get; init; }
+
     private void Emit(Message message)
     {
+        if (message is ActionResultMessage { targets: [var first, ..] } && ForcedEffect?.Invoke() is { } forced)
+        {
+            (first.effects ??= []).Add(Forced(forced, first));
+        }
         Output.Add(message);
         if (!ComputerPlays)
         {
@@ -714,6 +721,27 @@ public sealed class BattleGame
     }
 
     private int SideId(int side) => side == Player ? setup.PlayerId : setup.BotId;
+
+    /// <summary>A forced effect changes nothing: it carries the target's values as the result left them.</summary>
+    private Effect Forced(string name, Target target)
+    {
+        var at = target.coordinate;
+        var card = at is { X: >= 0 and < Columns, Y: >= 0 and < 4 } ? live[at.X, at.Y] : null;
+        return new Effect
+        {
+            name = name,
+            source_def_id = target.source_def_id,
+            source = target.source,
+            coordinate = at,
+            health = target.health,
+            defense = target.defense,
+            attack = card?.Attack ?? 0,
+            speed = card?.Speed ?? 0,
+            bullet = target.bullet,
+            status = card is null ? "0" : Owner(card),
+            status_value = 1,
+        };
+    }
 
     private string Owner(BattleCard card) => SideId(card.Side).ToString(CultureInfo.InvariantCulture);
 

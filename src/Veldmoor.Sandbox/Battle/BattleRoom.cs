@@ -240,7 +240,7 @@ public sealed class BattleRoom
                 first.AccountId, race, deck, BotId(Id), BotNicks[random.Next(BotNicks.Length)], botRace, level,
                 avatars[random.Next(avatars.Count)], countries[random.Next(countries.Count)], botDeck, Mode.Scenario, random.Next());
         }
-        return new BattleGame(pool, setup) { Log = log };
+        return new BattleGame(pool, setup) { Log = log, ForcedEffect = faults.TakeForcedEffect };
     }
 
     /// <summary>A player's deck of the chosen race, level and how the other player is shown them.</summary>

@@ -9,7 +9,7 @@ using Veldmoor.Foundation;
 namespace Veldmoor.Battle;
 
 /// <summary>Plays the named graphic effects at board positions: a burst in the effect's colour that swells and fades.</summary>
-public sealed class GraphicsEffectsController : Component
+public class GraphicsEffectsController : Component
 {
     public const string Template = "Prefabs/GraphicEffect";
 
@@ -30,15 +30,13 @@ public sealed class GraphicsEffectsController : Component
     }
 
     /// <summary>The effect named <paramref name="type"/> at a world position; a name that is no effect shows nothing.</summary>
-    public GraphicEffect? CreateGraphicEffect(string type, Vector3 position)
+    public virtual void CreateGraphicEffect(string type, Vector3 position)
     {
         if (!Enum.TryParse<GraphicEffect.type>(type, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || int.TryParse(type, out _))
-            return null;
+            return;
         var o = Runtime.Templates.Instantiate(Template)!;
         o.Transform.Position = position;
-        var effect = o.GetComponent<GraphicEffect>()!;
-        effect.Initialize(kind);
-        return effect;
+        o.GetComponent<GraphicEffect>()!.Initialize(kind);
     }
 
     static void Build(GameObject root)

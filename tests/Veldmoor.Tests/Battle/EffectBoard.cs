@@ -32,6 +32,7 @@ sealed class EffectBoard : IDisposable
         Queue = services.AddComponent<EffectController>();
         services.AddComponent<GraphicsEffectsController>();
         services.AddComponent<BattleController>();
+        services.AddComponent<HealController>();
         services.AddComponent<ReviveController>();
         services.AddComponent<BulletController>();
         B.Place(101, 1, 2);
