@@ -64,6 +64,7 @@ public sealed class SandboxServer : IAsyncDisposable
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults);
+        RewardEndpoints.Map(app, state);
         var battle = BattleServer.Start(state, 0, options.BattleSeed, options.LogEvents ? Console.WriteLine : null);
         MatchmakingEndpoints.Map(app, state, battle);
         BattleControlEndpoints.Map(app, battle.Faults);

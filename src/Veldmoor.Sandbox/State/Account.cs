@@ -34,6 +34,7 @@ public sealed class Account(int id, string nick)
     public int[] CampaignProgress { get; } = new int[Content.Races.Playable];
     public HashSet<int> ClaimedCrossPromotions { get; } = [];
     public DateTimeOffset? VipUntil { get; set; }
+    public RewardsLedger Rewards { get; } = new();
 
     /// <summary>Day of the daily-reward calendar last granted (1..24), 0 before the first.</summary>
     public int DailyRewardDay { get; set; }

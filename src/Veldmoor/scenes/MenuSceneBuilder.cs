@@ -18,8 +18,8 @@ public static class MenuSceneBuilder
 {
     public const string CanvasName = "MainCanvas";
     public const float HeaderHeight = 140;
-    const float Left = 80;
-    const float Width = 560;
+    internal const float Left = 80;
+    internal const float Width = 560;
 
     public static readonly Color HeaderColor = Color.FromBytes(92, 60, 34);
     public static readonly Color MenuColor = Color.FromBytes(58, 84, 62);
@@ -103,19 +103,20 @@ public static class MenuSceneBuilder
             w.updateBackground = true;
             w.backgroundImage = c.GetComponent<Image>();
             w.backgroundImage!.Color = MenuColor;
-            w.selectDeckButton = Button(c, "QuickGameButton", 40);
+            w.selectDeckButton = MenuButton(c, "QuickGameButton", 0);
             w.quickGameButtonText = MenuUi.LabelOf(w.selectDeckButton);
-            w.campaignButton = Button(c, "CampaignButton", 140);
+            w.campaignButton = MenuButton(c, "CampaignButton", 1);
             w.campaignButtonText = MenuUi.LabelOf(w.campaignButton);
-            w.tutorialButton = Button(c, "TutorialButton", 240);
+            w.tutorialButton = MenuButton(c, "TutorialButton", 2);
             w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
-            w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
-            w.marketButton = Button(c, "MarketButton", 440, "Market");
-            w.taskButton = Button(c, "TasksButton", 540, "Tasks");
-            w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
-            Button(c, "OptionsButton", 740, "Options");
-            Button(c, "CreditsButton", 840, "Credits");
-            Button(c, "LogoutButton", 940, "Logout");
+            w.leaderboardsButtonText = MenuUi.LabelOf(MenuButton(c, "LeaderboardsButton", 3));
+            w.marketButton = MenuButton(c, "MarketButton", 4, "Market");
+            w.taskButton = MenuButton(c, "TasksButton", 5, "Tasks");
+            w.esportButtonText = MenuUi.LabelOf(MenuButton(c, "EsportButton", 6, "eSport"));
+            MenuButton(c, "OptionsButton", 7, "Options");
+            MenuButton(c, "CreditsButton", 8, "Credits");
+            MenuButton(c, "LogoutButton", 9, "Logout");
+            EconomySceneBuilder.MenuEntries(c);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);
@@ -129,6 +130,7 @@ public static class MenuSceneBuilder
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
         var rate = Window<RateUsWindow>(canvas, "RateUsPanel", (_, _) => { });
+        EconomySceneBuilder.Build(canvas, menu, daily, ad);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
@@ -242,7 +244,7 @@ public static class MenuSceneBuilder
         return count;
     }
 
-    static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
+    internal static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
     {
         var panel = UIFactory.Panel(canvas, name, MenuUi.WindowColor);
         panel.RectTransform.Stretch(top: HeaderHeight);
@@ -251,7 +253,7 @@ public static class MenuSceneBuilder
         return window;
     }
 
-    static Label Title(GameObject window, string text)
+    internal static Label Title(GameObject window, string text)
     {
         var title = MenuUi.Label(window, "Title", Left, 40, Width, 70, 44);
         title.Text = text;
@@ -259,14 +261,14 @@ public static class MenuSceneBuilder
         return title;
     }
 
-    static Label Caption(GameObject window, string name, float y, string text = "")
+    internal static Label Caption(GameObject window, string name, float y, string text = "")
     {
         var label = MenuUi.Label(window, name, Left, y, Width, 50);
         label.Text = text;
         return label;
     }
 
-    static Button Button(GameObject window, string name, float y, string text = "")
+    internal static Button Button(GameObject window, string name, float y, string text = "")
     {
         var button = MenuUi.Button(window, name, Left, y);
         MenuUi.LabelOf(button)!.Text = text;
@@ -280,9 +282,17 @@ public static class MenuSceneBuilder
         return button.GameObject;
     }
 
-    static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
+    /// <summary>The main menu's column: ten full-width entries, closer together than a form's rows.</summary>
+    static Button MenuButton(GameObject window, string name, int row, string text = "")
+    {
+        var button = MenuUi.Button(window, name, Left, 24 + 84 * row, Width, 72);
+        MenuUi.LabelOf(button)!.Text = text;
+        return button;
+    }
 
-    static TextField Field(GameObject window, string name, float y, bool password = false)
+    internal static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
+
+    internal static TextField Field(GameObject window, string name, float y, bool password = false)
     {
         var field = UIFactory.TextField(window, name, "");
         field.RectTransform.PlaceTopLeft(Left, y, Width, 70);
