@@ -64,6 +64,172 @@ public static class EconomySceneBuilder
             w.navData.firstSelectable = w.buyButton;
         });
         Open(menu, "VipButton", vip);
+
+        var tasks = Window<TasksWindow>(canvas, "TasksPanel", (w, c) =>
+        {
+            w.windowNameText = Title(c, "");
+            var scroll = UIFactory.ScrollView(c, "TaskList", spacing: 12);
+            scroll.GetComponent<Image>()!.Color = Color.Clear;
+            UIObjects.RectOf(scroll.GameObject).PlaceTopLeft(Left - 20, 130, Width + 40, 720);
+            w.scrollRect = scroll;
+            w.scrollIcon = scroll.GameObject.FindChild("Scrollbar");
+            var reset = Group(c, "Reset");
+            MenuUi.Label(reset, "ResetLabel", Left, 880, 260, 50, 26).Text = "Next reset:";
+            w.resetTimeText = MenuUi.Label(reset, "ResetTime", Left + 260, 880, Width - 260, 50, 26);
+            w.resetTimeText.Alignment = TextAnchor.UpperRight;
+            w.rowTemplate = TaskRow;
+            w.backButtonText = BackButton(c);
+            w.loadingPanel = LoadingPanel(c);
+        });
+        menu.taskButton.OnClick.AddListener(() => WindowController.instance?.ActivateWindow(tasks));
+        Open(menu, "DailyRewardButton", daily);
+    }
+
+    /// <summary>
+    /// The calendar: title, close button (the second child, which Enter presses), 24 slots in four rows of six,
+    /// the reset line and the reward pop-up.
+    /// </summary>
+    public static void FillDailyReward(DailyRewardPanel w, GameObject c)
+    {
+        w.windowNameText = Title(c, "DAILY REWARD");
+        w.backButtonText = BackButton(c);
+        var grid = UIObjects.CreateRect(c, "Rewards");
+        grid.PlaceTopLeft(40, 130, 640, 580);
+        w.rewardTransform = grid.GameObject;
+        for (var i = 0; i < DailyRewardRules.Days; i++)
+            DaySlot(grid.GameObject, i % 6 * 108, i / 6 * 145);
+        w.Expiration = MenuUi.Label(c, "Expiration", Left, 730, Width, 50, 28);
+        w.Expiration.Alignment = TextAnchor.MiddleCenter;
+        w.rewardDisplay = RewardPopup(c);
+        w.loadingPanel = LoadingPanel(c);
+        w.loadingPanel.FindChild("Text")!.GetComponent<Label>()!.Text = "LOADING...";
+    }
+
+    static void DaySlot(GameObject grid, float x, float y)
+    {
+        var back = UIFactory.Panel(grid, "Slot", SlotColor);
+        back.RectTransform.PlaceTopLeft(x, y, 100, 135);
+        var slot = back.GameObject.AddComponent<DailyRewardSlot>();
+        slot.BackGround = back;
+        slot.DayText = MenuUi.Label(back.GameObject, "Day", 0, 4, 100, 30, 22);
+        slot.DayText.Alignment = TextAnchor.MiddleCenter;
+        slot.gold_icon = Icon(back.GameObject, "GoldIcon", GoldColor, "GOLD");
+        slot.card_icon = Icon(back.GameObject, "CardIcon", CardColor, "CARD");
+        slot.vip_icon = Icon(back.GameObject, "VipIcon", VipColor, "VIP");
+        slot.amountText = MenuUi.Label(back.GameObject, "Amount", 0, 96, 100, 34, 26);
+        slot.amountText.Alignment = TextAnchor.MiddleCenter;
+        var claimed = MenuUi.Label(back.GameObject, "Claimed", 0, 40, 100, 50, 24);
+        claimed.Text = "TAKEN";
+        claimed.Color = Color.FromBytes(200, 60, 50);
+        claimed.Alignment = TextAnchor.MiddleCenter;
+        claimed.GameObject.SetActive(false);
+        slot.claimed_icon = claimed.GameObject;
+        var stamp = UIFactory.Panel(back.GameObject, "Stamp", Color.FromBytes(200, 60, 50, 90));
+        stamp.RaycastTarget = false;
+        stamp.RectTransform.PlaceTopLeft(8, 30, 84, 84);
+        stamp.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        stamp.RectTransform.AnchoredPosition = new System.Numerics.Vector2(50, 72);
+        stamp.GameObject.SetActive(false);
+        slot.anim = stamp.GameObject;
+    }
+
+    static Image Icon(GameObject slot, string name, Color color, string text)
+    {
+        var icon = UIFactory.Panel(slot, name, color);
+        icon.RectTransform.PlaceTopLeft(14, 38, 72, 54);
+        var label = UIFactory.Label(icon.GameObject, "Text", text, 20, MenuUi.DarkText);
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RectTransform.Stretch();
+        icon.GameObject.SetActive(false);
+        return icon;
+    }
+
+    static RewardDisplayPanel RewardPopup(GameObject window)
+    {
+        var box = UIFactory.Panel(window, "RewardDisplay", MenuUi.BoxColor);
+        box.RectTransform.PlaceTopLeft(Left, 790, Width, 190);
+        var popup = box.GameObject.AddComponent<RewardDisplayPanel>();
+        var heading = MenuUi.Label(box.GameObject, "Heading", 20, 10, Width - 40, 40, 28);
+        heading.Text = "Today's reward";
+        heading.Color = MenuUi.DarkText;
+        (popup.GoldIcon, popup.GoldText) = RewardLine(box.GameObject, "Gold", GoldColor, "GOLD");
+        (popup.VIPIcon, popup.VipText) = RewardLine(box.GameObject, "Vip", VipColor, "VIP");
+        var card = UIObjects.CreateRect(box.GameObject, "CardInfo");
+        card.PlaceTopLeft(20, 60, Width - 40, 120);
+        popup.CardInfo = card.GameObject;
+        popup.CardImage = UIFactory.Panel(card.GameObject, "CardImage", CardColor);
+        popup.CardImage.RectTransform.PlaceTopLeft(0, 0, 86, 120);
+        popup.CardRarity = UIFactory.Panel(popup.CardImage.GameObject, "Rarity", Color.White);
+        popup.CardRarity.RectTransform.PlaceTopLeft(56, 0, 30, 30);
+        popup.CardName = DarkLabel(card.GameObject, "CardName", 100, 0, 400, 40, 28);
+        popup.CardSpeed = DarkLabel(card.GameObject, "Speed", 100, 60, 100, 40, 24);
+        popup.CardAttack = DarkLabel(card.GameObject, "Attack", 200, 60, 100, 40, 24);
+        popup.CardHealth = DarkLabel(card.GameObject, "Health", 300, 60, 100, 40, 24);
+        popup.CardDefense = DarkLabel(card.GameObject, "Defense", 400, 60, 100, 40, 24);
+        card.GameObject.SetActive(false);
+        box.GameObject.SetActive(false);
+        return popup;
+    }
+
+    static (GameObject, Label) RewardLine(GameObject box, string name, Color color, string text)
+    {
+        var line = UIObjects.CreateRect(box, name);
+        line.PlaceTopLeft(20, 70, Width - 40, 90);
+        var icon = UIFactory.Panel(line.GameObject, "Icon", color);
+        icon.RectTransform.PlaceTopLeft(0, 0, 120, 90);
+        var iconText = UIFactory.Label(icon.GameObject, "Text", text, 28, MenuUi.DarkText);
+        iconText.Alignment = TextAnchor.MiddleCenter;
+        iconText.RectTransform.Stretch();
+        var amount = DarkLabel(line.GameObject, "Amount", 140, 0, 300, 90, 48);
+        amount.Alignment = TextAnchor.MiddleLeft;
+        line.GameObject.SetActive(false);
+        return (line.GameObject, amount);
+    }
+
+    static Label DarkLabel(GameObject parent, string name, float x, float y, float w, float h, float size)
+    {
+        var label = MenuUi.Label(parent, name, x, y, w, h, size);
+        label.Color = MenuUi.DarkText;
+        return label;
+    }
+
+    /// <summary>The offer of a rewarded video: title, watch (second child) and skip (third child).</summary>
+    public static void FillWatchAd(WatchAdPanel w, GameObject c)
+    {
+        w.windowNameText = Title(c, "FREE COINS");
+        MenuUi.LabelOf(Button(c, "WatchButton", 420, "Watch a video"));
+        MenuUi.LabelOf(Button(c, "SkipButton", 540, "Skip"));
+        Caption(c, "Offer", 200, "Watch a short video and receive coins!").Alignment = TextAnchor.MiddleCenter;
+        w.canBeClosed = true;
+    }
+
+    /// <summary>A task row: description and coins on top, the marks below, the status text at the bottom.</summary>
+    static Economy.Task TaskRow(GameObject content)
+    {
+        var row = UIFactory.Panel(content, "Task", MenuUi.BoxColor);
+        row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 170;
+        var task = row.GameObject.AddComponent<Economy.Task>();
+        task.taskDescription = MenuUi.Label(row.GameObject, "Description", 20, 12, 400, 44, 30);
+        task.taskDescription.Color = MenuUi.DarkText;
+        var coins = UIFactory.Panel(row.GameObject, "Coins", GoldColor);
+        coins.RectTransform.PlaceTopLeft(440, 12, 130, 44);
+        task.coinsIcon = coins.GameObject;
+        task.coinsText = UIFactory.Label(coins.GameObject, "Amount", "", 26, MenuUi.DarkText);
+        task.coinsText.Alignment = TextAnchor.MiddleCenter;
+        task.coinsText.RectTransform.Stretch();
+        task.boosterIcon = UIObjects.CreateRect(row.GameObject, "Booster").GameObject;
+        task.cardIcon = UIObjects.CreateRect(row.GameObject, "Card").GameObject;
+        var marks = UIObjects.CreateRect(row.GameObject, "Progress");
+        marks.PlaceTopLeft(20, 68, 420, 36);
+        task.contentTransform = marks.GameObject;
+        var done = MenuUi.Label(row.GameObject, "Completed", 440, 64, 130, 44, 26);
+        done.Text = "DONE";
+        done.Color = Color.FromBytes(40, 120, 40);
+        done.Alignment = TextAnchor.MiddleCenter;
+        task.completeIcon = done.GameObject;
+        task.tooltipText = MenuUi.Label(row.GameObject, "Status", 20, 114, 550, 44, 24);
+        task.tooltipText.Color = MenuUi.DarkText;
+        return task;
     }
 
     /// <summary>A menu entry that pushes its window.</summary>

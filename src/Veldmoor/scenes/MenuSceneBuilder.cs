@@ -127,8 +127,8 @@ public static class MenuSceneBuilder
         var notifications = Window<PlayerNotificationsWindow>(canvas, "NotificationsPanel", (_, _) => { });
         var friends = Window<FriendsWindow>(canvas, "FriendsPanel", (_, _) => { });
         var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
-        var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
-        var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
+        var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", EconomySceneBuilder.FillDailyReward);
+        var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", EconomySceneBuilder.FillWatchAd);
         var rate = Window<RateUsWindow>(canvas, "RateUsPanel", (_, _) => { });
         EconomySceneBuilder.Build(canvas, menu, daily, ad);
 
