@@ -322,7 +322,8 @@ public sealed partial class WindowController
     public void OpenTryLoginPanel()
     {
         OtherLoadingController.Deactivate();
-        if (tryLoginWindow != null)
+        // The start has pushed it already: once on the stack is enough, or the main menu ends up three deep.
+        if (tryLoginWindow != null && !activeWindows.Contains(tryLoginWindow))
             ActivateWindow(tryLoginWindow);
     }
 

@@ -30,6 +30,14 @@ public static class EconomySceneBuilder
         MenuUi.LabelOf(MenuUi.Button(menu, "GoldCardsButton", Left, 952, Half, 72))!.Text = "Gold cards";
         var watch = MenuUi.Button(menu, "WatchAdButton", Left + Width - Half, 952, Half, 72);
         MenuUi.LabelOf(watch)!.Text = "WATCH";
+        var timer = UIObjects.CreateRect(watch.GameObject, "Timer");
+        timer.PlaceTopLeft(0, 0, 1, 1);
+        MenuUi.Label(timer.GameObject, "Countdown", 0, 0, 1, 1, 1);
+        timer.GameObject.SetActive(false);
+        var badge = UIFactory.Panel(watch.GameObject, "Notification", Color.FromBytes(200, 40, 40));
+        badge.RaycastTarget = false;
+        badge.RectTransform.PlaceTopLeft(Half - 26, 6, 20, 20);
+        badge.GameObject.SetActive(false);
     }
 
     public static void Build(GameObject canvas, MainMenuWindow menu, DailyRewardPanel daily, WatchAdPanel ad)
@@ -83,6 +91,20 @@ public static class EconomySceneBuilder
         });
         menu.taskButton.OnClick.AddListener(() => WindowController.instance?.ActivateWindow(tasks));
         Open(menu, "DailyRewardButton", daily);
+
+        var ads = UIObjects.CreateRect(canvas, "AdController");
+        ads.Stretch(top: HeaderHeight);
+        for (var i = 0; i < 3; i++)
+            HouseAd(ads.GameObject, i);
+        var controller = ads.GameObject.AddComponent<AdController>();
+        var entry = menu.GameObject.FindChild("WatchAdButton")!;
+        controller.task = entry;
+        controller.task_button_text = MenuUi.LabelOf(entry.GetComponent<Button>());
+        controller.timer = entry.FindChild("Timer");
+        controller.notification = entry.FindChild("Notification");
+        controller.menuWindow = menu;
+        controller.panel = ad;
+        entry.GetComponent<Button>()!.OnClick.AddListener(() => WindowController.instance?.ActivateWindow(ad));
     }
 
     /// <summary>
@@ -191,6 +213,26 @@ public static class EconomySceneBuilder
         var label = MenuUi.Label(parent, name, x, y, w, h, size);
         label.Color = MenuUi.DarkText;
         return label;
+    }
+
+    static readonly string[] HouseAdTitles = ["Veldmoor Tactics", "Veldmoor Skies", "Veldmoor Tales"];
+
+    /// <summary>A house ad over the menu: close (first child), the picture and the store button (second and third).</summary>
+    static void HouseAd(GameObject controller, int index)
+    {
+        var panel = UIFactory.Panel(controller, "HouseAd" + VipOffers.Number(index + 1), MenuUi.WindowColor);
+        panel.RectTransform.Stretch();
+        var close = MenuUi.Button(panel.GameObject, "CloseButton", Left, 1000, Width, 80);
+        MenuUi.LabelOf(close)!.Text = "Close";
+        var picture = MenuUi.Button(panel.GameObject, "Picture", Left, 140, Width, 600);
+        picture.GetComponent<Image>()!.Color = index switch { 0 => CardColor, 1 => VipColor, _ => GoldColor };
+        MenuUi.LabelOf(picture)!.Text = HouseAdTitles[index];
+        MenuUi.LabelOf(picture)!.FontSize = 48;
+        MenuUi.LabelOf(MenuUi.Button(panel.GameObject, "StoreButton", Left, 800, Width, 80))!.Text = "Get it on the store";
+        var own = panel.GameObject.AddComponent<OwnAd>();
+        var addresses = ClientSettings.current.house_ad_addresses;
+        own.link = index < addresses.Length ? "https://" + addresses[index] : string.Empty;
+        panel.GameObject.SetActive(false);
     }
 
     /// <summary>The offer of a rewarded video: title, watch (second child) and skip (third child).</summary>
