@@ -91,6 +91,7 @@ public static class EconomySceneBuilder
         });
         menu.taskButton.OnClick.AddListener(() => WindowController.instance?.ActivateWindow(tasks));
         Open(menu, "DailyRewardButton", daily);
+        GoldCards(canvas, menu);
 
         var ads = UIObjects.CreateRect(canvas, "AdController");
         ads.Stretch(top: HeaderHeight);
@@ -213,6 +214,125 @@ public static class EconomySceneBuilder
         var label = MenuUi.Label(parent, name, x, y, w, h, size);
         label.Color = MenuUi.DarkText;
         return label;
+    }
+
+    static void GoldCards(GameObject canvas, MainMenuWindow menu)
+    {
+        var reveal = Window<CrossPromotionRevealCardWindow>(canvas, "RevealGoldCardPanel", (w, c) =>
+        {
+            w.windowNameText = Title(c, "");
+            var back = UIFactory.Panel(c, "Backlight", Color.Clear);
+            back.RaycastTarget = false;
+            back.RectTransform.PlaceTopLeft(160, 110, 400, 560);
+            var card = UIFactory.Panel(c, "GoldCard", CardColor);
+            card.RectTransform.Place(new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(360, 390), new System.Numerics.Vector2(340, 500), new System.Numerics.Vector2(0.5f, 0.5f));
+            var gold = card.GameObject.AddComponent<GoldCard>();
+            gold.cardBacklight = back;
+            gold.cardRarity = UIFactory.Panel(card.GameObject, "Rarity", Color.White);
+            gold.cardRarity.RectTransform.PlaceTopLeft(270, 10, 60, 60);
+            gold.cardNameText = MenuUi.Label(c, "CardName", Left, 680, Width, 50, 36);
+            gold.cardNameText.Alignment = TextAnchor.MiddleCenter;
+            var values = UIObjects.CreateRect(c, "Values");
+            values.PlaceTopLeft(Left, 740, Width, 50);
+            gold.valuesBlock = values.GameObject;
+            gold.cardSpeedText = Value(values.GameObject, "Speed", 0, "SPD");
+            gold.cardAttackText = Value(values.GameObject, "Attack", 140, "ATK");
+            gold.cardHealthText = Value(values.GameObject, "Health", 280, "HP");
+            gold.cardDefense = Value(values.GameObject, "Defense", 420, "DEF");
+            gold.cardDescriptionText = MenuUi.Label(c, "Description", Left, 800, Width, 90, 24);
+            w.goldCard = gold;
+            w.continueButton = Button(c, "ContinueButton", 1000);
+            w.canBeClosed = true;
+        });
+        var code = Window<CrossPromotionEnterCodeWindow>(canvas, "EnterCodePanel", (w, c) =>
+        {
+            w.windowNameText = Title(c, "");
+            w.enterCodeInputfield = Field(c, "CodeInputField", 300);
+            w.enterCodeInputfield.CharacterLimit = CrossPromotionEnterCodeWindow.CodeLength;
+            w.confirmButton = Button(c, "ConfirmButton", 420);
+            w.crossPromotionRevealWindow = reveal;
+            w.backButtonText = BackButton(c);
+            w.navData.firstSelectable = w.enterCodeInputfield;
+        });
+        var window = Window<CrossPromotionWindow>(canvas, "GoldCardsPanel", (w, c) =>
+        {
+            var title = Group(c, "TitleGroup");
+            w.windowNameText = Title(title, "");
+            var view = UIFactory.Panel(c, "Carousel", Color.Clear);
+            view.RectTransform.PlaceTopLeft(0, 120, 720, 460);
+            view.GameObject.AddComponent<RectMask>();
+            w.viewport = view.RectTransform;
+            var content = UIObjects.CreateRect(view.GameObject, "Content");
+            content.PlaceTopLeft(0, 10, 4000, 440);
+            w.content = content.GameObject.AddComponent<MovableContent>();
+            w.tileTemplate = GoldCardTile;
+            w.prevButton = MenuUi.Button(c, "PrevButton", 10, 290, 70, 120);
+            MenuUi.LabelOf(w.prevButton)!.Text = "<";
+            w.nextButton = MenuUi.Button(c, "NextButton", 640, 290, 70, 120);
+            MenuUi.LabelOf(w.nextButton)!.Text = ">";
+            var text = Group(c, "TextGroup");
+            w.cardNameText = MenuUi.Label(text, "CardName", Left, 600, Width, 50, 36);
+            w.cardNameText.Alignment = TextAnchor.MiddleCenter;
+            w.cardDescriptionText = MenuUi.Label(text, "CardDescription", Left, 656, Width, 170, 26);
+            w.cardDescriptionText.Alignment = TextAnchor.UpperCenter;
+            var buttons = Group(c, "ButtonGroup");
+            w.openBuyPanel = MenuUi.Button(buttons, "BuyForCoinsButton", Left, 836, Width, 70);
+            MenuUi.LabelOf(w.openBuyPanel)!.Text = "BUY FOR COINS";
+            w.enterCodeButton = MenuUi.Button(buttons, "EnterCodeButton", Left, 916, Width, 70);
+            w.backButtonText = BackButton(c);
+            var panel = UIFactory.Panel(c, "BuyPanel", MenuUi.Backdrop);
+            panel.RectTransform.Stretch();
+            var box = UIFactory.Panel(panel.GameObject, "Box", MenuUi.BoxColor);
+            box.RectTransform.PlaceTopLeft(40, 300, 640, 420);
+            w.card_name = DarkLabel(box.GameObject, "CardName", 40, 30, 560, 50, 36);
+            w.description = DarkLabel(box.GameObject, "Description", 40, 100, 560, 120, 30);
+            w.spendGoldButton = MenuUi.Button(box.GameObject, "SpendGoldButton", 40, 240, 560, 70);
+            MenuUi.LabelOf(w.spendGoldButton)!.Text = "BUY";
+            w.buyPanelBackButton = MenuUi.Button(box.GameObject, "BuyPanelBackButton", 40, 326, 560, 70);
+            MenuUi.LabelOf(w.buyPanelBackButton)!.Text = "CANCEL";
+            panel.GameObject.SetActive(false);
+            w.buyPanel = panel.GameObject;
+            w.crossPromotionRevealWindow = reveal;
+            w.loadingPanel = LoadingPanel(c);
+        });
+        code.crossPromotionWindow = window;
+        reveal.crossPromotionWindow = window;
+        reveal.crossPromotionEnterCodeWindow = code;
+        window.enterCodeButton.OnClick.AddListener(() => WindowController.instance?.ActivateWindow(code));
+        Open(menu, "GoldCardsButton", window);
+    }
+
+    static Label Value(GameObject block, string name, float x, string caption)
+    {
+        MenuUi.Label(block, name + "Caption", x, 0, 60, 50, 22).Text = caption;
+        return MenuUi.Label(block, name, x + 62, 0, 70, 50, 30);
+    }
+
+    /// <summary>A carousel tile: the picture first, the rarity, the four values and the link button.</summary>
+    static CrossPromotionCard GoldCardTile(GameObject content)
+    {
+        var tile = UIFactory.Panel(content, "CrossPromotionCard", SlotColor);
+        var picture = UIFactory.Panel(tile.GameObject, "Picture", CardColor);
+        picture.RaycastTarget = false;
+        picture.RectTransform.PlaceTopLeft(10, 10, 280, 300);
+        var card = tile.GameObject.AddComponent<CrossPromotionCard>();
+        card.raritySprite = UIFactory.Panel(tile.GameObject, "Rarity", Color.Clear);
+        card.raritySprite.RectTransform.PlaceTopLeft(240, 14, 46, 46);
+        card.cardSpeedText = Value(tile.GameObject, "Speed", 10, 318);
+        card.cardAttackText = Value(tile.GameObject, "Attack", 150, 318);
+        card.cardHealthText = Value(tile.GameObject, "Health", 10, 352);
+        card.cardDefenseText = Value(tile.GameObject, "Defense", 150, 352);
+        card.urlButton = MenuUi.Button(tile.GameObject, "UrlButton", 10, 390, 280, 44);
+        MenuUi.LabelOf(card.urlButton)!.Text = "Read more";
+        MenuUi.LabelOf(card.urlButton)!.FontSize = 22;
+        NavigationAdapters.AddTo(tile.GameObject);
+        return card;
+    }
+
+    static Label Value(GameObject tile, string name, float x, float y)
+    {
+        MenuUi.Label(tile, name + "Caption", x, y, 70, 34, 22).Text = name[..3].ToUpperInvariant();
+        return MenuUi.Label(tile, name, x + 70, y, 60, 34, 24);
     }
 
     static readonly string[] HouseAdTitles = ["Veldmoor Tactics", "Veldmoor Skies", "Veldmoor Tales"];

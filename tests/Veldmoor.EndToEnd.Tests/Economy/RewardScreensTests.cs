@@ -80,5 +80,85 @@ public sealed class RewardScreensTests : MenuSandboxTest
         Assert.True(AdController.instance.adWatchedOnce);
     });
 
+    /// <summary>Signed in with the calendar and the video offer out of the way.</summary>
+    MenuClient AtTheMainMenu(string nick)
+    {
+        var client = SignedInGuest(nick);
+        client.Until(() => client.Top is DailyRewardPanel { isLoading: false }, "the calendar");
+        client.Ui.PressKey(Key.Escape);
+        client.Until(() => client.Top is WatchAdPanel, "the video offer");
+        client.Ui.PressKey(Key.Escape);
+        Assert.IsType<MainMenuWindow>(client.Top);
+        return client;
+    }
+
+    List<int> ServerCardsOf(int defId) =>
+        Sandbox.State.WithLock(() => Sandbox.State.Accounts.Single().Cards.Where(c => c.DefId == defId).Select(c => c.Id).ToList());
+
+    [Fact(Timeout = 90_000)]
+    public Task A_gold_card_bought_for_its_listed_price_and_one_redeemed_by_code_join_the_collection_with_the_servers_ids() => Client_(() =>
+    {
+        var client = AtTheMainMenu("Edda");
+        client.Click(MenuEntry(client, "GoldCardsButton"));
+        var window = client.Window<CrossPromotionWindow>();
+        client.Until(() => client.Top == window && !window.isLoading, "the gold cards");
+        var dragon = Sandbox.State.Seed.CrossPromotionDefinitions[0];
+        Assert.Equal("?", window.cardNameText!.Text);
+
+        client.Click(window.openBuyPanel);
+        Assert.Contains("can be purchased for\n" + dragon.Price.ToString(CultureInfo.InvariantCulture) + " gold", window.description!.Text, StringComparison.Ordinal);
+        var before = ServerCoins();
+        client.Click(window.spendGoldButton);
+        client.Until(() => client.Top is CrossPromotionRevealCardWindow, "the reveal");
+        Assert.Equal(before - dragon.Price, ServerCoins());
+        var bought = Assert.Single(ServerCardsOf(dragon.CardDefId));
+        Assert.Contains(PlayerData.playerCards, c => c.cardID == dragon.CardDefId && c.uniqueID == bought);
+        var reveal = (CrossPromotionRevealCardWindow)client.Top!;
+        Assert.False(reveal.continueButton.GameObject.ActiveSelf);
+        client.Click(reveal.goldCard);
+        Assert.True(reveal.goldCard.revealed);
+        client.Until(() => reveal.continueButton.GameObject.ActiveInHierarchy, "the continue button");
+        client.Click(reveal.continueButton);
+        Assert.IsType<MainMenuWindow>(client.Top);
+        client.Until(() => HeaderCoins == ServerCoins().ToString(CultureInfo.InvariantCulture), "the header's coins");
+
+        client.Click(MenuEntry(client, "GoldCardsButton"));
+        client.Until(() => client.Top == window && !window.isLoading, "the gold cards again");
+        Assert.Equal("Golden Dragon", window.cardNameText!.Text);
+        Assert.False(window.openBuyPanel.GameObject.ActiveSelf);
+        client.Click(window.nextButton);
+        client.Until(() => !window.isLoading && window.selectedCardIndex == 1, "the second card");
+        client.Click(window.enterCodeButton);
+        var code = Assert.IsType<CrossPromotionEnterCodeWindow>(client.Top);
+        client.Click(code.enterCodeInputfield);
+        TypeKeys(client, "veldmoorsunt");
+        Assert.Equal("VELD-MOOR-SUNT-", code.enterCodeInputfield.Text);
+        client.Click(code.confirmButton);
+        Assert.Equal(Label("enter_code_invalid_format"), client.Dialog!.dialogueText.Text);
+        client.Ui.PressKey(Key.Escape);
+        client.Click(code.enterCodeInputfield);
+        TypeKeys(client, "itan0001");
+        Assert.Equal("VELD-MOOR-SUNT-ITAN-0001", code.enterCodeInputfield.Text);
+        client.Click(code.confirmButton);
+        client.Until(() => client.Top is CrossPromotionRevealCardWindow, "the code's card");
+        var titan = Sandbox.State.Seed.CrossPromotionDefinitions[1].CardDefId;
+        var redeemed = Assert.Single(ServerCardsOf(titan));
+        Assert.Contains(PlayerData.playerCards, c => c.cardID == titan && c.uniqueID == redeemed);
+        Assert.Equal(titan, reveal.goldCard.cardData!.cardID);
+        client.Ui.PressKey(Key.Enter);
+        Assert.True(reveal.goldCard.revealed);
+        client.Ui.PressKey(Key.Enter);
+        Assert.IsType<MainMenuWindow>(client.Top);
+    });
+
+    /// <summary>One key at a time, as a player types: the field corrects each change.</summary>
+    static void TypeKeys(MenuClient client, string keys)
+    {
+        foreach (var key in keys)
+            client.Ui.Type(key.ToString());
+    }
+
+    static string Label(string key) => MenuClient.Label(key);
+
     const int RewardEndpointsCoins = Veldmoor.Sandbox.Endpoints.RewardEndpoints.AdRewardCoins;
 }
