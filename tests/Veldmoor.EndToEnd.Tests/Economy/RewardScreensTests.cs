@@ -151,6 +151,71 @@ public sealed class RewardScreensTests : MenuSandboxTest
         Assert.IsType<MainMenuWindow>(client.Top);
     });
 
+    [Fact(Timeout = 90_000)]
+    public Task VIP_is_bought_for_the_chosen_offer_its_price_leaves_the_server_and_the_header_and_its_end_is_named() => Client_(() =>
+    {
+        var client = AtTheMainMenu("Bryn");
+        client.Click(MenuEntry(client, "VipButton"));
+        var vip = client.Window<VipWindow>();
+        client.Until(() => client.Top == vip && !vip.isLoading, "the VIP offers");
+        var offers = Sandbox.State.Seed.Vip.Definitions;
+        Assert.Equal("1 " + Label("vip_month"), vip.durationText!.Text);
+        client.Click(vip.downDurationButton);
+        Assert.Equal(offers[^1].Duration + " " + Label("vip_months"), vip.durationText.Text);
+        client.Click(vip.upDurationButton);
+        client.Click(vip.upDurationButton);
+        var chosen = offers[1];
+        Assert.Equal(chosen.Price.ToString(CultureInfo.InvariantCulture), vip.priceText!.Text);
+        var before = ServerCoins();
+
+        client.Click(vip.buyButton);
+        Assert.Contains(chosen.Price.ToString(CultureInfo.InvariantCulture) + " coins", client.Dialog!.dialogueText.Text, StringComparison.Ordinal);
+        client.Click(client.Dialog.acceptButton);
+        client.Until(() => !vip.isLoading && client.Dialog != null, "the purchase");
+        Assert.StartsWith("Successfully bought VIP for 3 months!", client.Dialog!.dialogueText.Text, StringComparison.Ordinal);
+        Assert.Equal(before - chosen.Price, ServerCoins());
+        Assert.Equal((before - chosen.Price).ToString(CultureInfo.InvariantCulture), HeaderCoins);
+        Assert.True(Sandbox.State.WithLock(() => Sandbox.State.IsVip(Sandbox.State.Accounts.Single())));
+        Assert.True(PlayerDataDisplayManager.instance!.avatarImage!.GameObject.GetChild(0).ActiveSelf);
+        client.Ui.PressKey(Key.Escape);
+
+        // Reopened, the window shows the offer bought last; the pad's back closes it.
+        client.Click(MenuEntry(client, "VipButton"));
+        client.Until(() => client.Top == vip && !vip.isLoading, "the VIP offers again");
+        Assert.Equal(1, vip.currentDefinitionIndex);
+        client.Windows.OnNavigationButton(NavigationKeys.button.back);
+        Assert.IsType<MainMenuWindow>(client.Top);
+    });
+
+    [Fact(Timeout = 90_000)]
+    public Task Tasks_show_the_progress_battles_made_and_a_finished_task_pays_its_coins() => Client_(() =>
+    {
+        var client = AtTheMainMenu("Wynn");
+        var first = Sandbox.State.Seed.Tasks[0];
+        var before = ServerCoins();
+        Sandbox.State.WithLock(() =>
+        {
+            var account = Sandbox.State.Accounts.Single();
+            for (var i = 0; i < first.Target; i++)
+                Veldmoor.Sandbox.State.TaskRules.CountBattle(Sandbox.State, account, won: false);
+        });
+        Assert.Equal(before + first.CoinsReward, ServerCoins());
+
+        client.Click(client.Window<MainMenuWindow>().taskButton);
+        var tasks = client.Window<TasksWindow>();
+        client.Until(() => client.Top == tasks && !tasks.isLoading, "the tasks");
+        Assert.Equal(Sandbox.State.Seed.Tasks.Count, tasks.tasks.Count);
+        var done = tasks.tasks[0];
+        Assert.True(done.completeIcon!.ActiveSelf);
+        Assert.Equal(Label("tasks_task_completed"), done.tooltipText!.Text);
+        Assert.False(tasks.tasks[2].completeIcon!.ActiveSelf);
+        Assert.Equal("Play 2 more battle(s) to get reward.", tasks.tasks[2].tooltipText!.Text);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}$", tasks.resetTimeText!.Text);
+        client.Until(() => HeaderCoins == ServerCoins().ToString(CultureInfo.InvariantCulture), "the header's coins");
+        client.Click(tasks.GameObject.FindChild("BackButton")!.GetComponent<Button>()!);
+        Assert.IsType<MainMenuWindow>(client.Top);
+    });
+
     /// <summary>One key at a time, as a player types: the field corrects each change.</summary>
     static void TypeKeys(MenuClient client, string keys)
     {
