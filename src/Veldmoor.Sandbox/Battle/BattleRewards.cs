@@ -44,7 +44,7 @@ public static class BattleRewards
             cards.Add(new RewardCard { def_id = card.DefId, id = card.Id });
         }
 
-        if (!gaveUp)
+        if (!gaveUp && !mode.IsCampaign && !mode.IsTutorial)
         {
             TaskRules.CountBattle(state, account, won);
         }

@@ -322,8 +322,8 @@ public sealed partial class WindowController
     public void OpenTryLoginPanel()
     {
         OtherLoadingController.Deactivate();
-        // The start has pushed it already: once on the stack is enough, or the main menu ends up three deep.
-        if (tryLoginWindow != null && !activeWindows.Contains(tryLoginWindow))
+        // The start has pushed it already: on top once is enough, or the main menu ends up three deep.
+        if (tryLoginWindow != null && Top != tryLoginWindow)
             ActivateWindow(tryLoginWindow);
     }
 

@@ -25,10 +25,10 @@ public static class EconomySceneBuilder
     /// <summary>Two rows of two half-width entries under the main menu's column.</summary>
     public static void MenuEntries(GameObject menu)
     {
-        MenuUi.LabelOf(MenuUi.Button(menu, "VipButton", Left, 868, Half, 72))!.Text = "VIP";
-        MenuUi.LabelOf(MenuUi.Button(menu, "DailyRewardButton", Left + Width - Half, 868, Half, 72))!.Text = "Daily reward";
-        MenuUi.LabelOf(MenuUi.Button(menu, "GoldCardsButton", Left, 952, Half, 72))!.Text = "Gold cards";
-        var watch = MenuUi.Button(menu, "WatchAdButton", Left + Width - Half, 952, Half, 72);
+        MenuUi.LabelOf(MenuUi.Button(menu, "VipButton", Left, 866, Half, 70))!.Text = "VIP";
+        MenuUi.LabelOf(MenuUi.Button(menu, "DailyRewardButton", Left + Width - Half, 866, Half, 70))!.Text = "Daily reward";
+        MenuUi.LabelOf(MenuUi.Button(menu, "GoldCardsButton", Left, 950, Half, 70))!.Text = "Gold cards";
+        var watch = MenuUi.Button(menu, "WatchAdButton", Left + Width - Half, 950, Half, 70);
         MenuUi.LabelOf(watch)!.Text = "WATCH";
         var timer = UIObjects.CreateRect(watch.GameObject, "Timer");
         timer.PlaceTopLeft(0, 0, 1, 1);

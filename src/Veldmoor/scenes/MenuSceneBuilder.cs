@@ -285,7 +285,7 @@ public static class MenuSceneBuilder
     /// <summary>The main menu's column: ten full-width entries, closer together than a form's rows.</summary>
     static Button MenuButton(GameObject window, string name, int row, string text = "")
     {
-        var button = MenuUi.Button(window, name, Left, 24 + 84 * row, Width, 72);
+        var button = MenuUi.Button(window, name, Left, 24 + 84 * row, Width, 70);
         MenuUi.LabelOf(button)!.Text = text;
         return button;
     }
