@@ -216,6 +216,50 @@ public sealed class RewardScreensTests : MenuSandboxTest
         Assert.IsType<MainMenuWindow>(client.Top);
     });
 
+    public enum Close { Pointer, Escape, PadBack }
+
+    [Fact(Timeout = 120_000)]
+    public Task Every_reward_window_closes_by_pointer_by_Escape_and_by_the_pads_back() => Client_(() =>
+    {
+        var client = AtTheMainMenu("Hale");
+        var entries = new (string button, Type window)[]
+        {
+            ("VipButton", typeof(VipWindow)),
+            ("DailyRewardButton", typeof(DailyRewardPanel)),
+            ("WatchAdButton", typeof(WatchAdPanel)),
+            ("GoldCardsButton", typeof(CrossPromotionWindow)),
+            ("TasksButton", typeof(TasksWindow)),
+        };
+        foreach (var (button, type) in entries)
+        {
+            foreach (var close in Enum.GetValues<Close>())
+            {
+                var entry = MenuEntry(client, button);
+                // The watch entry lights up only when a video is ready; its window opens the same way either way.
+                if (entry.Interactable && entry.GetComponentInParent<CanvasGroup>() is not { Interactable: false })
+                    client.Click(entry);
+                else
+                    client.Windows.ActivateWindow(client.Host.Runtime.FindComponents<BaseWindow>(includeInactive: true).Single(w => w.GetType() == type));
+                client.Until(() => client.Top?.GetType() == type && !client.Windows.IsCurrentWindowLoading(), button + " open");
+                var window = client.Top!;
+                switch (close)
+                {
+                    case Close.Pointer:
+                        var back = window.GameObject.FindChild(type == typeof(WatchAdPanel) ? "SkipButton" : "BackButton")!;
+                        client.Click(back.GetComponent<Button>()!);
+                        break;
+                    case Close.Escape:
+                        client.Ui.PressKey(Key.Escape);
+                        break;
+                    case Close.PadBack:
+                        client.Windows.OnNavigationButton(NavigationKeys.button.back);
+                        break;
+                }
+                Assert.True(client.Top is MainMenuWindow, button + " closed by " + close + "; top " + client.Top?.Name);
+            }
+        }
+    });
+
     /// <summary>One key at a time, as a player types: the field corrects each change.</summary>
     static void TypeKeys(MenuClient client, string keys)
     {
