@@ -12,14 +12,20 @@ internal sealed class EngineGame : Game
     private readonly FontLibrary _fonts;
     private MonoGameRenderer? _renderer;
 
-    public EngineGame(int width, int height, FontLibrary fonts)
+    private readonly bool _keepsPicture;
+
+    /// <param name="keepsPicture">Draw through a render target so frames can be captured (pictures, tests, SDL's off-screen driver).</param>
+    public EngineGame(int width, int height, FontLibrary fonts, bool keepsPicture)
     {
         _fonts = fonts;
+        _keepsPicture = keepsPicture;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = false,
+            // Everything is drawn in order in 2D: a depth buffer the size of the window would be memory for nothing.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -44,22 +50,58 @@ internal sealed class EngineGame : Game
         _graphics.PreferredBackBufferHeight = height;
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
+        KeepOnScreen();
         var pp = GraphicsDevice.PresentationParameters;
         _renderer?.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    /// <summary>
+    /// A window wholly on its display: shrunk, keeping its shape, when it is larger than the room the desktop
+    /// leaves, then moved inside it (a switch back from full screen, or a portrait window on a landscape screen).
+    /// </summary>
+    public void KeepOnScreen()
+    {
+        if (_graphics.IsFullScreen || Sdl.CurrentVideoDriver() is "offscreen" or "dummy")
+            return;
+        if (Sdl.UsableBounds(Window.Handle) is not { } usable)
+            return;
+        var (top, left, bottom, right) = Sdl.BordersSize(Window.Handle);
+        var roomW = usable.Width - left - right;
+        var roomH = usable.Height - top - bottom;
+        int w = _graphics.PreferredBackBufferWidth, h = _graphics.PreferredBackBufferHeight;
+        if (roomW <= 0 || roomH <= 0 || w <= 0 || h <= 0)
+            return;
+        if (w > roomW || h > roomH)
+        {
+            var k = Math.Min((double)roomW / w, (double)roomH / h);
+            _graphics.PreferredBackBufferWidth = Math.Max(1, (int)Math.Floor(w * k));
+            _graphics.PreferredBackBufferHeight = Math.Max(1, (int)Math.Floor(h * k));
+            _graphics.ApplyChanges();
+            (w, h) = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        }
+        var at = Window.Position;
+        var x = Math.Clamp(at.X, usable.X + left, usable.X + usable.Width - right - w);
+        var y = Math.Clamp(at.Y, usable.Y + top, usable.Y + usable.Height - bottom - h);
+        if (x != at.X || y != at.Y)
+            Window.Position = new Point(x, y);
     }
 
     /// <summary>Creates the window, device and renderer without running a frame.</summary>
     public void Prepare()
     {
-        if (_renderer is null)
-            RunOneFrameWithout();
+        if (_renderer is not null)
+            return;
+        RunOneFrameWithout();
+        KeepOnScreen();
+        var pp = GraphicsDevice.PresentationParameters;
+        _renderer?.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     protected override void Initialize()
     {
         base.Initialize();
         var pp = GraphicsDevice.PresentationParameters;
-        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts, pp.BackBufferWidth, pp.BackBufferHeight);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts, pp.BackBufferWidth, pp.BackBufferHeight, _keepsPicture);
     }
 
     protected override void Update(GameTime gameTime)

@@ -1,41 +1,39 @@
 using Veldmoor.Engine.Input;
-using Xna = Microsoft.Xna.Framework.Input;
 
 namespace Veldmoor.Engine.MonoGame;
 
-/// <summary>MonoGame's key codes to the engine's; keys the engine does not name map to <see cref="Key.None"/>.</summary>
+/// <summary>SDL key codes (by the layout's meaning, as SDL_Keycode) to the engine's; keys the engine does not name map to <see cref="Key.None"/>.</summary>
 internal static class KeyMap
 {
-    private static readonly Dictionary<Xna.Keys, Key> Map = Build();
+    private const int Scancoded = 1 << 30; // SDLK_SCANCODE_MASK: keys without a character
 
-    public static Key ToEngine(Xna.Keys key) => Map.TryGetValue(key, out var k) ? k : Key.None;
+    private static readonly Dictionary<int, Key> Map = Build();
 
-    private static Dictionary<Xna.Keys, Key> Build()
+    public static Key ToEngine(int sdlKeycode) => Map.TryGetValue(sdlKeycode, out var k) ? k : Key.None;
+
+    private static int S(int scancode) => scancode | Scancoded;
+
+    private static Dictionary<int, Key> Build()
     {
-        var map = new Dictionary<Xna.Keys, Key>();
+        var map = new Dictionary<int, Key>();
         for (var i = 0; i < 26; i++)
-            map[Xna.Keys.A + i] = Key.A + i;
+            map['a' + i] = Key.A + i;
         for (var i = 0; i < 10; i++)
-        {
-            map[Xna.Keys.D0 + i] = Key.D0 + i;
-            map[Xna.Keys.NumPad0 + i] = Key.Keypad0 + i;
-        }
+            map['0' + i] = Key.D0 + i;
         for (var i = 0; i < 12; i++)
-            map[Xna.Keys.F1 + i] = Key.F1 + i;
-        (Xna.Keys, Key)[] named =
+            map[S(58 + i)] = Key.F1 + i;
+        for (var i = 0; i < 9; i++)
+            map[S(89 + i)] = Key.Keypad1 + i;
+        (int, Key)[] named =
         [
-            (Xna.Keys.Left, Key.Left), (Xna.Keys.Right, Key.Right), (Xna.Keys.Up, Key.Up), (Xna.Keys.Down, Key.Down),
-            (Xna.Keys.Escape, Key.Escape), (Xna.Keys.Enter, Key.Enter), (Xna.Keys.Tab, Key.Tab), (Xna.Keys.Space, Key.Space),
-            (Xna.Keys.Back, Key.Backspace), (Xna.Keys.Delete, Key.Delete), (Xna.Keys.Insert, Key.Insert),
-            (Xna.Keys.Home, Key.Home), (Xna.Keys.End, Key.End), (Xna.Keys.PageUp, Key.PageUp), (Xna.Keys.PageDown, Key.PageDown),
-            (Xna.Keys.LeftShift, Key.LeftShift), (Xna.Keys.RightShift, Key.RightShift),
-            (Xna.Keys.LeftControl, Key.LeftControl), (Xna.Keys.RightControl, Key.RightControl),
-            (Xna.Keys.LeftAlt, Key.LeftAlt), (Xna.Keys.RightAlt, Key.RightAlt), (Xna.Keys.CapsLock, Key.CapsLock),
-            (Xna.Keys.Add, Key.KeypadPlus), (Xna.Keys.Subtract, Key.KeypadMinus),
-            (Xna.Keys.OemMinus, Key.Minus), (Xna.Keys.OemPlus, Key.Plus), (Xna.Keys.OemComma, Key.Comma),
-            (Xna.Keys.OemPeriod, Key.Period), (Xna.Keys.OemQuestion, Key.Slash), (Xna.Keys.OemPipe, Key.Backslash),
-            (Xna.Keys.OemBackslash, Key.Backslash), (Xna.Keys.OemSemicolon, Key.Semicolon), (Xna.Keys.OemQuotes, Key.Quote),
-            (Xna.Keys.OemOpenBrackets, Key.OpenBracket), (Xna.Keys.OemCloseBrackets, Key.CloseBracket), (Xna.Keys.OemTilde, Key.Tilde),
+            (S(98), Key.Keypad0), (S(88), Key.KeypadEnter), (S(87), Key.KeypadPlus), (S(86), Key.KeypadMinus),
+            (S(80), Key.Left), (S(79), Key.Right), (S(82), Key.Up), (S(81), Key.Down),
+            (27, Key.Escape), ('\r', Key.Enter), ('\t', Key.Tab), (' ', Key.Space), ('\b', Key.Backspace), (127, Key.Delete),
+            (S(73), Key.Insert), (S(74), Key.Home), (S(77), Key.End), (S(75), Key.PageUp), (S(78), Key.PageDown),
+            (S(225), Key.LeftShift), (S(229), Key.RightShift), (S(224), Key.LeftControl), (S(228), Key.RightControl),
+            (S(226), Key.LeftAlt), (S(230), Key.RightAlt), (S(57), Key.CapsLock),
+            ('-', Key.Minus), ('=', Key.Plus), (',', Key.Comma), ('.', Key.Period), ('/', Key.Slash), ('\\', Key.Backslash),
+            (';', Key.Semicolon), ('\'', Key.Quote), ('[', Key.OpenBracket), (']', Key.CloseBracket), ('`', Key.Tilde),
         ];
         foreach (var (from, to) in named)
             map[from] = to;

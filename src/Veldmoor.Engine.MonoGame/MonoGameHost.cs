@@ -7,8 +7,8 @@ using Veldmoor.Engine.UI;
 namespace Veldmoor.Engine.MonoGame;
 
 /// <summary>
-/// The desktop host: a resizable window at a fixed 60 frames a second, device input polled once per frame,
-/// the engine's frame drawn into a render target and shown. Everything runs on the thread that calls <see cref="Run"/>.
+/// The desktop host: a resizable window at a fixed 60 frames a second, keyboard and mouse taken from the window's event stream,
+/// the engine's frame drawn straight to the window (through a render target only when a screenshot is asked for). Everything runs on the thread that calls <see cref="Run"/>.
 /// </summary>
 public sealed class MonoGameHost : IDisposable
 {
@@ -20,6 +20,7 @@ public sealed class MonoGameHost : IDisposable
     private readonly IReadOnlyList<ILogSink> _logSinks;
     private readonly FontLibrary _fonts;
     private EngineGame? _game;
+    private MonoGameInput? _input;
     private MonoGameDisplay? _display;
     private Runtime? _runtime;
     private int _frames;
@@ -36,6 +37,9 @@ public sealed class MonoGameHost : IDisposable
         _fonts = new FontLibrary(FontLibrary.DefaultFolder);
     }
 
+    /// <summary>Off: frames follow each other as fast as the machine draws them (for measuring the frame rate).</summary>
+    public bool LimitFrameRate { get; init; } = true;
+
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The host has not started.");
 
     /// <summary>Resizes the window to the orientation (720 x 1280 portrait, 1280 x 720 landscape); takes effect at once.</summary>
@@ -51,8 +55,8 @@ public sealed class MonoGameHost : IDisposable
         }
         _game = game;
         var backend = new MonoGameBackend(game.Renderer);
-        var input = new MonoGameInput(() => game.IsActive);
-        input.Attach(game.Window);
+        var input = _input = new MonoGameInput();
+        input.Attach();
         var runtime = _runtime = new Runtime(new RuntimeOptions
         {
             Clock = new RealClock(),
@@ -74,6 +78,7 @@ public sealed class MonoGameHost : IDisposable
             game.Deactivated += (_, _) => runtime.SetPaused(true);
             game.Exiting += (_, _) => TakeScreenshot(backend);
             game.OnStep = time => Step(game, time);
+            game.IsFixedTimeStep = LimitFrameRate;
             game.Run();
             return _exitCode;
         });
@@ -120,7 +125,7 @@ public sealed class MonoGameHost : IDisposable
         game = null!;
         try
         {
-            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts);
+            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts, keepsPicture: _options.ScreenshotPath is not null);
             // SDL quietly falls back to a window-less driver when there is no display; nobody would see the game.
             var driver = Sdl.CurrentVideoDriver();
             if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
@@ -143,6 +148,7 @@ public sealed class MonoGameHost : IDisposable
 
     public void Dispose()
     {
+        _input?.Dispose();
         _game?.Dispose();
         _fonts.Dispose();
     }

@@ -5,8 +5,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Veldmoor.Engine.MonoGame;
 
 /// <summary>
-/// Draws one frame into an off-screen render target, then copies it to the back buffer. Capturing reads the
-/// render target, so a picture is the same with a real window, under Xvfb and with SDL's off-screen driver.
+/// Draws one frame straight into the window's back buffer, or, while <see cref="KeepsPicture"/> is on, into an
+/// off-screen render target that is then copied to the back buffer. Pictures are read from that render target
+/// only, so a picture is the same with a real window, under Xvfb and with SDL's off-screen driver (whose back
+/// buffer is not reliable). The render target costs a full-window copy each frame, so windows go without it.
 /// </summary>
 internal sealed class MonoGameRenderer : IDisposable
 {
@@ -14,10 +16,12 @@ internal sealed class MonoGameRenderer : IDisposable
     private readonly QuadBatch _batch;
     private readonly SpriteBatch _present;
     private readonly Texture2D _white;
-    private RenderTarget2D _target;
+    private RenderTarget2D? _target;
+    private int _width;
+    private int _height;
     private bool _inFrame;
 
-    public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts, int width, int height)
+    public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts, int width, int height, bool keepsPicture)
     {
         _device = device;
         Fonts = fonts;
@@ -25,13 +29,35 @@ internal sealed class MonoGameRenderer : IDisposable
         _present = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([Color.White]);
-        _target = CreateTarget(width, height);
+        _width = Math.Max(1, width);
+        _height = Math.Max(1, height);
+        KeepsPicture = keepsPicture;
     }
 
     public FontLibrary Fonts { get; }
 
-    public int Width => _target.Width;
-    public int Height => _target.Height;
+    public int Width => _width;
+    public int Height => _height;
+
+    /// <summary>Frames go through a render target, so <see cref="Capture"/> can read them.</summary>
+    public bool KeepsPicture
+    {
+        get => _target is not null;
+        set
+        {
+            if (value == KeepsPicture)
+                return;
+            if (value)
+            {
+                _target = CreateTarget(_width, _height);
+            }
+            else
+            {
+                _target!.Dispose();
+                _target = null;
+            }
+        }
+    }
 
     /// <summary>Decodes PNG bytes; colours are premultiplied on load to match the blend state.</summary>
     public Texture2D LoadTexture(byte[] png)
@@ -54,22 +80,30 @@ internal sealed class MonoGameRenderer : IDisposable
     /// <summary>A new canvas size (window resized, orientation switched); the old picture is dropped.</summary>
     public void Resize(int width, int height)
     {
-        if (width == _target.Width && height == _target.Height)
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == _width && height == _height)
             return;
-        _target.Dispose();
-        _target = CreateTarget(width, height);
+        _width = width;
+        _height = height;
+        if (_target is not null)
+        {
+            _target.Dispose();
+            _target = CreateTarget(width, height);
+        }
     }
 
     public void BeginFrame(Color background)
     {
         _device.SetRenderTarget(_target);
+        _device.Viewport = new Viewport(0, 0, _width, _height);
         _device.Clear(background);
-        _batch.Begin(_target.Width, _target.Height);
+        _batch.Begin(_width, _height);
         _inFrame = true;
     }
 
     public void SetClip(Rectangle? clip) =>
-        _batch.SetClip(clip is { } c ? Rectangle.Intersect(c, new Rectangle(0, 0, _target.Width, _target.Height)) : null);
+        _batch.SetClip(clip is { } c ? Rectangle.Intersect(c, new Rectangle(0, 0, _width, _height)) : null);
 
     /// <summary>The unit square through <paramref name="transform"/>.</summary>
     public void DrawTexture(Texture2D texture, Matrix transform, Color tint, Rectangle? source = null)
@@ -92,11 +126,11 @@ internal sealed class MonoGameRenderer : IDisposable
     /// <paramref name="wrapWidth"/> lines are broken to fit it and aligned within it, else within the widest line,
     /// by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right).
     /// </summary>
-    public void DrawText(string text, Matrix transform, float? wrapWidth, float size, bool bold, bool italic, Color colour, float alignX)
+    public void DrawText(string text, Matrix transform, float? wrapWidth, float size, Veldmoor.Engine.Drawing.FontStyle style, Color colour, float alignX)
     {
         if (text.Length == 0)
             return;
-        var font = Fonts.Get(size, bold, italic);
+        var font = Fonts.Get(size, style);
         var tint = Premultiply(colour);
         var lines = TextLayout.Lines(font, text, wrapWidth);
         var widths = lines.ConvertAll(line => TextLayout.Width(font, line));
@@ -116,14 +150,17 @@ internal sealed class MonoGameRenderer : IDisposable
         if (!_inFrame)
             return;
         _batch.Flush();
-        _device.SetRenderTarget(null);
+        if (_target is not null)
+            _device.SetRenderTarget(null);
         _inFrame = false;
     }
 
-    /// <summary>Copies the last frame to the back buffer, scaled to fill it.</summary>
+    /// <summary>Copies the last frame to the back buffer when it went to the render target; else it is there already.</summary>
     public void Present()
     {
         EndFrame();
+        if (_target is null)
+            return;
         var viewport = _device.Viewport;
         _device.Clear(Color.Black);
         _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -134,6 +171,8 @@ internal sealed class MonoGameRenderer : IDisposable
     /// <summary>The last finished frame, read back from the render target.</summary>
     public Picture Capture()
     {
+        if (_target is null)
+            throw new InvalidOperationException("Frames are drawn straight to the window; keep the picture to capture it.");
         EndFrame();
         Sdl.FinishGl();
         var pixels = new byte[_target.Width * _target.Height * 4];
@@ -158,6 +197,6 @@ internal sealed class MonoGameRenderer : IDisposable
         _batch.Dispose();
         _present.Dispose();
         _white.Dispose();
-        _target.Dispose();
+        _target?.Dispose();
     }
 }

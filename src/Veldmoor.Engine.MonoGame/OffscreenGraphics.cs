@@ -91,7 +91,7 @@ public sealed class OffscreenGraphics : IDisposable
             Sdl.UseOffscreenVideo();
             _fonts = new FontLibrary(FontLibrary.DefaultFolder);
             // One update per frame: a fixed step would run catch-up updates after a slow frame.
-            _game = new EngineGame(width, height, _fonts) { IsFixedTimeStep = false };
+            _game = new EngineGame(width, height, _fonts, keepsPicture: true) { IsFixedTimeStep = false };
             _game.Prepare();
             _backend = new MonoGameBackend(_game.Renderer);
         }

@@ -68,6 +68,16 @@ internal static class Sdl
 
     private static int DisplayOf(IntPtr window) => window == IntPtr.Zero ? 0 : Math.Max(0, SDL_GetWindowDisplayIndex(window));
 
+    /// <summary>The part of the window's display free of panels and docks, in desktop coordinates; null when SDL cannot tell.</summary>
+    public static (int X, int Y, int Width, int Height)? UsableBounds(IntPtr window) =>
+        SDL_GetDisplayUsableBounds(DisplayOf(window), out var r) == 0 && r.W > 0 && r.H > 0 ? (r.X, r.Y, r.W, r.H) : null;
+
+    /// <summary>The window manager's frame around the window (top, left, bottom, right); zeros when unknown.</summary>
+    public static (int Top, int Left, int Bottom, int Right) BordersSize(IntPtr window) =>
+        window != IntPtr.Zero && SDL_GetWindowBordersSize(window, out var top, out var left, out var bottom, out var right) == 0
+            ? (top, left, bottom, right)
+            : (0, 0, 0, 0);
+
     /// <summary>The video driver SDL picked ("x11", "wayland", "offscreen", ...), or the empty text before SDL's video starts.</summary>
     public static string CurrentVideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver()) ?? "";
 
@@ -121,12 +131,33 @@ internal static class Sdl
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_DisableScreenSaver();
 
+    /// <summary>Called by SDL for every event as it is queued; the return value is ignored for watches.</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int EventWatch(IntPtr userData, IntPtr sdlEvent);
+
+    /// <summary>Keep <paramref name="watch"/> alive for as long as it is registered: SDL holds only its address.</summary>
+    public static void AddEventWatch(EventWatch watch, IntPtr userData) => SDL_AddEventWatch(watch, userData);
+
+    public static void DelEventWatch(EventWatch watch, IntPtr userData) => SDL_DelEventWatch(watch, userData);
+
+    /// <summary>Queues an event as if a device had sent it (tests); false when SDL refused it.</summary>
+    public static bool PushEvent(IntPtr sdlEvent) => SDL_PushEvent(sdlEvent) >= 0;
+
     public static string LastError() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
 
     private static void SetHint(string name, string value) => SDL_SetHint(name, value);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_AddEventWatch(EventWatch filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DelEventWatch(EventWatch filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_PushEvent(IntPtr sdlEvent);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_HasClipboardText();
@@ -155,6 +186,21 @@ internal static class Sdl
         public int RefreshRate;
         public IntPtr DriverData;
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rect
+    {
+        public int X;
+        public int Y;
+        public int W;
+        public int H;
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetDisplayUsableBounds(int displayIndex, out Rect rect);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_GetWindowDisplayIndex(IntPtr window);

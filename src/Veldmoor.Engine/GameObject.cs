@@ -42,9 +42,9 @@ public sealed class GameObject : EngineObject
     public int Layer { get; set; }
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
-    public IReadOnlyList<GameObject> Children => children;
+    public ReadOnlyItems<GameObject> Children => new(children);
     public int ChildCount => children.Count;
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyItems<Component> Components => new(components);
 
     public GameObject Root
     {

@@ -57,6 +57,7 @@ public sealed partial class Runtime
     /// <summary>The draw list of the last frame.</summary>
     public DrawList LastFrame { get; private set; } = new();
 
+
     public IReadOnlyList<GameObject> Roots => roots;
     public bool IsPaused => paused;
     public bool QuitRequested { get; private set; }
@@ -270,7 +271,7 @@ public sealed partial class Runtime
         {
             Clock.Advance(unscaledDelta ?? Clock.NextFrameDelta());
             Dispatcher.Drain();
-            Input.BeginFrame(InputSource, InputQueue);
+            Input.BeginFrame(InputSource, InputQueue, Clock.UnscaledTime);
             RunStarts();
             ForEachLive(static c => c.CallUpdate(), "Update");
             Routines.StepAll();
@@ -308,8 +309,9 @@ public sealed partial class Runtime
     private void ForEachLive(Action<Component> hook, string name)
     {
         frameList.Clear();
-        foreach (var root in roots.ToArray())
-            if (root.ActiveSelf) CollectLive(root, frameList);
+        // An index loop over the roots: collecting calls no game code, so the list cannot change meanwhile.
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf) CollectLive(roots[i], frameList);
         foreach (var c in frameList)
             if (c.started && c.IsActiveAndEnabled) Call(c, hook, name);
         frameList.Clear();
@@ -401,49 +403,73 @@ public sealed partial class Runtime
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class =>
         AllComponents(includeInactive).OfType<T>().ToList();
 
+    // Two lists taken in turn: the last frame's stays readable while the next is built, and nothing is allocated.
+    private readonly DrawList[] drawLists = [new(), new()];
+    private int drawListIndex;
+    private readonly List<(int Layer, int Order, int Seq, Renderer R)> worldRenderers = new();
+    private readonly List<(int Order, int Seq, GameObject? Root)> canvasRoots = new();
+
     private void Render()
     {
-        var list = new DrawList();
-        var world = new List<(int Layer, int Order, int Seq, Renderer R)>();
+        drawListIndex ^= 1;
+        var list = drawLists[drawListIndex];
+        list.Clear();
+        var world = worldRenderers;
+        world.Clear();
         var seq = 0;
-        foreach (var o in AllObjects(includeInactive: false))
-            foreach (var c in o.components)
-                if (c is Renderer { Space: RenderSpace.World } r && r.Enabled && r.awoken)
-                    world.Add((SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, seq++, r));
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf) CollectWorldRenderers(roots[i], world, ref seq);
         world.Sort(static (a, b) => a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
         foreach (var w in world) Emit(w.R, list, after: false);
+        world.Clear();
 
         // Canvas pass: the loose canvas renderers first (order 0), then every canvas by its order, ties in tree order.
-        var canvases = new List<(int Order, int Seq, GameObject? Root)> { (0, -1, null) };
+        var canvases = canvasRoots;
+        canvases.Clear();
+        canvases.Add((0, -1, null));
         seq = 0;
         foreach (var root in roots)
             if (root.ActiveSelf) FindCanvases(root, canvases, ref seq);
         canvases.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
-        foreach (var canvas in canvases)
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (canvas.Root is null)
             {
-                foreach (var root in roots.ToArray())
-                    if (root.ActiveSelf) EmitCanvasTree(root, list, skipCanvases: true);
+                // By index: a renderer may add or remove roots while the frame is drawn.
+                for (var i = 0; i < roots.Count; i++)
+                    if (roots[i].ActiveSelf) EmitCanvasTree(roots[i], list, skipCanvases: true);
             }
             else
             {
                 EmitCanvasTree(canvas.Root, list, skipCanvases: false);
             }
         }
+        canvases.Clear();
         list.CloseOpenClips();
         LastFrame = list;
         try { Backend.Render(list); }
         catch (Exception e) { Log.Error(e, "Drawing the frame failed"); }
     }
 
+    private void CollectWorldRenderers(GameObject o, List<(int, int, int, Renderer)> into, ref int seq)
+    {
+        foreach (var c in o.components)
+            if (c is Renderer { Space: RenderSpace.World } r && r.Enabled && r.awoken)
+                into.Add((SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, seq++, r));
+        foreach (var child in o.Children)
+            if (child.ActiveSelf) CollectWorldRenderers(child, into, ref seq);
+    }
+
     private static void FindCanvases(GameObject o, List<(int, int, GameObject?)> into, ref int seq)
     {
-        var canvas = o.components.FirstOrDefault(c => c is ICanvas && c.Enabled && c.awoken);
-        if (canvas is not null)
+        foreach (var c in o.components)
         {
-            into.Add((((ICanvas)canvas).SortOrder, seq++, o));
-            return;
+            if (c is ICanvas canvas && c.Enabled && c.awoken)
+            {
+                into.Add((canvas.SortOrder, seq++, o));
+                return;
+            }
         }
         foreach (var child in o.Children)
             if (child.ActiveSelf) FindCanvases(child, into, ref seq);

@@ -32,6 +32,11 @@ public static class ApiGate
 
         if (faults.Take(path) is { } fault)
         {
+            if (fault.Kind != FaultKind.Delay && fault.Delay > TimeSpan.Zero)
+            {
+                // A late failure: the fault comes only after the wait.
+                await Task.Delay(fault.Delay, context.RequestAborted);
+            }
             switch (fault.Kind)
             {
                 case FaultKind.ServiceUnavailable:

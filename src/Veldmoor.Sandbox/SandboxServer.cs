@@ -60,13 +60,14 @@ public sealed class SandboxServer : IAsyncDisposable
         app.Use((context, next) => ApiGate.InvokeAsync(context, next, state, faults, options));
         ContentEndpoints.Map(app, content);
         AuthEndpoints.Map(app, state);
-        UserEndpoints.Map(app, state);
+        var battle = BattleServer.Start(state, 0, options.BattleSeed, options.LogEvents ? Console.WriteLine : null);
+        var matches = new FriendlyMatches(state, battle);
+        UserEndpoints.Map(app, state, matches);
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
-        ControlEndpoints.Map(app, faults);
+        ControlEndpoints.Map(app, faults, state);
         RewardEndpoints.Map(app, state);
-        var battle = BattleServer.Start(state, 0, options.BattleSeed, options.LogEvents ? Console.WriteLine : null);
-        MatchmakingEndpoints.Map(app, state, battle);
+        MatchmakingEndpoints.Map(app, state, battle, matches);
         BattleControlEndpoints.Map(app, battle.Faults);
         app.MapFallback(() => Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound));
 

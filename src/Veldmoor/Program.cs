@@ -24,11 +24,13 @@ public static class Program
         return host.Run();
     }
 
-    private static void Setup(Runtime runtime)
+    /// <summary>Registers the scenes and loads the first one.</summary>
+    public static void Setup(Runtime runtime)
     {
         runtime.Scenes.Register(Scenes.StartupSceneBuilder.Index, Scenes.StartupSceneBuilder.Build);
         runtime.Scenes.Register(Scenes.ComicsSceneBuilder.Index, Scenes.ComicsSceneBuilder.Build);
         runtime.Scenes.Register(Foundation.MenuScene.Index, Scenes.MenuSceneBuilder.Build);
+        runtime.Scenes.Register(Scenes.BattleSceneBuilder.Index, Scenes.BattleSceneBuilder.Build);
         runtime.Scenes.Load(0);
     }
 }

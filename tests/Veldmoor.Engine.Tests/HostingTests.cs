@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.UI;
 using Xunit;
 
 namespace Veldmoor.Engine.Tests;
@@ -79,6 +80,27 @@ public class HostingTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_dump_gives_each_object_with_a_rectangle_its_rectangle_in_window_pixels()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1280, ScreenHeight = 800 });
+        var canvas = UIObjects.CreateCanvas(host.Runtime);
+        UIObjects.CreateRect(canvas.GameObject, "Button").PlaceTopLeft(80, 400, 560, 100);
+        host.Runtime.CreateObject("Plain");
+        host.Step();
+
+        using var stream = new MemoryStream();
+        SceneDump.Write(host.Runtime, stream);
+        using var doc = JsonDocument.Parse(stream.ToArray());
+        var byPath = doc.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+        float[] Rect(string path) => byPath[path].GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+
+        // The portrait canvas fits the height (scale 0.625) and sits in the middle: 415 px bars either side.
+        Assert.Equal([415f, 0f, 450f, 800f], Rect("MainCanvas"));
+        Assert.Equal([465f, 250f, 350f, 62.5f], Rect("MainCanvas/Button"));
+        Assert.False(byPath["Plain"].TryGetProperty("rect", out _));
     }
 
     [Fact]

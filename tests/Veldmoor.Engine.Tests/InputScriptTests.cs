@@ -64,16 +64,32 @@ public class InputScriptTests
         Assert.Contains(reason, e.Message);
     }
 
-    [Fact]
-    public void Key_names_are_the_window_backends_own()
+    [Theory]
+    [InlineData("Enter", Key.Enter)]
+    [InlineData("Back", Key.Backspace)]
+    [InlineData("OemMinus", Key.Minus)]
+    [InlineData("OemQuestion", Key.Slash)]
+    [InlineData("NumPad3", Key.Keypad3)]
+    [InlineData("Add", Key.KeypadPlus)]
+    [InlineData("D7", Key.D7)]
+    [InlineData("LeftShift", Key.LeftShift)]
+    public void Key_names_are_monogames_own(string name, Key expected)
     {
-        foreach (var key in Enum.GetValues<Xna.Keys>())
-        {
-            var engine = MonoGame.KeyMap.ToEngine(key);
-            if (engine == Key.None) continue;
-            Assert.True(ScriptKeys.TryParse(key.ToString(), out var parsed), key.ToString());
-            Assert.Equal(engine, parsed);
-        }
+        Assert.True(Enum.TryParse<Xna.Keys>(name, out _), name + " is no MonoGame key name");
+        Assert.True(ScriptKeys.TryParse(name, out var parsed), name);
+        Assert.Equal(expected, parsed);
+    }
+
+    [Fact]
+    public void Every_key_the_engine_names_can_be_written_by_a_monogame_name()
+    {
+        var reachable = new HashSet<Key>();
+        foreach (var name in Enum.GetNames<Xna.Keys>())
+            if (ScriptKeys.TryParse(name, out var key))
+                reachable.Add(key);
+        // MonoGame has one Enter for both keys.
+        var missing = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Back or Key.KeypadEnter) && !reachable.Contains(k)).ToList();
+        Assert.Empty(missing);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Veldmoor.Engine.Hosting;
 
-/// <summary>Writes the object tree as JSON: one entry per object in tree order with its path, active flags, tag and texts.</summary>
+/// <summary>Writes the object tree as JSON: one entry per object in tree order with its path, active flags, tag, rectangle in window pixels and texts.</summary>
 public static class SceneDump
 {
     public static void Write(Runtime runtime, Stream output)
@@ -19,6 +19,17 @@ public static class SceneDump
             w.WriteBoolean("active", o.ActiveSelf);
             w.WriteBoolean("activeInHierarchy", o.ActiveInHierarchy);
             w.WriteString("tag", o.Tag);
+            if (o.GetComponent<UI.RectTransform>() is { } rect)
+            {
+                // Window pixels, so a tool can tell what is on screen whatever the window's size.
+                var r = rect.ScreenRect;
+                w.WriteStartArray("rect");
+                w.WriteNumberValue(MathF.Round(r.X, 2));
+                w.WriteNumberValue(MathF.Round(r.Y, 2));
+                w.WriteNumberValue(MathF.Round(r.Width, 2));
+                w.WriteNumberValue(MathF.Round(r.Height, 2));
+                w.WriteEndArray();
+            }
             var texts = o.GetComponents<ITextSource>().Select(t => t.Text).Where(t => t is not null).ToList();
             if (texts.Count > 0)
             {

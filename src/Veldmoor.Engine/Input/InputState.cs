@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> up = new();
+    private readonly HashSet<Key> repeated = new();
+    private readonly Dictionary<Key, double> nextRepeat = new();
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
     private readonly bool[] mouseUp = new bool[3];
@@ -36,6 +38,19 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => down.Contains(key);
     public bool GetKeyUp(Key key) => up.Contains(key);
 
+    /// <summary>Wait before a held key starts repeating, in seconds of unscaled game time (the usual desktop setting).</summary>
+    public const double RepeatDelay = 0.5;
+
+    /// <summary>Time between repeats of a held key (30 a second).</summary>
+    public const double RepeatInterval = 1.0 / 30.0;
+
+    /// <summary>
+    /// True in the frame the key went down and then, while it stays held, once per <see cref="RepeatInterval"/>
+    /// after <see cref="RepeatDelay"/>; text fields edit on this. The engine keeps its own clock for it, so
+    /// held keys repeat the same way on every system and with injected input.
+    /// </summary>
+    public bool GetKeyRepeat(Key key) => repeated.Contains(key);
+
     public bool GetMouseButton(MouseButton b) => mouseHeld[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => mouseDown[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => mouseUp[(int)b];
@@ -56,9 +71,9 @@ public sealed class InputState
     /// <summary>Any key, mouse button or gamepad button went down this frame.</summary>
     public bool AnyKeyDown => down.Count > 0 || mouseDown.Any(b => b) || padDown.Any(b => b);
 
-    internal void BeginFrame(IInputSource source, InputQueue queue)
+    internal void BeginFrame(IInputSource source, InputQueue queue, double unscaledTime = 0)
     {
-        down.Clear(); up.Clear();
+        down.Clear(); up.Clear(); repeated.Clear();
         Array.Clear(mouseDown); Array.Clear(mouseUp); Array.Clear(padDown); Array.Clear(padUp);
         axesChanged.Clear();
         typed.Clear();
@@ -70,7 +85,27 @@ public sealed class InputState
             if (!Apply(e, ref pointer)) break;
             queue.TryDequeue(out _);
         }
-        TextTyped = typed.ToString();
+        TextTyped = typed.Length == 0 ? "" : typed.ToString();
+        Repeat(unscaledTime);
+    }
+
+    private void Repeat(double now)
+    {
+        foreach (var k in held)
+        {
+            if (down.Contains(k))
+            {
+                repeated.Add(k);
+                nextRepeat[k] = now + RepeatDelay;
+            }
+            else if (nextRepeat.TryGetValue(k, out var next) && now >= next)
+            {
+                repeated.Add(k);
+                // One repeat a frame at most; a slow frame does not fire a burst.
+                nextRepeat[k] = Math.Max(next + RepeatInterval, now - RepeatInterval / 2);
+            }
+        }
+        foreach (var k in up) nextRepeat.Remove(k);
     }
 
     private bool Apply(InputEvent e, ref PointerChange pointer)

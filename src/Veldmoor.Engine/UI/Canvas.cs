@@ -4,9 +4,9 @@ using Veldmoor.Engine.Drawing;
 namespace Veldmoor.Engine.UI;
 
 /// <summary>
-/// Root of a screen-space UI tree. It scales a reference resolution to the window: the scale blends matching the
-/// width and matching the height (<see cref="Match"/>, geometric), and the canvas then spans the whole window, so a
-/// window of another shape gets a little more or less room than the reference along one axis.
+/// Root of a screen-space UI tree. Its reference canvas (720 x 1280 portrait, 1280 x 720 landscape) is always
+/// wholly visible and undistorted: scaled to fit the window, centred, and the bars beside or above it filled with
+/// <see cref="Background"/>. Pointer positions map back through the same transform.
 /// Layouts under it are rebuilt every frame just before it is drawn (and on demand through <see cref="LayoutRebuilder"/>).
 /// </summary>
 public sealed class Canvas : Renderer, ICanvas
@@ -22,8 +22,8 @@ public sealed class Canvas : Renderer, ICanvas
     /// <summary>Picks <see cref="Portrait"/> or <see cref="Landscape"/> by the window's shape.</summary>
     public bool FollowOrientation { get; set; }
 
-    /// <summary>0 matches the width, 1 the height.</summary>
-    public float Match { get; set; } = 0.5f;
+    /// <summary>Fills the window outside the canvas (pillar or letter boxes); clear leaves whatever is drawn below.</summary>
+    public Color Background { get; set; } = Color.Clear;
 
     /// <summary>When off, pointer events pass through this canvas to whatever is below.</summary>
     public bool ReceivesPointer { get; set; } = true;
@@ -40,6 +40,7 @@ public sealed class Canvas : Renderer, ICanvas
         }
     }
 
+    /// <summary>Window pixels per canvas unit: the largest scale at which the whole reference fits the window.</summary>
     public float ScaleFactor
     {
         get
@@ -47,31 +48,36 @@ public sealed class Canvas : Renderer, ICanvas
             var s = ScreenSize;
             var r = CurrentReference;
             if (r.X <= 0 || r.Y <= 0) return 1f;
-            var m = Math.Clamp(Match, 0f, 1f);
-            var log = (1 - m) * MathF.Log2(s.X / r.X) + m * MathF.Log2(s.Y / r.Y);
-            return MathF.Pow(2, log);
+            return Math.Min(s.X / r.X, s.Y / r.Y);
         }
     }
 
-    /// <summary>The canvas in its own units: the window divided by the scale.</summary>
+    /// <summary>Window position of the canvas's top-left corner: the canvas sits in the middle of the window.</summary>
+    public Vector2 Origin => (ScreenSize - CurrentReference * ScaleFactor) / 2;
+
+    /// <summary>The canvas in its own units: the reference size.</summary>
     public RectF CanvasRect
     {
         get
         {
-            var s = ScreenSize / ScaleFactor;
-            return new RectF(0, 0, s.X, s.Y);
+            var r = CurrentReference;
+            return new RectF(0, 0, r.X, r.Y);
         }
     }
+
+    /// <summary>The canvas in window pixels.</summary>
+    public RectF ScreenCanvasRect => ToScreen(CanvasRect);
 
     public RectF ToScreen(RectF r)
     {
         var k = ScaleFactor;
-        return new RectF(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+        var o = Origin;
+        return new RectF(o.X + r.X * k, o.Y + r.Y * k, r.Width * k, r.Height * k);
     }
 
-    public Vector2 ToScreen(Vector2 p) => p * ScaleFactor;
+    public Vector2 ToScreen(Vector2 p) => Origin + p * ScaleFactor;
 
-    public Vector2 ToCanvas(Vector2 screen) => screen / ScaleFactor;
+    public Vector2 ToCanvas(Vector2 screen) => (screen - Origin) / ScaleFactor;
 
     protected override void Awake()
     {
@@ -81,6 +87,24 @@ public sealed class Canvas : Renderer, ICanvas
     public override RenderSpace Space => RenderSpace.Canvas;
 
     public override void Emit(DrawList list) => LayoutRebuilder.Rebuild(GameObject);
+
+    /// <summary>The bars go on top of the canvas's content, so nothing it holds shows outside the reference.</summary>
+    public override void EmitAfterChildren(DrawList list)
+    {
+        if (Background.A <= 0) return;
+        var s = ScreenSize;
+        var c = ScreenCanvasRect;
+        if (c.X >= 0.5f)
+        {
+            list.Fill(new RectF(0, 0, c.X, s.Y), Background);
+            list.Fill(new RectF(c.Right, 0, s.X - c.Right, s.Y), Background);
+        }
+        if (c.Y >= 0.5f)
+        {
+            list.Fill(new RectF(0, 0, s.X, c.Y), Background);
+            list.Fill(new RectF(0, c.Bottom, s.X, s.Y - c.Bottom), Background);
+        }
+    }
 
     /// <summary>Brings the layout of every active canvas up to date now, for code that reads rectangles before the next draw.</summary>
     public static void ForceUpdateCanvases(Runtime runtime)

@@ -92,14 +92,31 @@ public sealed class EventSystem : Component
     public List<GameObject> RaycastAll(Vector2 screenPoint, GameObject? exclude = null)
     {
         var hits = new List<GameObject>();
-        var canvases = Runtime.FindComponents<Canvas>()
-            .Where(c => c.IsActiveAndEnabled && c.ReceivesPointer)
-            .Select((c, i) => (c, i))
-            .OrderByDescending(x => x.c.SortOrder).ThenByDescending(x => x.i)
-            .Select(x => x.c);
-        foreach (var canvas in canvases)
+        RaycastInto(hits, screenPoint, exclude);
+        return hits;
+    }
+
+    // Reused every frame: the hover raycast runs each frame and must not allocate.
+    private readonly List<GameObject> frameHits = new();
+    private readonly List<(Canvas Canvas, int Seq)> frameCanvases = new();
+    private readonly List<Graphic> frameGraphics = new();
+    private readonly List<IWorldRaycaster> frameWorld = new();
+    private readonly List<GameObject> frameFound = new();
+
+    private void RaycastInto(List<GameObject> hits, Vector2 screenPoint, GameObject? exclude)
+    {
+        hits.Clear();
+        var canvases = frameCanvases;
+        canvases.Clear();
+        var roots = Runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf) CollectCanvases(roots[i], canvases);
+        // Top-most first: higher order, then later in the tree.
+        canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? b.Canvas.SortOrder.CompareTo(a.Canvas.SortOrder) : b.Seq.CompareTo(a.Seq));
+        foreach (var (canvas, _) in canvases)
         {
-            var graphics = new List<Graphic>();
+            var graphics = frameGraphics;
+            graphics.Clear();
             Collect(canvas.GameObject, graphics);
             for (var i = graphics.Count - 1; i >= 0; i--)
             {
@@ -109,16 +126,26 @@ public sealed class EventSystem : Component
                 if (!hits.Contains(g.GameObject)) hits.Add(g.GameObject);
             }
         }
-        foreach (var world in UIContext.Of(Runtime).WorldRaycasters.ToArray())
+        frameWorld.Clear();
+        frameWorld.AddRange(UIContext.Of(Runtime).WorldRaycasters);
+        foreach (var world in frameWorld)
         {
             if (!world.RaycastEnabled) continue;
-            var found = new List<GameObject>();
+            var found = frameFound;
+            found.Clear();
             try { world.Raycast(screenPoint, found); }
             catch (Exception e) { Runtime.Log.Error($"World raycast failed: {e}"); continue; }
             foreach (var o in found)
                 if (o.IsAlive() && (exclude is null || !IsUnder(o, exclude)) && !hits.Contains(o)) hits.Add(o);
         }
-        return hits;
+
+        static void CollectCanvases(GameObject o, List<(Canvas, int)> into)
+        {
+            foreach (var c in o.Components)
+                if (c is Canvas { IsActiveAndEnabled: true, ReceivesPointer: true } canvas) into.Add((canvas, into.Count));
+            foreach (var child in o.Children)
+                if (child.ActiveSelf) CollectCanvases(child, into);
+        }
 
         static void Collect(GameObject o, List<Graphic> into)
         {
@@ -131,8 +158,10 @@ public sealed class EventSystem : Component
 
     public GameObject? RaycastTop(Vector2 screenPoint, GameObject? exclude = null)
     {
-        var all = RaycastAll(screenPoint, exclude);
-        return all.Count > 0 ? all[0] : null;
+        RaycastInto(frameHits, screenPoint, exclude);
+        var top = frameHits.Count > 0 ? frameHits[0] : null;
+        frameHits.Clear();
+        return top;
     }
 
     private static bool IsUnder(GameObject o, GameObject ancestor)
@@ -178,19 +207,36 @@ public sealed class EventSystem : Component
         lastPosition = pos;
     }
 
+    private readonly List<GameObject> hoverChain = new();
+
     private void UpdateHover(GameObject? hit, Vector2 pos)
     {
-        var chain = new List<GameObject>();
+        var chain = hoverChain;
+        chain.Clear();
         for (var o = hit; o is not null; o = o.Parent) chain.Add(o);
         var d = pointers[0];
         d.Position = pos;
+        d.PointerEnter = hit;
+        if (!SameItems(chain, hovered)) ChangeHover(chain, d); // else nothing entered or left
+    }
+
+    // Apart from the steady case, whose frame must not allocate the handlers' closures.
+    private void ChangeHover(List<GameObject> chain, PointerEventData d)
+    {
         foreach (var old in hovered.ToArray())
             if (!chain.Contains(old)) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(d));
         foreach (var o in Enumerable.Reverse(chain))
             if (!hovered.Contains(o)) ExecuteEvents.Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(d));
         hovered.Clear();
         hovered.AddRange(chain);
-        d.PointerEnter = hit;
+    }
+
+    private static bool SameItems(List<GameObject> a, List<GameObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
     private void Press(PointerEventData d, GameObject? hit)
@@ -289,7 +335,7 @@ public sealed class EventSystem : Component
             }
             else
             {
-                ExecuteEvents.Execute<IMoveHandler>(CurrentSelected, h => h.OnMove(dir));
+                Move(CurrentSelected, dir);
             }
         }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetGamepadButtonDown(0))
@@ -297,6 +343,9 @@ public sealed class EventSystem : Component
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(1))
             ExecuteEvents.Execute<ICancelHandler>(CurrentSelected, static h => h.OnCancel());
     }
+
+    // Its own method: a handler closure over the direction would otherwise be made every frame.
+    private static void Move(GameObject selected, MoveDirection dir) => ExecuteEvents.Execute<IMoveHandler>(selected, h => h.OnMove(dir));
 
     private MoveDirection ReadMove(InputState input)
     {

@@ -53,6 +53,10 @@ public sealed class Label : Graphic, ITextSource
         var layout = DrawnLayout(Wrap ? rect.Width : 0);
         var canvas = RectTransform.Canvas;
         var scale = canvas?.ScaleFactor ?? 1f;
+        var origin = canvas?.Origin ?? Vector2.Zero;
+        // Scrolled text (a text field's) keeps inside its rectangle, so the field's padding stays clear.
+        var clip = ScrollX > 0;
+        if (clip) list.PushClip(RectTransform.ScreenRect);
         var lines = layout.Lines.Count;
         if (VerticalOverflow == VerticalOverflow.Truncate && layout.LineHeight > 0)
             lines = Math.Min(lines, (int)MathF.Floor(rect.Height / layout.LineHeight + 1e-4f));
@@ -68,10 +72,11 @@ public sealed class Label : Graphic, ITextSource
             foreach (var seg in line)
             {
                 var c = seg.Color is { } sc ? Filter((sc * StateTint).WithAlpha(sc.A * color.A)) : color;
-                var at = new Vector2(left + seg.Position.X, top + seg.Position.Y) * scale;
+                var at = origin + new Vector2(left + seg.Position.X, top + seg.Position.Y) * scale;
                 list.Text(seg.Text, FontSize * scale, c, at, 0, TextAlignment.Left, seg.Style);
             }
         }
+        if (clip) list.PopClip();
     }
 
     private TextLayout Build(float wrapWidth) =>

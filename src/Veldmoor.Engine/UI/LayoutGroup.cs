@@ -21,9 +21,14 @@ public abstract class LayoutGroup : Component
 
     public RectTransform RectTransform => UIObjects.RectOf(GameObject);
 
+    // Layouts run every frame: one list per group, filled again each time.
+    private readonly List<RectTransform> laidOut = new();
+
+    /// <summary>The children the group places, in order; the list is the group's own and refilled by the next call.</summary>
     internal List<RectTransform> LaidOutChildren()
     {
-        var list = new List<RectTransform>();
+        var list = laidOut;
+        list.Clear();
         foreach (var child in GameObject.Children)
         {
             if (!child.ActiveSelf || child.IsDestroyed) continue;
@@ -85,13 +90,22 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private float ChildSize(RectTransform c, int axis) => Controls(axis) ? LayoutRebuilder.PreferredSize(c.GameObject, axis) : SizeOf(c, axis);
 
+    private float[] sizes = [];
+    private float[] weights = [];
+
     internal override float CalcPreferred(int axis)
     {
         var children = LaidOutChildren();
         if (children.Count == 0) return Padding.Total(axis);
-        if (axis == MainAxis)
-            return Padding.Total(axis) + children.Sum(c => ChildSize(c, axis)) + Spacing * (children.Count - 1);
-        return Padding.Total(axis) + children.Max(c => ChildSize(c, axis));
+        var total = 0f;
+        var widest = 0f;
+        foreach (var c in children)
+        {
+            var size = ChildSize(c, axis);
+            total += size;
+            widest = Math.Max(widest, size);
+        }
+        return Padding.Total(axis) + (axis == MainAxis ? total + Spacing * (children.Count - 1) : widest);
     }
 
     internal override void SetChildren(int axis)
@@ -109,20 +123,24 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             }
             return;
         }
-        var sizes = children.Select(c => ChildSize(c, axis)).ToArray();
-        var extra = inner - sizes.Sum() - Spacing * (children.Count - 1);
+        var count = children.Count;
+        if (sizes.Length < count) { sizes = new float[count]; weights = new float[count]; }
+        var sum = 0f;
+        for (var i = 0; i < count; i++) sum += sizes[i] = ChildSize(children[i], axis);
+        var extra = inner - sum - Spacing * (count - 1);
         if (extra > 0 && Controls(axis))
         {
-            var weights = children.Select(c => Expands(axis) ? 1f : Math.Max(0, LayoutRebuilder.FlexibleSize(c.GameObject, axis))).ToArray();
-            var total = weights.Sum();
+            var total = 0f;
+            for (var i = 0; i < count; i++)
+                total += weights[i] = Expands(axis) ? 1f : Math.Max(0, LayoutRebuilder.FlexibleSize(children[i].GameObject, axis));
             if (total > 0)
             {
-                for (var i = 0; i < sizes.Length; i++) sizes[i] += extra * weights[i] / total;
+                for (var i = 0; i < count; i++) sizes[i] += extra * weights[i] / total;
                 extra = 0;
             }
         }
         var pos = Padding.Start(axis) + Math.Max(0, extra) * AlignFraction(axis);
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             Place(children[i], axis, pos, sizes[i]);
             pos += sizes[i] + Spacing;

@@ -16,7 +16,7 @@ public enum ContentType
 /// <summary>
 /// A one-line text entry. Selecting it (click, navigation or code) starts typing; typed characters come from the
 /// window's text input, and Backspace, Delete, the arrows (with Shift to select), Home, End, Ctrl+A, Ctrl+C, Ctrl+X
-/// and Ctrl+V edit. Enter ends the edit, Escape ends it and puts back the text it started with; both raise
+/// and Ctrl+V edit. Backspace, Delete and the arrows repeat while held. Enter ends the edit, Escape ends it and puts back the text it started with; both raise
 /// <see cref="OnEndEdit"/>, as does losing the selection. While it has the focus the event system sends it every key
 /// and navigation does not move.
 /// </summary>
@@ -139,7 +139,7 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (e.Button != MouseButton.Left) return;
         ActivateInputField();
-        if (IsFocused) caret = anchor = CaretIndexAt(e.Position.X);
+        if (IsFocused) caret = anchor = CaretIndexAt(e.Position);
     }
 
     public void OnSubmit() => ActivateInputField();
@@ -179,18 +179,18 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
             if (input.GetKeyDown(Key.X) && Copy()) Insert("");
             if (input.GetKeyDown(Key.V)) Insert(Clipboard()?.GetText() ?? "");
         }
-        if (input.GetKeyDown(Key.Backspace))
+        if (input.GetKeyRepeat(Key.Backspace))
         {
             if (SelectionStart != SelectionEnd) Insert("");
             else if (caret > 0) { anchor = StepBack(caret); Insert(""); }
         }
-        if (input.GetKeyDown(Key.Delete))
+        if (input.GetKeyRepeat(Key.Delete))
         {
             if (SelectionStart != SelectionEnd) Insert("");
             else if (caret < text.Length) { anchor = StepForward(caret); Insert(""); }
         }
-        if (input.GetKeyDown(Key.Left)) MoveCaret(SelectionStart != SelectionEnd && !shift ? SelectionStart : StepBack(caret), shift);
-        if (input.GetKeyDown(Key.Right)) MoveCaret(SelectionStart != SelectionEnd && !shift ? SelectionEnd : StepForward(caret), shift);
+        if (input.GetKeyRepeat(Key.Left)) MoveCaret(SelectionStart != SelectionEnd && !shift ? SelectionStart : StepBack(caret), shift);
+        if (input.GetKeyRepeat(Key.Right)) MoveCaret(SelectionStart != SelectionEnd && !shift ? SelectionEnd : StepForward(caret), shift);
         if (input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.Up)) MoveCaret(0, shift);
         if (input.GetKeyDown(Key.End) || input.GetKeyDown(Key.Down)) MoveCaret(text.Length, shift);
         if (input.TextTyped.Length > 0 && !ctrl) Insert(input.TextTyped);
@@ -284,19 +284,25 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
         label.ScrollX = Math.Clamp(scroll, 0, Math.Max(0, full - width));
     }
 
-    /// <summary>Horizontal offset of a caret index from the label's left edge, in canvas units.</summary>
+    /// <summary>
+    /// Horizontal offset of a caret index from the label's left edge, in canvas units. Measured at the size the
+    /// text is drawn in window pixels: glyph advances are rounded per size, so a measure in canvas units drifts
+    /// from the drawn glyphs along a long text.
+    /// </summary>
     internal float CaretOffset(int index)
     {
         if (!textComponent.IsAlive() || index <= 0) return 0;
         var shown = DisplayText;
-        return Runtime.Backend.TextMeasurer.Measure(shown[..Math.Min(index, shown.Length)], textComponent!.FontSize, textComponent.Style).X;
+        var scale = textComponent!.RectTransform.Canvas?.ScaleFactor ?? 1f;
+        var prefix = shown[..Math.Min(index, shown.Length)];
+        return Runtime.Backend.TextMeasurer.Measure(prefix, textComponent.FontSize * scale, textComponent.Style).X / scale;
     }
 
-    private int CaretIndexAt(float screenX)
+    private int CaretIndexAt(Vector2 screen)
     {
         if (!textComponent.IsAlive()) return text.Length;
-        var scale = textComponent!.RectTransform.Canvas?.ScaleFactor ?? 1f;
-        var x = screenX / scale - textComponent.RectTransform.Rect.X + textComponent.ScrollX;
+        var canvasX = textComponent!.RectTransform.Canvas?.ToCanvas(screen).X ?? screen.X;
+        var x = canvasX - textComponent.RectTransform.Rect.X + textComponent.ScrollX;
         var best = 0;
         for (var i = 1; i <= text.Length; i++)
             if (MathF.Abs(CaretOffset(i) - x) < MathF.Abs(CaretOffset(best) - x)) best = i;
@@ -316,7 +322,9 @@ internal sealed class FieldCaret : Graphic
         if (Field is not { IsFocused: true } f || !f.TextComponent.IsAlive()) return;
         var label = f.TextComponent!;
         var rect = label.RectTransform.Rect;
-        var scale = label.RectTransform.Canvas?.ScaleFactor ?? 1f;
+        var canvas = label.RectTransform.Canvas;
+        var scale = canvas?.ScaleFactor ?? 1f;
+        var origin = canvas?.Origin ?? Vector2.Zero;
         var lineHeight = Runtime.Backend.TextMeasurer.LineHeight(label.FontSize);
         var top = label.Alignment is TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight
             ? rect.Y + (rect.Height - lineHeight) / 2
@@ -326,9 +334,9 @@ internal sealed class FieldCaret : Graphic
         {
             var x0 = f.CaretOffset(f.SelectionStart);
             var x1 = f.CaretOffset(f.SelectionEnd);
-            list.Fill(new RectF((rect.X - label.ScrollX + x0) * scale, top * scale, (x1 - x0) * scale, lineHeight * scale), f.SelectionColor.WithAlpha(f.SelectionColor.A * alpha));
+            list.Fill(new RectF(origin.X + (rect.X - label.ScrollX + x0) * scale, origin.Y + top * scale, (x1 - x0) * scale, lineHeight * scale), f.SelectionColor.WithAlpha(f.SelectionColor.A * alpha));
         }
         var cx = rect.X - label.ScrollX + f.CaretOffset(f.CaretPosition);
-        list.Fill(new RectF(cx * scale, top * scale, Math.Max(1, 2 * scale), lineHeight * scale), f.CaretColor.WithAlpha(f.CaretColor.A * alpha));
+        list.Fill(new RectF(origin.X + cx * scale, origin.Y + top * scale, Math.Max(1, 2 * scale), lineHeight * scale), f.CaretColor.WithAlpha(f.CaretColor.A * alpha));
     }
 }

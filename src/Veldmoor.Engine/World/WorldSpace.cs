@@ -114,7 +114,8 @@ public sealed class WorldSpace : IWorldRaycaster
     /// </summary>
     public void Raycast(Vector2 screenPoint, List<GameObject> hits)
     {
-        if (!RaycastEnabled) return;
+        // Asked every frame for the hover: without a camera over the point there is nothing to test or allocate.
+        if (!RaycastEnabled || MainCamera is not { } camera || !camera.PixelRect.Contains(screenPoint)) return;
         foreach (var c in HitTestScreen(screenPoint, PointerLayerMask))
             if (!hits.Contains(c.GameObject)) hits.Add(c.GameObject);
     }

@@ -28,6 +28,9 @@ public static class BattleControlEndpoints
                 case "wrong_number":
                     faults.SendWrongNumber();
                     break;
+                case "server_error":
+                    faults.FailServer();
+                    break;
                 default:
                     return Wire.BadBody();
             }

@@ -10,6 +10,7 @@ public sealed class BattleFaults
     private int? dropAfter;
     private bool stopKeepAlives;
     private bool wrongNumber;
+    private bool serverError;
 
     /// <summary>
     /// Drops the connection once <paramref name="messages"/> numbered messages of the battle have passed, either way:
@@ -42,6 +43,15 @@ public sealed class BattleFaults
         }
     }
 
+    /// <summary>The next running battle fails: its players get the server's error message and the room closes.</summary>
+    public void FailServer()
+    {
+        lock (gate)
+        {
+            serverError = true;
+        }
+    }
+
     public void Clear()
     {
         lock (gate)
@@ -49,6 +59,17 @@ public sealed class BattleFaults
             dropAfter = null;
             stopKeepAlives = false;
             wrongNumber = false;
+            serverError = false;
+        }
+    }
+
+    internal bool TakeServerError()
+    {
+        lock (gate)
+        {
+            var taken = serverError;
+            serverError = false;
+            return taken;
         }
     }
 

@@ -5,8 +5,9 @@ using Veldmoor.Networking;
 namespace Veldmoor.Sandbox.Battle;
 
 /// <summary>
-/// The rules of a sandbox battle, player against computer, with no I/O: every call appends the messages the player
-/// must receive to <see cref="Output"/> (built by <see cref="BattleMessages"/>); the computer's choices are
+/// The rules of a sandbox battle, player against the computer or against a second player, with no I/O: every call
+/// appends the messages the player must receive to <see cref="Output"/> and, with a second player, that player's to
+/// <see cref="OpponentOutput"/> (built by <see cref="BattleMessages"/>); the computer's choices are
 /// <see cref="ComputerOpponent"/>'s. Deterministic for a given <see cref="BattleSetup.Seed"/>. The player's cells are
 /// rows 2 (melee) and 3 (distance), the computer's rows 1 (melee) and 0 (distance), as the client draws them.
 /// </summary>
@@ -31,6 +32,7 @@ public sealed class BattleGame
     private List<BattleCard> order = [];
     private int orderIndex;
     private BattleCard? acting;
+    private readonly List<KeyValuePair<Coordinate, int>>?[] setUps = new List<KeyValuePair<Coordinate, int>>?[2];
 
     public BattleGame(IEnumerable<CardDefinition> catalogue, BattleSetup setup)
     {
@@ -52,6 +54,21 @@ public sealed class BattleGame
     public BattlePhase Phase { get; private set; } = BattlePhase.NotStarted;
 
     public List<Message> Output { get; } = [];
+
+    /// <summary>The second player's messages, with every cell turned over (<see cref="BattleMirror"/>); empty against the computer.</summary>
+    public List<Message> OpponentOutput { get; } = [];
+
+    /// <summary>The side played by the computer's rules, or none when a second player plays it.</summary>
+    public bool ComputerPlays => setup.BotIsComputer;
+
+    /// <summary>The side whose input the battle waits for: its set-up, or the acting card's turn.</summary>
+    public IEnumerable<int> Waiting => Phase switch
+    {
+        BattlePhase.SetUp => new[] { Player, Computer }.Where(s => setUps[s] is null && (s == Player || !ComputerPlays)),
+        BattlePhase.PlayerTurn => [Player],
+        BattlePhase.OpponentTurn => [Computer],
+        _ => [],
+    };
 
     /// <summary>Set once the battle has ended.</summary>
     public BattleOutcome? Outcome { get; private set; }
@@ -87,52 +104,59 @@ public sealed class BattleGame
         }
         Output.Add(BattleMessages.GetReady(setup));
         Output.Add(BattleMessages.Startup(hands[Player], hands[Computer], decks[Computer].Count));
+        if (!ComputerPlays)
+        {
+            OpponentOutput.Add(BattleMessages.GetReadyOfPlayer(setup));
+            OpponentOutput.Add(BattleMessages.Startup(hands[Computer], hands[Player], decks[Player].Count));
+        }
         Phase = BattlePhase.SetUp;
     }
 
-    /// <summary>One message of the player.</summary>
-    public void Handle(Message message)
+    /// <summary>One message of a player: the first (<see cref="Player"/>), or the second, its cells already turned back.</summary>
+    public void Handle(Message message, int side = Player)
     {
         if (message is GiveUpMessage)
         {
-            if (Phase is BattlePhase.SetUp or BattlePhase.PlayerTurn)
+            if (Phase is BattlePhase.SetUp or BattlePhase.PlayerTurn or BattlePhase.OpponentTurn)
             {
-                Finish(Computer, playerGaveUp: true);
+                Finish(1 - side, gaveUp: side);
             }
             return;
         }
 
-        switch (Phase, message)
+        var turn = side == Player ? BattlePhase.PlayerTurn : BattlePhase.OpponentTurn;
+        switch (message)
         {
-            case (BattlePhase.SetUp, CardsSetupMessage set):
-                PlayerSetUp(set.Cards ?? []);
+            case CardsSetupMessage set when Phase == BattlePhase.SetUp:
+                SetUp(side, set.Cards ?? []);
                 break;
-            case (BattlePhase.PlayerTurn, UseActionMessage use):
-                if (!PlayerUse(use))
+            case UseActionMessage use when Phase == turn:
+                if (!PlayerUse(side, use))
                 {
                     Refuse(message, "the card cannot be put there");
                 }
                 break;
-            case (BattlePhase.PlayerTurn, AttackActionMessage attack):
+            case AttackActionMessage attack when Phase == turn:
                 {
                     var details = Details(acting!);
                     PlayerAction(attack, details.AttackMoves!, details.AttackTargets, cells => Attack(acting!, cells));
                     break;
                 }
-            case (BattlePhase.PlayerTurn, HealActionMessage heal):
+            case HealActionMessage heal when Phase == turn:
                 {
                     var details = Details(acting!);
                     PlayerAction(heal, details.HealMoves!, details.HealTargets, cells => Heal(acting!, cells));
                     break;
                 }
-            case (BattlePhase.PlayerTurn, ReviveActionMessage revive):
+            case ReviveActionMessage revive when Phase == turn:
                 PlayerRevive(revive);
                 break;
-            case (BattlePhase.PlayerTurn, SkipActionMessage):
+            case SkipActionMessage when Phase == turn:
+                ToOther(side, new SkipActionMessage());
                 Advance();
                 break;
             default:
-                Log?.Invoke("battle: " + message.GetType().Name + " ignored in phase " + Phase);
+                Log?.Invoke("battle: " + message.GetType().Name + " of side " + side.ToString(CultureInfo.InvariantCulture) + " ignored in phase " + Phase);
                 break;
         }
     }
@@ -143,21 +167,24 @@ public sealed class BattleGame
         switch (Phase)
         {
             case BattlePhase.SetUp:
-                PlayerSetUp([]);
+                foreach (var side in Waiting.ToList())
+                {
+                    SetUp(side, []);
+                }
                 break;
-            case BattlePhase.PlayerTurn:
-                Output.Add(new SkipActionMessage());
+            case BattlePhase.PlayerTurn or BattlePhase.OpponentTurn:
+                Emit(new SkipActionMessage());
                 Advance();
                 break;
         }
     }
 
-    /// <summary>The player left and did not come back: the computer wins.</summary>
-    public void Abandon()
+    /// <summary>A player left and did not come back: the other side wins.</summary>
+    public void Abandon(int side = Player)
     {
-        if (Phase is BattlePhase.SetUp or BattlePhase.PlayerTurn or BattlePhase.NotStarted)
+        if (Phase != BattlePhase.Over)
         {
-            Finish(Computer, playerGaveUp: true);
+            Finish(1 - side, gaveUp: side);
         }
     }
 
@@ -223,19 +250,41 @@ public sealed class BattleGame
         }
     }
 
-    private void PlayerSetUp(List<KeyValuePair<Coordinate, int>> cards)
+    /// <summary>One side's set-up; the battle starts once every side that a player plays has sent one.</summary>
+    private void SetUp(int side, List<KeyValuePair<Coordinate, int>> cards)
     {
+        if (setUps[side] is not null)
+        {
+            Log?.Invoke("battle: a second set-up of side " + side.ToString(CultureInfo.InvariantCulture) + " ignored");
+            return;
+        }
+        var placed = new List<KeyValuePair<Coordinate, int>>();
         foreach (var (cell, defId) in cards)
         {
-            if (cell is null || !hands[Player].Contains(defId) || !CanPlace(Player, definitions[defId], cell.X, cell.Y))
+            if (cell is null || !hands[side].Contains(defId) || !CanPlace(side, definitions[defId], cell.X, cell.Y))
             {
                 Log?.Invoke(string.Create(CultureInfo.InvariantCulture, $"battle: set-up card {defId} at {cell} refused"));
                 continue;
             }
-            Place(Player, defId, cell.X, cell.Y);
+            Place(side, defId, cell.X, cell.Y);
+            placed.Add(new(cell, defId));
+        }
+        setUps[side] = placed;
+        if (ComputerPlays)
+        {
+            setUps[Computer] = computer.SetUp(LiveCount(Player));
+        }
+        if (setUps[Player] is null || setUps[Computer] is null)
+        {
+            return;
         }
 
-        Output.Add(new CardsSetupMessage { Cards = computer.SetUp(LiveCount(Player)) });
+        // Each player is shown the other's set-up.
+        Output.Add(new CardsSetupMessage { Cards = setUps[Computer] });
+        if (!ComputerPlays)
+        {
+            OpponentOutput.Add(BattleMirror.ForSecondPlayer(new CardsSetupMessage { Cards = setUps[Player] }));
+        }
 
         var boosted = AllLive().Where(c => c.HasSkill("first_strike")).ToList();
         foreach (var card in boosted)
@@ -244,7 +293,7 @@ public sealed class BattleGame
         }
         if (boosted.Count > 0)
         {
-            Output.Add(BattleMessages.Effects(ActionType.Setup, boosted.Select(c => (c, StatEffect("increase_own_stats", c, c))).ToList()));
+            Emit(BattleMessages.Effects(ActionType.Setup, boosted.Select(c => (c, StatEffect("increase_own_stats", c, c))).ToList()));
         }
 
         Round = 1;
@@ -253,14 +302,14 @@ public sealed class BattleGame
         Advance();
     }
 
-    private bool PlayerUse(UseActionMessage use)
+    private bool PlayerUse(int side, UseActionMessage use)
     {
-        if (use.coordinates is not [{ } cell] || !hands[Player].Contains(use.CardDefId)
-            || !definitions.TryGetValue(use.CardDefId, out var definition) || !CanPlace(Player, definition, cell.X, cell.Y))
+        if (use.coordinates is not [{ } cell] || !hands[side].Contains(use.CardDefId)
+            || !definitions.TryGetValue(use.CardDefId, out var definition) || !CanPlace(side, definition, cell.X, cell.Y))
         {
             return false;
         }
-        Use(Player, use.CardDefId, cell);
+        Use(side, use.CardDefId, cell);
         return true;
     }
 
@@ -319,16 +368,21 @@ public sealed class BattleGame
             if (card.Paralyze > 0)
             {
                 card.Paralyze--;
-                Output.Add(BattleMessages.Effects(ActionType.Turn, [(card, StatusEffect("paralyze", card, card, card.Paralyze))]));
+                Emit(BattleMessages.Effects(ActionType.Turn, [(card, StatusEffect("paralyze", card, card, card.Paralyze))]));
                 continue;
             }
 
             acting = card;
             var details = Details(card);
-            Output.Add(new TurnMessage { PlayerId = SideId(card.Side), Slot = card.Cell, Details = details });
+            Emit(new TurnMessage { PlayerId = SideId(card.Side), Slot = card.Cell, Details = details });
             if (card.Side == Player)
             {
                 Phase = BattlePhase.PlayerTurn;
+                return;
+            }
+            if (!ComputerPlays)
+            {
+                Phase = BattlePhase.OpponentTurn;
                 return;
             }
             computer.PlayTurn(card, details);
@@ -338,9 +392,21 @@ public sealed class BattleGame
 
     // The actions below are the computer's too: it chooses, these carry the choice out.
 
-    internal void Use(int side, int defId, Coordinate cell) => Output.Add(BattleMessages.Use(Place(side, defId, cell.X, cell.Y)));
+    /// <summary>
+    /// A card put down during a turn. The acting card's moves may change with it, so they go out again first: a
+    /// client acts on the use's result, and nothing numbered may follow that in answer to the same action.
+    /// </summary>
+    internal void Use(int side, int defId, Coordinate cell)
+    {
+        var card = Place(side, defId, cell.X, cell.Y);
+        if (acting is { } current)
+        {
+            Emit(new UpdateTurnMessage { Details = Details(current) });
+        }
+        Emit(BattleMessages.Use(card));
+    }
 
-    internal void Skip() => Output.Add(new SkipActionMessage());
+    internal void Skip() => Emit(new SkipActionMessage());
 
     internal void Attack(BattleCard attacker, List<Coordinate> cells)
     {
@@ -366,7 +432,7 @@ public sealed class BattleGame
             }
             targets.Add(BattleMessages.Target(attacker.Definition.Id, attacker.Cell, target, attacker.AttackBullet, effects));
         }
-        Output.Add(new ActionResultMessage { ActionType = ActionType.Attack, targets = targets });
+        Emit(new ActionResultMessage { ActionType = ActionType.Attack, targets = targets });
     }
 
     /// <summary>What the attacker's weapon leaves behind on a target that survived the hit.</summary>
@@ -439,7 +505,7 @@ public sealed class BattleGame
             target.Health = MathF.Min(target.Definition.Health, target.Health + MathF.Max(1, healer.Attack));
             targets.Add(BattleMessages.Target(healer.Definition.Id, healer.Cell, target, "heal", []));
         }
-        Output.Add(new ActionResultMessage { ActionType = ActionType.Heal, targets = targets });
+        Emit(new ActionResultMessage { ActionType = ActionType.Heal, targets = targets });
     }
 
     internal void Revive(BattleCard reviver, List<Coordinate> cells, List<int> defIds)
@@ -456,12 +522,12 @@ public sealed class BattleGame
             // The client finds the dead card to bring back by the definition id, not the reviver's.
             targets.Add(BattleMessages.Target(card.Definition.Id, reviver.Cell, card, "revive", []));
         }
-        Output.Add(new ActionResultMessage { ActionType = ActionType.Revive, targets = targets });
+        Emit(new ActionResultMessage { ActionType = ActionType.Revive, targets = targets });
     }
 
     private void EndRound()
     {
-        Output.Add(new RoundEndMessage());
+        Emit(new RoundEndMessage());
         var ticks = new List<(BattleCard, Effect)>();
         foreach (var card in AllLive().ToList())
         {
@@ -480,7 +546,7 @@ public sealed class BattleGame
         }
         if (ticks.Count > 0)
         {
-            Output.Add(BattleMessages.Effects(ActionType.RoundEnd, ticks));
+            Emit(BattleMessages.Effects(ActionType.RoundEnd, ticks));
         }
         if (CheckOver())
         {
@@ -490,7 +556,7 @@ public sealed class BattleGame
         {
             var player = AllLive().Where(c => c.Side == Player).Sum(c => c.Health);
             var computer = AllLive().Where(c => c.Side == Computer).Sum(c => c.Health);
-            Finish(player > computer ? Player : player < computer ? Computer : null, playerGaveUp: false);
+            Finish(player > computer ? Player : player < computer ? Computer : null, gaveUp: null);
             return;
         }
         foreach (var side in new[] { Player, Computer })
@@ -498,7 +564,7 @@ public sealed class BattleGame
             if (decks[side].TryDequeue(out var defId))
             {
                 hands[side].Add(defId);
-                Output.Add(new AddCardToHandMessage { PlayerId = SideId(side), CardDefId = defId, CardsLeft = decks[side].Count });
+                Emit(new AddCardToHandMessage { PlayerId = SideId(side), CardDefId = defId, CardsLeft = decks[side].Count });
             }
         }
         Round++;
@@ -529,18 +595,18 @@ public sealed class BattleGame
         {
             return false;
         }
-        Finish(player ? Player : computer ? Computer : null, playerGaveUp: false);
+        Finish(player ? Player : computer ? Computer : null, gaveUp: null);
         return true;
     }
 
-    private void Finish(int? winner, bool playerGaveUp)
+    private void Finish(int? winner, int? gaveUp)
     {
         Phase = BattlePhase.Over;
         acting = null;
         Outcome = new BattleOutcome(
             winner,
-            new SideResult(setup.PlayerId, false, defeated[Player], damage[Player], BoardHealth(Player), playerGaveUp),
-            new SideResult(setup.BotId, true, defeated[Computer], damage[Computer], BoardHealth(Computer), false),
+            new SideResult(setup.PlayerId, false, defeated[Player], damage[Player], BoardHealth(Player), gaveUp == Player),
+            new SideResult(setup.BotId, ComputerPlays, defeated[Computer], damage[Computer], BoardHealth(Computer), gaveUp == Computer),
             Round);
     }
 
@@ -624,6 +690,29 @@ public sealed class BattleGame
     private static IEnumerable<Coordinate> OwnCells(int side) =>
         new[] { MeleeRow(side), DistanceRow(side) }.SelectMany(y => Enumerable.Range(0, Columns).Select(x => new Coordinate(x, y)));
 
+    /// <summary>A message for both players.</summary>
+    private void Emit(Message message)
+    {
+        Output.Add(message);
+        if (!ComputerPlays)
+        {
+            OpponentOutput.Add(BattleMirror.ForSecondPlayer(message));
+        }
+    }
+
+    /// <summary>A message only the side that did not send it needs; the computer needs none.</summary>
+    private void ToOther(int side, Message message)
+    {
+        if (side == Computer)
+        {
+            Output.Add(message);
+        }
+        else if (!ComputerPlays)
+        {
+            OpponentOutput.Add(BattleMirror.ForSecondPlayer(message));
+        }
+    }
+
     private int SideId(int side) => side == Player ? setup.PlayerId : setup.BotId;
 
     private string Owner(BattleCard card) => SideId(card.Side).ToString(CultureInfo.InvariantCulture);
@@ -639,5 +728,8 @@ public enum BattlePhase
     NotStarted,
     SetUp,
     PlayerTurn,
+
+    /// <summary>The second player's card acts; only in a battle between two players.</summary>
+    OpponentTurn,
     Over,
 }

@@ -18,12 +18,25 @@ public static class BattleMessages
         ScenarioName = setup.Scenario,
     };
 
-    /// <summary>The dealt hands. The computer's cards stay hidden: the client shows race placeholders.</summary>
-    public static StartupMessage Startup(IEnumerable<int> playerHand, IEnumerable<int> computerHand, int computerCardsLeft) => new()
+    /// <summary>The second player's greeting in a battle between two players: who the first plays as.</summary>
+    public static GetReadyMessage GetReadyOfPlayer(BattleSetup setup) => new()
     {
-        CardsInHand = [.. playerHand],
-        OpponentCardsInHand = computerHand.Select(id => id / 100 * 100).ToList(),
-        OpponentCardsLeft = computerCardsLeft,
+        OpponentNick = setup.PlayerProfile?.Nick ?? "",
+        OpponentRaceId = setup.PlayerRace,
+        OpponentAvatar = setup.PlayerProfile?.Avatar ?? 0,
+        OpponentPlayerId = setup.PlayerId,
+        OpponentLevel = setup.PlayerProfile?.Level ?? 1,
+        OpponentCountry = setup.PlayerProfile?.Country ?? "",
+        OpponentIsVip = setup.PlayerProfile?.Vip ?? false,
+        ScenarioName = setup.Scenario,
+    };
+
+    /// <summary>The dealt hands. The computer's cards stay hidden: the client shows race placeholders.</summary>
+    public static StartupMessage Startup(IEnumerable<int> ownHand, IEnumerable<int> opponentHand, int opponentCardsLeft) => new()
+    {
+        CardsInHand = [.. ownHand],
+        OpponentCardsInHand = opponentHand.Select(id => id / 100 * 100).ToList(),
+        OpponentCardsLeft = opponentCardsLeft,
     };
 
     /// <summary>A card put down from the hand during a turn.</summary>

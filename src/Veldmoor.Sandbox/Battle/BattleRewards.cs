@@ -16,12 +16,29 @@ public static class BattleRewards
     /// <summary>Experience a player of <paramref name="level"/> needs for the next level, counted from 0 within the level.</summary>
     public static int LevelExperience(int level) => 100 * (level + 5) * (level + 5);
 
-    /// <summary>Applies the player's rewards; the caller holds the state's lock.</summary>
+    /// <summary>Applies the player's rewards in a battle against the computer; the caller holds the state's lock.</summary>
     public static GameOverMessage Apply(SandboxState state, Account account, BattleOutcome outcome, BattleMode mode, Random random)
     {
-        var won = outcome.WinnerSide == BattleGame.Player;
-        var gaveUp = outcome.Player.GaveUp;
-        var (coins, experience) = gaveUp ? (0, 0)
+        var mine = ApplyTo(state, account, outcome, BattleGame.Player, mode, random);
+        var winner = outcome.WinnerSide switch
+        {
+            BattleGame.Player => outcome.Player.PlayerId,
+            BattleGame.Computer => outcome.Computer.PlayerId,
+            _ => (int?)null,
+        };
+        return new GameOverMessage
+        {
+            WinnerId = winner,
+            Players = [mine, Statistics(outcome.Computer, outcome.WinnerSide == BattleGame.Computer, 0, 0, 0, 0, [])],
+        };
+    }
+
+    /// <summary>Applies the rewards of the account that played <paramref name="side"/>; the caller holds the state's lock.</summary>
+    public static PlayerStatistics ApplyTo(SandboxState state, Account account, BattleOutcome outcome, int side, BattleMode mode, Random random)
+    {
+        var result = side == BattleGame.Player ? outcome.Player : outcome.Computer;
+        var won = outcome.WinnerSide == side;
+        var (coins, experience) = result.GaveUp ? (0, 0)
             : won ? (WinCoins, WinExperience)
             : outcome.WinnerSide is null ? (DrawCoins, DrawExperience)
             : (LossCoins, LossExperience);
@@ -44,7 +61,7 @@ public static class BattleRewards
             cards.Add(new RewardCard { def_id = card.DefId, id = card.Id });
         }
 
-        if (!gaveUp && !mode.IsCampaign && !mode.IsTutorial)
+        if (!result.GaveUp && !mode.IsCampaign && !mode.IsTutorial)
         {
             TaskRules.CountBattle(state, account, won);
         }
@@ -54,22 +71,7 @@ public static class BattleRewards
         var vipExperience = vip ? experience / 2 : 0;
         account.Coins += coins + vipCoins;
         AddExperience(account, experience + vipExperience);
-
-        var winner = outcome.WinnerSide switch
-        {
-            BattleGame.Player => outcome.Player.PlayerId,
-            BattleGame.Computer => outcome.Computer.PlayerId,
-            _ => (int?)null,
-        };
-        return new GameOverMessage
-        {
-            WinnerId = winner,
-            Players =
-            [
-                Statistics(outcome.Player, won, experience, coins, vipExperience, vipCoins, cards),
-                Statistics(outcome.Computer, outcome.WinnerSide == BattleGame.Computer, 0, 0, 0, 0, []),
-            ],
-        };
+        return Statistics(result with { Bot = result.Bot || account.Bot }, won, experience, coins, vipExperience, vipCoins, cards);
     }
 
     public static void AddExperience(Account account, int points)

@@ -7,37 +7,40 @@ using Veldmoor.Sandbox.State;
 namespace Veldmoor.Sandbox.Battle;
 
 /// <summary>
-/// One match: the signed-in player against the computer. The room's loop is the only code that touches the battle,
-/// the connection and the numbering; greetings reach it through a queue. Normal messages go out only in answer to the
-/// player's own (or right after a greeting), while the client waits, so none of them can cross a client message.
+/// One match: a signed-in player against the computer, or two players of a friend challenge. The room's loop is the
+/// only code that touches the battle, the connections and their numbering; greetings reach it through a queue. Each
+/// player has a seat with its own connection, numbering and unconfirmed history. Normal messages go to a player only
+/// in answer to that player's own (or right after a greeting), or while the other player acts, when that player only
+/// waits, so none of them can cross a message of the player they go to.
 /// </summary>
 public sealed class BattleRoom
 {
     private const int StepMilliseconds = 5;
     private const int MessagesPerStep = 32;
+    private const int ComputerChatLines = 3;
     private static readonly string[] BotNicks = ["Grimwald", "Ysolde", "Brannoch", "Mirelle", "Tovik", "Saphra"];
+    private static readonly string[] ComputerLines = ["Good luck!", "A fine move.", "We shall see."];
 
     private readonly SandboxState state;
     private readonly BattleFaults faults;
     private readonly Action<string> log;
     private readonly int seed;
+    private readonly Seat[] seats;
     private readonly ConcurrentQueue<Arrival> arrivals = new();
-    private readonly List<Message> history = [];
     private readonly Lock startGate = new();
     private readonly CancellationTokenSource stop = new();
-    private volatile Connection? connection;
     private BattleGame? game;
     private GameOverMessage? gameOver;
     private Task? loop;
-    private int sequence;
-    private long leftAt;
     private long deadline;
+    private long firstArrivalAt;
+    private int computerLines;
     private volatile bool closed;
 
-    internal BattleRoom(int id, int accountId, BattleMode mode, int seed, SandboxState state, BattleFaults faults, Action<string> log)
+    internal BattleRoom(int id, IReadOnlyList<int> accountIds, BattleMode mode, int seed, SandboxState state, BattleFaults faults, Action<string> log)
     {
         Id = id;
-        AccountId = accountId;
+        seats = accountIds.Select(a => new Seat(a)).ToArray();
         Mode = mode;
         this.seed = seed;
         this.state = state;
@@ -47,16 +50,36 @@ public sealed class BattleRoom
 
     public int Id { get; }
 
-    public int AccountId { get; }
+    /// <summary>The first player's account: the one who searched, or who sent the challenge.</summary>
+    public int AccountId => seats[0].AccountId;
+
+    public IEnumerable<int> AccountIds => seats.Select(s => s.AccountId);
+
+    /// <summary>Two players of a friend challenge; otherwise the second side is the computer's.</summary>
+    public bool TwoPlayers => seats.Length == 2;
 
     public BattleMode Mode { get; }
 
     public bool Closed => closed;
 
-    /// <summary>Whether the player's connection is attached; false while the room waits for a greeting or a reconnect.</summary>
-    public bool Connected => connection is not null;
+    /// <summary>A player has entered: the room's battle runs, or waits for the second player.</summary>
+    public bool Started
+    {
+        get
+        {
+            lock (startGate)
+            {
+                return loop is not null;
+            }
+        }
+    }
+
+    /// <summary>Whether the first player's connection is attached; false while the room waits for a greeting or a reconnect.</summary>
+    public bool Connected => seats[0].Connection is not null;
 
     internal event Action<BattleRoom>? Ended;
+
+    internal bool Seats(int accountId) => seats.Any(s => s.AccountId == accountId);
 
     /// <summary>Calls the room off unless a battle already runs in it.</summary>
     internal bool Abort()
@@ -73,7 +96,7 @@ public sealed class BattleRoom
     }
 
     /// <summary>A checked greeting; the loop takes the connection over at its next step.</summary>
-    internal bool Arrive(IMessageStream stream, StringBuffer buffer, HelloMessage hello)
+    internal bool Arrive(IMessageStream stream, StringBuffer buffer, HelloMessage hello, int accountId)
     {
         lock (startGate)
         {
@@ -81,7 +104,7 @@ public sealed class BattleRoom
             {
                 return false;
             }
-            arrivals.Enqueue(new Arrival(stream, buffer, hello));
+            arrivals.Enqueue(new Arrival(stream, buffer, hello, Array.FindIndex(seats, s => s.AccountId == accountId)));
             loop ??= Task.Run(RunAsync);
             return true;
         }
@@ -117,11 +140,19 @@ public sealed class BattleRoom
         catch (Exception e)
         {
             log("battle room " + Id.ToString(CultureInfo.InvariantCulture) + " failed: " + e);
+            // The players are told the game cannot go on, rather than left waiting.
+            foreach (var seat in seats)
+            {
+                Write(seat, new ServerErrorMessage());
+            }
         }
         finally
         {
             closed = true;
-            Drop(null);
+            foreach (var seat in seats)
+            {
+                Drop(seat, null);
+            }
             while (arrivals.TryDequeue(out var late))
             {
                 late.Stream.Dispose();
@@ -132,25 +163,45 @@ public sealed class BattleRoom
 
     private void Attach(Arrival arrival)
     {
-        Drop(null);
-        connection = new Connection(arrival.Stream, arrival.Buffer) { NextKeepAlive = Now + Config.PingInterval };
-        leftAt = 0;
+        var seat = seats[arrival.Seat];
+        var returning = seat.Race is not null;
+        Drop(seat, null);
+        seat.Connection = new Connection(arrival.Stream, arrival.Buffer) { NextKeepAlive = Now + Config.PingInterval };
+        seat.LeftAt = 0;
+        seat.Gone = false;
+        seat.Race ??= arrival.Hello.RaceId;
+        if (firstArrivalAt == 0)
+        {
+            firstArrivalAt = Now;
+        }
         RestartTurnClock();
-        game ??= NewGame(arrival.Hello.RaceId);
+        if (game is null && seats.All(s => s.Race is not null))
+        {
+            game = NewGame();
+        }
 
-        Write(new HiMessage { OpponentConnected = true, Sequence = sequence });
+        var other = Other(seat);
+        Write(seat, new HiMessage { OpponentConnected = other is null || other.Connection is not null, Sequence = seat.Sequence });
         if (gameOver is not null)
         {
             // The end needs no numbered message before it; resending them could only trip a client whose count is off.
-            Write(gameOver);
+            Write(seat, gameOver);
             return;
         }
 
         // What the client has numbered, it has either sent or received: older history is confirmed.
-        history.RemoveAll(m => m.Sequence < arrival.Hello.Sequence);
-        foreach (var unconfirmed in history.ToList())
+        seat.History.RemoveAll(m => m.Sequence < arrival.Hello.Sequence);
+        foreach (var unconfirmed in seat.History.ToList())
         {
-            Write(unconfirmed);
+            Write(seat, unconfirmed);
+        }
+        if (other is { Connection: not null } && returning && game is not null)
+        {
+            Write(other, new OpponentReconnectedMessage());
+        }
+        if (game is null)
+        {
+            return;
         }
         if (game.Phase == BattlePhase.NotStarted)
         {
@@ -159,25 +210,49 @@ public sealed class BattleRoom
         Flush();
     }
 
-    private BattleGame NewGame(int race)
+    private Seat? Other(Seat seat) => TwoPlayers ? seats[seat == seats[0] ? 1 : 0] : null;
+
+    private BattleGame NewGame()
     {
         var random = new Random(seed);
-        var (deck, level) = state.WithLock(() =>
+        var first = seats[0];
+        var race = first.Race!.Value;
+        var (deck, level, profile) = Player(first.AccountId, race);
+        var pool = state.Seed.CardDefinitions;
+        BattleSetup setup;
+        if (TwoPlayers)
         {
-            var account = state.Get(AccountId);
-            return (account?.Cards.Where(c => c.DeckRace == race).OrderBy(c => c.Id).Select(c => c.DefId).ToList() ?? [], account?.Level ?? 1);
-        });
-        var botRace = Mode.IsTutorial ? 1 : Enumerable.Range(0, Races.Playable).Where(r => r != race).ElementAt(random.Next(Races.Playable - 1));
-        // An even match: as many common cards as the player's deck holds, at least a hand's worth.
-        var pool = state.Seed.CardDefinitions.Where(d => d.RaceId == botRace && d.Category == "common").Select(d => d.Id).ToList();
-        var botDeck = Enumerable.Range(0, Math.Max(4, deck.Count)).Select(_ => pool[random.Next(pool.Count)]).ToList();
-        var avatars = state.Seed.Avatars is [_, ..] seeded ? seeded : [1];
-        var countries = state.Seed.Countries is [_, ..] listed ? listed : ["gb"];
-        var setup = new BattleSetup(
-            AccountId, race, deck, BotId(Id), BotNicks[random.Next(BotNicks.Length)], botRace, level,
-            avatars[random.Next(avatars.Count)], countries[random.Next(countries.Count)], botDeck, Mode.Scenario, random.Next());
-        return new BattleGame(state.Seed.CardDefinitions, setup) { Log = log };
+            var second = seats[1];
+            var (secondDeck, secondLevel, secondProfile) = Player(second.AccountId, second.Race!.Value);
+            setup = new BattleSetup(
+                first.AccountId, race, deck, second.AccountId, secondProfile.Nick, second.Race!.Value, secondLevel,
+                secondProfile.Avatar, secondProfile.Country, secondDeck, Mode.Scenario, random.Next(), profile, BotIsComputer: false);
+        }
+        else
+        {
+            var botRace = Mode.IsTutorial ? 1 : Enumerable.Range(0, Races.Playable).Where(r => r != race).ElementAt(random.Next(Races.Playable - 1));
+            // An even match: as many common cards as the player's deck holds, at least a hand's worth.
+            var commons = pool.Where(d => d.RaceId == botRace && d.Category == "common").Select(d => d.Id).ToList();
+            var botDeck = Enumerable.Range(0, Math.Max(4, deck.Count)).Select(_ => commons[random.Next(commons.Count)]).ToList();
+            var avatars = state.Seed.Avatars is [_, ..] seeded ? seeded : [1];
+            var countries = state.Seed.Countries is [_, ..] listed ? listed : ["gb"];
+            setup = new BattleSetup(
+                first.AccountId, race, deck, BotId(Id), BotNicks[random.Next(BotNicks.Length)], botRace, level,
+                avatars[random.Next(avatars.Count)], countries[random.Next(countries.Count)], botDeck, Mode.Scenario, random.Next());
+        }
+        return new BattleGame(pool, setup) { Log = log };
     }
+
+    /// <summary>A player's deck of the chosen race, level and how the other player is shown them.</summary>
+    private (List<int> Deck, int Level, SideProfile Profile) Player(int accountId, int race) => state.WithLock(() =>
+    {
+        var account = state.Get(accountId);
+        var deck = account?.Cards.Where(c => c.DeckRace == race).OrderBy(c => c.Id).Select(c => c.DefId).ToList() ?? [];
+        var profile = account is null
+            ? new SideProfile("", 1, 0, "", false)
+            : new SideProfile(account.Nick, account.Level, account.Avatar, account.Country, state.IsVip(account));
+        return (deck, account?.Level ?? 1, profile);
+    });
 
     /// <summary>Bot ids stay clear of account ids.</summary>
     public static int BotId(int roomId) => 1_000_000 + roomId;
@@ -185,64 +260,109 @@ public sealed class BattleRoom
     private void Step()
     {
         var now = Now;
-        if (connection is { } current)
+        for (var side = 0; side < seats.Length; side++)
         {
-            if (faults.TakeStopKeepAlives())
-            {
-                current.KeepAlives = false;
-            }
-            if (current.KeepAlives && now >= current.NextKeepAlive)
-            {
-                current.NextKeepAlive = now + Config.PingInterval;
-                Write(new KeepAliveMessage());
-            }
-            for (var i = 0; i < MessagesPerStep && connection is not null && !closed; i++)
-            {
-                Message? received;
-                try
-                {
-                    received = Message.Get(connection.Stream, connection.Buffer, Context.Server);
-                }
-                catch (Exception e) when (e is IOException or FormatException or InvalidOperationException or ObjectDisposedException or InternalBufferOverflowException)
-                {
-                    Drop(e.Message);
-                    break;
-                }
-                if (received is null)
-                {
-                    break;
-                }
-                Receive(received);
-            }
+            Read(seats[side], side, now);
         }
 
+        if (game is null && TwoPlayers && !closed && now - firstArrivalAt > Config.ReconnectTimeout)
+        {
+            // The friend never came: there is no battle to give anyone, so the game cannot go on.
+            log("battle room " + Id.ToString(CultureInfo.InvariantCulture) + ": the second player never came");
+            foreach (var seat in seats)
+            {
+                Write(seat, new ServerErrorMessage());
+            }
+            closed = true;
+            return;
+        }
         if (game is null || closed)
         {
             return;
         }
-        if (connection is null)
+        if (faults.TakeServerError())
         {
-            if (leftAt == 0)
+            log("battle room " + Id.ToString(CultureInfo.InvariantCulture) + ": fault: the server fails");
+            foreach (var seat in seats)
             {
-                leftAt = now;
+                Write(seat, new ServerErrorMessage());
             }
-            if (now - leftAt > Config.ReconnectTimeout)
+            closed = true;
+            return;
+        }
+        var away = false;
+        for (var side = 0; side < seats.Length; side++)
+        {
+            var seat = seats[side];
+            if (seat.Connection is not null)
             {
-                // The player did not come back: the battle is lost, and the room is done.
-                game.Abandon();
+                continue;
+            }
+            away = true;
+            if (seat.LeftAt == 0)
+            {
+                seat.LeftAt = now;
+            }
+            if (now - seat.LeftAt > Config.ReconnectTimeout && !seat.Gone)
+            {
+                // The player did not come back: that side has lost the battle, if it still ran.
+                seat.Gone = true;
+                game.Abandon(side);
                 Flush();
-                closed = true;
             }
+        }
+        if (seats.All(s => s.Gone))
+        {
+            closed = true;
+            return;
+        }
+        if (away)
+        {
             return;
         }
 
         // The tutorial has no clock: the player reads its overlay at leisure.
-        if (game.Phase is BattlePhase.SetUp or BattlePhase.PlayerTurn && !Mode.IsTutorial && now > deadline)
+        if (game.Waiting.Any() && !Mode.IsTutorial && now > deadline)
         {
             log("battle room " + Id.ToString(CultureInfo.InvariantCulture) + ": the player's time ran out");
             game.TimeOut();
             RestartTurnClock();
             Flush();
+        }
+    }
+
+    private void Read(Seat seat, int side, long now)
+    {
+        if (seat.Connection is not { } current)
+        {
+            return;
+        }
+        if (faults.TakeStopKeepAlives())
+        {
+            current.KeepAlives = false;
+        }
+        if (current.KeepAlives && now >= current.NextKeepAlive)
+        {
+            current.NextKeepAlive = now + Config.PingInterval;
+            Write(seat, new KeepAliveMessage());
+        }
+        for (var i = 0; i < MessagesPerStep && seat.Connection is not null && !closed; i++)
+        {
+            Message? received;
+            try
+            {
+                received = Message.Get(seat.Connection.Stream, seat.Connection.Buffer, Context.Server);
+            }
+            catch (Exception e) when (e is IOException or FormatException or InvalidOperationException or ObjectDisposedException or InternalBufferOverflowException)
+            {
+                Drop(seat, e.Message);
+                break;
+            }
+            if (received is null)
+            {
+                break;
+            }
+            Receive(seat, side, received);
         }
     }
 
@@ -252,97 +372,153 @@ public sealed class BattleRoom
     /// </summary>
     private void RestartTurnClock() => deadline = Now + Config.MaxTurnTime;
 
-    private void Receive(Message message)
+    private void Receive(Seat seat, int side, Message message)
     {
         switch (message)
         {
             case KeepAliveMessage:
                 return;
             case QuitMessage:
-                closed = true;
+                if (!TwoPlayers)
+                {
+                    closed = true;
+                    return;
+                }
+                // Leaving a battle between two players gives it up; the other player is not kept waiting.
+                seat.Gone = true;
+                if (gameOver is null)
+                {
+                    game?.Abandon(side);
+                    Flush();
+                }
+                Drop(seat, null);
+                closed = seats.All(s => s.Gone);
                 return;
             case HelloMessage:
                 log("battle: a second greeting on one connection is ignored");
                 return;
+            case ChatMessage chat:
+                Chat(seat, chat);
+                return;
             case { Priority: MessagePriority.RealTime }:
-                // Chat lines: the computer does not answer.
                 return;
         }
 
-        if (gameOver is not null)
+        if (gameOver is not null || game is null)
         {
             return;
         }
         if (faults.TakeDrop(message.Sequence))
         {
-            Drop("fault: client message " + message.Sequence.ToString(CultureInfo.InvariantCulture) + " lost");
+            Drop(seat, "fault: client message " + message.Sequence.ToString(CultureInfo.InvariantCulture) + " lost");
             return;
         }
-        if (message is GiveUpMessage && message.Sequence != sequence)
+        if (side == BattleGame.Computer)
+        {
+            BattleMirror.Flip(message);
+        }
+        if (message is GiveUpMessage && message.Sequence != seat.Sequence)
         {
             // A surrender may be sent at any moment and so cross the server's own messages; it ends the battle anyway.
-            log(string.Create(CultureInfo.InvariantCulture, $"battle room {Id}: a give-up numbered {message.Sequence} crossed message {sequence}"));
-            game!.Handle(message);
+            log(string.Create(CultureInfo.InvariantCulture, $"battle room {Id}: a give-up numbered {message.Sequence} crossed message {seat.Sequence}"));
+            game.Handle(message, side);
             Flush();
             return;
         }
-        if (message.Sequence != sequence)
+        if (message.Sequence != seat.Sequence)
         {
-            Drop(string.Create(CultureInfo.InvariantCulture, $"Invalid sequence number {message.Sequence}, expected {sequence}"));
+            Drop(seat, string.Create(CultureInfo.InvariantCulture, $"Invalid sequence number {message.Sequence}, expected {seat.Sequence}"));
             return;
         }
-        sequence++;
+        seat.Sequence++;
         RestartTurnClock();
-        // A client message confirms everything the server sent before it.
-        history.Clear();
-        game!.Handle(message);
+        // A client message confirms everything the server sent it before.
+        seat.History.Clear();
+        game.Handle(message, side);
         Flush();
+    }
+
+    /// <summary>Chat goes to the other player; the computer answers a few lines, then keeps quiet.</summary>
+    private void Chat(Seat seat, ChatMessage chat)
+    {
+        if (Other(seat) is { } other)
+        {
+            Write(other, new ChatMessage { Message = chat.Message });
+        }
+        else if (computerLines < ComputerChatLines)
+        {
+            Write(seat, new ChatMessage { Message = ComputerLines[computerLines++] });
+        }
     }
 
     private void Flush()
     {
         foreach (var message in game!.Output)
         {
-            Send(message);
+            Send(seats[0], message);
         }
         game.Output.Clear();
+        foreach (var message in game.OpponentOutput)
+        {
+            if (TwoPlayers)
+            {
+                Send(seats[1], message);
+            }
+        }
+        game.OpponentOutput.Clear();
 
         if (game.Outcome is { } outcome && gameOver is null)
         {
-            gameOver = state.WithLock(() =>
-                state.Get(AccountId) is { } account
-                    ? BattleRewards.Apply(state, account, outcome, Mode, new Random(seed ^ 0x5bd1e995))
-                    : new GameOverMessage { Error = "account gone" });
+            gameOver = state.WithLock(() => GameOver(outcome));
             log(string.Create(CultureInfo.InvariantCulture, $"battle room {Id}: over after {outcome.Rounds} rounds, winner {gameOver.WinnerId?.ToString(CultureInfo.InvariantCulture) ?? "none"}"));
-            Write(gameOver);
+            foreach (var seat in seats)
+            {
+                Write(seat, gameOver);
+            }
         }
+    }
+
+    /// <summary>The rewards of every player's account; the caller holds the state's lock.</summary>
+    private GameOverMessage GameOver(BattleOutcome outcome)
+    {
+        if (state.Get(AccountId) is not { } account)
+        {
+            return new GameOverMessage { Error = "account gone" };
+        }
+        var random = new Random(seed ^ 0x5bd1e995);
+        var over = BattleRewards.Apply(state, account, outcome, Mode, random);
+        if (TwoPlayers && state.Get(seats[1].AccountId) is { } second)
+        {
+            over.Players![1] = BattleRewards.ApplyTo(state, second, outcome, BattleGame.Computer, Mode, random);
+        }
+        return over;
     }
 
     /// <summary>Numbers a normal message and keeps it until the client confirms it; writes it when connected.</summary>
-    private void Send(Message message)
+    private void Send(Seat seat, Message message)
     {
         if (message.Priority == MessagePriority.Normal)
         {
-            if (connection is not null && faults.TakeWrongNumber())
+            if (seat.Connection is not null && faults.TakeWrongNumber())
             {
                 // The number is given up for good, so after the client drops and greets again the resent message fits.
-                sequence++;
+                seat.Sequence++;
             }
-            message.Sequence = sequence++;
+            message.Sequence = seat.Sequence++;
             RestartTurnClock();
-            history.Add(message);
-            if (connection is not null && faults.TakeDrop(message.Sequence))
+            seat.History.Add(message);
+            if (seat.Connection is not null && faults.TakeDrop(message.Sequence))
             {
-                Drop("fault: server message " + message.Sequence.ToString(CultureInfo.InvariantCulture) + " not sent");
+                Drop(seat, "fault: server message " + message.Sequence.ToString(CultureInfo.InvariantCulture) + " not sent");
                 return;
             }
         }
-        Write(message);
+        Write(seat, message);
     }
 
-    private void Write(Message message)
+    private void Write(Seat seat, Message message)
     {
-        if (connection is not { } current)
+        if (seat.Connection is not { } current)
         {
             return;
         }
@@ -352,13 +528,13 @@ public sealed class BattleRoom
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
         {
-            Drop(e.Message);
+            Drop(seat, e.Message);
         }
     }
 
-    private void Drop(string? reason)
+    private void Drop(Seat seat, string? reason)
     {
-        if (connection is not { } current)
+        if (seat.Connection is not { } current)
         {
             return;
         }
@@ -366,15 +542,35 @@ public sealed class BattleRoom
         {
             log("battle room " + Id.ToString(CultureInfo.InvariantCulture) + ": connection dropped: " + reason);
         }
-        connection = null;
-        leftAt = Now;
+        seat.Connection = null;
+        seat.LeftAt = Now;
         current.Stream.Dispose();
+        if (Other(seat) is { Connection: not null } other && game is not null && gameOver is null && !closed)
+        {
+            Write(other, new OpponentDisconnectedMessage());
+        }
     }
 
     /// <summary>Milliseconds on the sandbox's clock, so tests move keep-alives and time limits on a manual one.</summary>
     private long Now => state.Time.GetTimestamp() / Math.Max(1, state.Time.TimestampFrequency / 1000);
 
-    private sealed record Arrival(IMessageStream Stream, StringBuffer Buffer, HelloMessage Hello);
+    private sealed record Arrival(IMessageStream Stream, StringBuffer Buffer, HelloMessage Hello, int Seat);
+
+    /// <summary>One player's place in the room.</summary>
+    private sealed class Seat(int accountId)
+    {
+        public int AccountId { get; } = accountId;
+        public Connection? Connection { get; set; }
+        public int Sequence { get; set; }
+        public List<Message> History { get; } = [];
+        public long LeftAt { get; set; }
+
+        /// <summary>Left for good: quit, or away longer than a reconnect may take.</summary>
+        public bool Gone { get; set; }
+
+        /// <summary>The race of the first greeting; none until the player has come.</summary>
+        public int? Race { get; set; }
+    }
 
     private sealed class Connection(IMessageStream stream, StringBuffer buffer)
     {

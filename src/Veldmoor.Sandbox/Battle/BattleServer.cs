@@ -48,25 +48,40 @@ public sealed class BattleServer : IAsyncDisposable
         return new BattleServer(listener, state, seed, log ?? (_ => { }));
     }
 
-    /// <summary>A new room for the player; its battle is the same for the same sandbox seed and room number.</summary>
+    /// <summary>The scenario of a battle between two players of a friend challenge.</summary>
+    public static readonly BattleMode FriendlyMatch = new("friendly_match");
+
+    /// <summary>A new room for the player against the computer; its battle is the same for the same sandbox seed and room number.</summary>
     public BattleRoom Open(int accountId, BattleMode mode)
     {
         // A new search replaces the player's rooms nobody entered.
         AbortWaiting(accountId);
+        return Add(id => new BattleRoom(id, [accountId], mode, unchecked(seed * 7919 + id), state, Faults, log));
+    }
+
+    /// <summary>A room for the two players of a challenge; the one who sent it plays the first side.</summary>
+    public BattleRoom OpenFriendly(int challengerId, int challengedId) =>
+        Add(id => new BattleRoom(id, [challengerId, challengedId], FriendlyMatch, unchecked(seed * 7919 + id), state, Faults, log));
+
+    private BattleRoom Add(Func<int, BattleRoom> create)
+    {
         var id = Interlocked.Increment(ref lastRoomId);
-        var room = new BattleRoom(id, accountId, mode, unchecked(seed * 7919 + id), state, Faults, log);
+        var room = create(id);
         room.Ended += r => rooms.TryRemove(r.Id, out _);
         rooms[id] = room;
         return room;
     }
 
+    /// <summary>Whether the player has a seat in a battle that runs, or in a friend's room that waits for them.</summary>
+    public bool Plays(int accountId) => rooms.Values.Any(r => !r.Closed && r.Seats(accountId) && (r.Started || r.TwoPlayers));
+
     public BattleRoom? Find(int roomId) => rooms.GetValueOrDefault(roomId);
 
-    /// <summary>Calls off the player's rooms that nobody has entered yet.</summary>
+    /// <summary>Calls off the player's rooms against the computer that nobody has entered yet.</summary>
     public int AbortWaiting(int accountId)
     {
         var aborted = 0;
-        foreach (var room in rooms.Values.Where(r => r.AccountId == accountId))
+        foreach (var room in rooms.Values.Where(r => !r.TwoPlayers && r.AccountId == accountId))
         {
             if (room.Abort())
             {
@@ -125,12 +140,13 @@ public sealed class BattleServer : IAsyncDisposable
                 Refuse(stream, "the first message is " + first.GetType().Name + ", not the greeting");
                 return;
             }
-            if (Admit(hello) is not { } room)
+            if (Admit(hello) is not { } admitted)
             {
                 Refuse(stream, "wrong token, player or room " + hello.Room.ToString(CultureInfo.InvariantCulture));
                 return;
             }
-            if (!room.Arrive(stream, buffer, hello))
+            var (room, accountId) = admitted;
+            if (!room.Arrive(stream, buffer, hello, accountId))
             {
                 Refuse(stream, "room " + hello.Room.ToString(CultureInfo.InvariantCulture) + " is closed");
             }
@@ -147,14 +163,14 @@ public sealed class BattleServer : IAsyncDisposable
         }
     }
 
-    private BattleRoom? Admit(HelloMessage hello)
+    private (BattleRoom Room, int AccountId)? Admit(HelloMessage hello)
     {
         if (Find(hello.Room) is not { Closed: false } room || hello.RaceId is < 0 or >= Races.Playable)
         {
             return null;
         }
         var playerId = hello.PlayerId.ToString(CultureInfo.InvariantCulture);
-        return state.Authenticate(hello.Token, playerId) == room.AccountId ? room : null;
+        return state.Authenticate(hello.Token, playerId) is { } accountId && room.Seats(accountId) ? (room, accountId) : null;
     }
 
     private void Refuse(IMessageStream stream, string why)

@@ -1,6 +1,9 @@
 namespace Veldmoor.Sandbox.Battle;
 
-/// <summary>Who fights with what: everything a battle needs before its first message.</summary>
+/// <summary>
+/// Who fights with what: everything a battle needs before its first message. The "bot" side is the computer, or in a
+/// battle between two players the second player, whose client is then shown <paramref name="PlayerProfile"/>.
+/// </summary>
 public sealed record BattleSetup(
     int PlayerId,
     int PlayerRace,
@@ -13,4 +16,9 @@ public sealed record BattleSetup(
     string BotCountry,
     IReadOnlyList<int> BotDeck,
     string Scenario,
-    int Seed);
+    int Seed,
+    SideProfile? PlayerProfile = null,
+    bool BotIsComputer = true);
+
+/// <summary>How a player is shown to the other: the versus greeting's fields.</summary>
+public sealed record SideProfile(string Nick, int Level, int Avatar, string Country, bool Vip);

@@ -1,11 +1,12 @@
 using System.Net;
 using Veldmoor.Sandbox.Faults;
+using Veldmoor.Sandbox.State;
 
 namespace Veldmoor.Sandbox.Endpoints;
 
 /// <summary>
-/// "_sandbox/faults": lets another process on this machine queue faults. Refused to any peer that is not loopback,
-/// whatever address the server was bound to.
+/// "_sandbox/faults": lets another process on this machine queue faults; "_sandbox/bot" marks an account as a bot.
+/// Refused to any peer that is not loopback, whatever address the server was bound to.
 /// </summary>
 public static class ControlEndpoints
 {
@@ -20,8 +21,29 @@ public static class ControlEndpoints
         ["cut_short"] = FaultKind.CutShort,
     };
 
-    public static void Map(WebApplication app, FaultSwitches faults)
+    public static void Map(WebApplication app, FaultSwitches faults, SandboxState state)
     {
+        app.MapPost("/_sandbox/bot", async (HttpContext context) =>
+        {
+            if (!FromLoopback(context))
+            {
+                return Results.NotFound();
+            }
+            if (await Wire.ReadBodyAsync(context.Request) is not { } body || body.Text("nick") is not { Length: > 0 } nick)
+            {
+                return Wire.BadBody();
+            }
+            return state.WithLock(() =>
+            {
+                if (state.Accounts.FirstOrDefault(a => string.Equals(a.Nick, nick, StringComparison.OrdinalIgnoreCase)) is not { } account)
+                {
+                    return Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound);
+                }
+                account.Bot = true;
+                return Wire.Success();
+            });
+        });
+
         app.MapPost("/_sandbox/faults", async (HttpContext context) =>
         {
             if (!FromLoopback(context))

@@ -3,10 +3,13 @@ using Veldmoor.Sandbox.State;
 
 namespace Veldmoor.Sandbox.Endpoints;
 
-/// <summary>"matchmaker/" and "friendly_match/": a room against the computer at once; challenges are not offered yet.</summary>
+/// <summary>
+/// "matchmaker/": a room against the computer at once. "friendly_match/": challenges between two accounts, with a room
+/// for both once each has chosen a deck.
+/// </summary>
 public static class MatchmakingEndpoints
 {
-    public static void Map(WebApplication app, SandboxState state, BattleServer battle)
+    public static void Map(WebApplication app, SandboxState state, BattleServer battle, FriendlyMatches matches)
     {
         app.MapPost("/matchmaker/quick_battle", async (HttpContext context) =>
         {
@@ -29,11 +32,16 @@ public static class MatchmakingEndpoints
             return Wire.Success();
         });
 
-        app.MapPost("/friendly_match/invite/{userId:int}", (int userId) => Wire.Json(new { status = "Aborted", text = "", id = 0 }));
-        app.MapPost("/friendly_match/{id:int}/accept", (int id) => Wire.Status("Aborted", ""));
-        app.MapPost("/friendly_match/{id:int}/select", (int id) =>
-            Wire.Json(new { status = "Aborted", text = "", room_id = 0, host = "", port = 0, password = "" }));
-        app.MapPost("/friendly_match/abort", () => Wire.Success());
+        app.MapPost("/friendly_match/invite/{userId:int}", (HttpContext context, int userId) =>
+            matches.InviteAsync(ApiGate.AccountId(context), userId, context.RequestAborted));
+        app.MapPost("/friendly_match/{id:int}/accept", (HttpContext context, int id) => matches.Accept(ApiGate.AccountId(context), id));
+        app.MapPost("/friendly_match/{id:int}/select", (HttpContext context, int id) =>
+            matches.SelectAsync(ApiGate.AccountId(context), id, context.RequestAborted));
+        app.MapPost("/friendly_match/abort", (HttpContext context) =>
+        {
+            matches.Abort(ApiGate.AccountId(context));
+            return Wire.Success();
+        });
     }
 
     /// <summary>A campaign mission needs its campaign bought and every earlier mission of the race won.</summary>

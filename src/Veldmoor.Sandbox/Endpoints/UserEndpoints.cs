@@ -6,7 +6,7 @@ namespace Veldmoor.Sandbox.Endpoints;
 /// <summary>"user/": status, profile and its change, avatar, device sign-out.</summary>
 public static class UserEndpoints
 {
-    public static void Map(WebApplication app, SandboxState state)
+    public static void Map(WebApplication app, SandboxState state, FriendlyMatches matches)
     {
         app.MapGet("/user/status", (HttpContext context) => state.WithLock(() =>
         {
@@ -23,7 +23,7 @@ public static class UserEndpoints
                 vip_valid_until = VipUntilText(state, a),
                 daily_reward_received = a.DailyRewardClaimedOn == state.Today,
                 ad_reward_left_time = RewardEndpoints.AdRewardLeftSeconds(state, a),
-                challenges = Array.Empty<object>(),
+                challenges = matches.Pending(a.Id),
                 friends = new[] { new { total_friends = 0, total_invitations = 0, invitations = 0 } },
                 experience = a.Experience,
                 level = a.Level,
@@ -131,7 +131,7 @@ public static class UserEndpoints
         status = "Success",
         players_registered = state.Seed.PlayersRegistered + state.Accounts.Count,
         players_online = state.Seed.PlayersOnline,
-        bot = false,
+        bot = a.Bot,
         facebook_liked = false,
         currency = a.Currency,
         tournaments = state.Seed.Tournaments,

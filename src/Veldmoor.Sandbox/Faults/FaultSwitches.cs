@@ -16,7 +16,10 @@ public sealed class FaultSwitches
 
     public static string BundlePath(string bundleName) => BundlePrefix + bundleName;
 
-    /// <summary>Makes the next <paramref name="times"/> replies of an endpoint fail in the given way.</summary>
+    /// <summary>
+    /// Makes the next <paramref name="times"/> replies of an endpoint fail in the given way. A delay given with any
+    /// other kind holds the failure back that long, so it comes late.
+    /// </summary>
     public void Add(string endpoint, FaultKind kind, int times = 1, TimeSpan delay = default)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(times, 1);
@@ -31,6 +34,7 @@ public sealed class FaultSwitches
         {
             throw new ArgumentException("a delay fault needs a positive delay", nameof(delay));
         }
+        ArgumentOutOfRangeException.ThrowIfLessThan(delay, TimeSpan.Zero);
         lock (gate)
         {
             if (!queues.TryGetValue(key, out var queue))

@@ -36,6 +36,9 @@ public sealed class Account(int id, string nick)
     public DateTimeOffset? VipUntil { get; set; }
     public RewardsLedger Rewards { get; } = new();
 
+    /// <summary>Marked as a bot account by the control endpoint; the client then plays itself.</summary>
+    public bool Bot { get; set; }
+
     /// <summary>Day of the daily-reward calendar last granted (1..24), 0 before the first.</summary>
     public int DailyRewardDay { get; set; }
     public DateOnly? DailyRewardClaimedOn { get; set; }

@@ -20,6 +20,7 @@ public sealed class SandboxState(SeedData seed, PasswordHasher passwords, TimePr
     private readonly Dictionary<string, int> devices = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Session> tokens = new(StringComparer.Ordinal);
     private readonly List<int> recoveryRequests = [];
+    private readonly ConcurrentDictionary<int, long> seen = new();
     private int nextAccountId = 1;
     private int nextCardId = 1;
     private int nextBoosterId = 1;
@@ -180,8 +181,13 @@ public sealed class SandboxState(SeedData seed, PasswordHasher passwords, TimePr
             return null;
         }
         session.Touch(now);
+        seen[session.AccountId] = now;
         return session.AccountId;
     }
+
+    /// <summary>Whether the account has been signed in and asking within <paramref name="window"/>. Needs no lock.</summary>
+    public bool SeenWithin(int accountId, TimeSpan window) =>
+        seen.TryGetValue(accountId, out var at) && Time.GetUtcNow().UtcTicks - at <= window.Ticks;
 
     public bool IsVip(Account account) => account.VipUntil is { } until && until > Time.GetUtcNow();
 

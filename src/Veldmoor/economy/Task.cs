@@ -4,7 +4,10 @@ using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 
-namespace Veldmoor.Economy;
+namespace Veldmoor.Economy.Tasks;
+
+// A namespace of its own: a type named Task beside the economy windows would hide the framework's for every file
+// that uses them.
 
 /// <summary>One row of the tasks window: its text, coin reward, one mark per battle or per day, and its status.</summary>
 public sealed class Task : Component, ISelectable

@@ -1,5 +1,6 @@
 using Veldmoor.Engine;
 using Veldmoor.Engine.UI;
+using TaskRow = Veldmoor.Economy.Tasks.Task;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 
@@ -9,13 +10,13 @@ namespace Veldmoor.Economy;
 public sealed class TasksWindow : RequestableWindow
 {
     public List<TasksDefinitionsRequest.TaskDefinition> tasksData = new();
-    public readonly List<Task> tasks = new();
+    public readonly List<TaskRow> tasks = new();
     public Label? resetTimeText;
     public ScrollRect? scrollRect;
     public GameObject? scrollIcon;
 
     /// <summary>Builds one row under the list's content; the scene supplies it.</summary>
-    public Func<GameObject, Task>? rowTemplate;
+    public Func<GameObject, TaskRow>? rowTemplate;
 
     public TimeZoneInfo zone = TimeZoneInfo.Local;
 

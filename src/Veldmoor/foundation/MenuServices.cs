@@ -1,9 +1,10 @@
 using Veldmoor.Engine;
 using Veldmoor.Net.Api;
+using Veldmoor.Net.Matchmaking;
 
 namespace Veldmoor.Foundation;
 
-/// <summary>The persistent services behind the menus: keyboard and gamepad navigation, the dialog, the busy overlay and the API controller.</summary>
+/// <summary>The persistent services behind the menus: keyboard and gamepad navigation, the dialog, the busy overlay, the API controller and matchmaking.</summary>
 public static class MenuServices
 {
     /// <summary>Adds them to the start-up scene's kept services object; call inside the scene's build.</summary>
@@ -13,6 +14,7 @@ public static class MenuServices
         services.AddComponent<DialogWindowManager>();
         services.AddComponent<OtherLoadingController>();
         services.AddComponent<APIController>();
+        services.AddComponent<MatchmakingController>();
     }
 
     /// <summary>Points the API client at this client's player state, scene and device.</summary>

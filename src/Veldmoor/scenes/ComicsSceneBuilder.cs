@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.Scenes;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
@@ -12,7 +13,7 @@ public static class ComicsSceneBuilder
 
     public static void Build(SceneContext scene)
     {
-        UIObjects.CreateCanvas(scene.Runtime);
+        UIObjects.CreateCanvas(scene.Runtime, reference: Canvas.Landscape).Background = Color.Black;
         scene.Create("Comics").AddComponent<OnToMenu>();
     }
 

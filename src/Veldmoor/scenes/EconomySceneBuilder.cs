@@ -366,11 +366,11 @@ public static class EconomySceneBuilder
     }
 
     /// <summary>A task row: description and coins on top, the marks below, the status text at the bottom.</summary>
-    static Economy.Task TaskRow(GameObject content)
+    static Economy.Tasks.Task TaskRow(GameObject content)
     {
         var row = UIFactory.Panel(content, "Task", MenuUi.BoxColor);
         row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 170;
-        var task = row.GameObject.AddComponent<Economy.Task>();
+        var task = row.GameObject.AddComponent<Economy.Tasks.Task>();
         task.taskDescription = MenuUi.Label(row.GameObject, "Description", 20, 12, 400, 44, 30);
         task.taskDescription.Color = MenuUi.DarkText;
         var coins = UIFactory.Panel(row.GameObject, "Coins", GoldColor);

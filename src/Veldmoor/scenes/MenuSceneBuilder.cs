@@ -22,11 +22,15 @@ public static class MenuSceneBuilder
     internal const float Width = 560;
 
     public static readonly Color HeaderColor = Color.FromBytes(92, 60, 34);
-    public static readonly Color MenuColor = Color.FromBytes(58, 84, 62);
+
+    // The style's night: the bars beside or above the canvas.
+    public static readonly Color MenuColor = Color.FromBytes(0x14, 0x11, 0x0E);
 
     public static void Build(SceneContext ctx)
     {
-        var canvas = UIObjects.CreateCanvas(ctx.Runtime, CanvasName).GameObject;
+        var main = UIObjects.CreateCanvas(ctx.Runtime, CanvasName);
+        main.Background = MenuColor;
+        var canvas = main.GameObject;
         var header = Header(canvas);
 
         var tryWindow = Window<TryWindow>(canvas, "LoginPanel", (w, c) =>
@@ -95,14 +99,15 @@ public static class MenuSceneBuilder
         {
             w.windowNameText = Title(c, "");
             Caption(c, "Credits", 160, "Made by the Veldmoor team.");
-            w.versionText = Caption(c, "Version", 260);
+            w.versionText = Caption(c, "Version", 240);
+            MenuSkin.Title(Caption(c, "LicencesTitle", 330, "Licences")).FontSize = 34;
+            w.licencesText = MenuUi.Label(c, "Licences", Left, 390, Width, 400, 24);
             w.backButtonText = BackButton(c);
         });
         var menu = Window<MainMenuWindow>(canvas, WindowController.MainMenuPanelName, (w, c) =>
         {
             w.updateBackground = true;
             w.backgroundImage = c.GetComponent<Image>();
-            w.backgroundImage!.Color = MenuColor;
             w.selectDeckButton = MenuButton(c, "QuickGameButton", 0);
             w.quickGameButtonText = MenuUi.LabelOf(w.selectDeckButton);
             w.campaignButton = MenuButton(c, "CampaignButton", 1);
@@ -134,6 +139,7 @@ public static class MenuSceneBuilder
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
+        MenuSkin.Plate(toast, "field", MenuSkin.FieldBorder);
         toast.RectTransform.PlaceTopLeft(60, HeaderHeight + 20, 600, 90);
         var message = UIFactory.Label(toast.GameObject, "Message", "", 28, MenuUi.DarkText);
         message.Alignment = TextAnchor.MiddleCenter;
@@ -171,6 +177,7 @@ public static class MenuSceneBuilder
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
 
+        MenuSkin.Dress(canvas);
         // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
         NavigationAdapters.AddTo(canvas);
         foreach (var window in canvas.GetComponentsInChildren<BaseWindow>(includeInactive: true))
@@ -182,23 +189,37 @@ public static class MenuSceneBuilder
         var strip = UIFactory.Panel(canvas, "Header", HeaderColor);
         strip.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HeaderHeight), Vector2.Zero);
         strip.RectTransform.AnchorMax = new Vector2(1, 0);
+        MenuSkin.Plate(strip, "header", MenuSkin.HeaderBorder);
         var root = strip.GameObject;
         var header = root.AddComponent<PlayerDataDisplayManager>();
-        header.avatarImage = UIFactory.Panel(root, "Avatar", Color.FromBytes(200, 180, 140));
-        header.avatarImage.RectTransform.PlaceTopLeft(20, 20, 100, 100);
-        UIFactory.Panel(header.avatarImage.GameObject, "Vip", Color.FromBytes(230, 190, 40)).RectTransform.PlaceTopLeft(70, 0, 30, 30);
+        // The avatar in a round gold frame, its level on a badge at the frame's lower right.
+        header.avatarImage = UIFactory.Panel(root, "Avatar", Color.White);
+        header.avatarImage.RectTransform.PlaceTopLeft(22, 16, 104, 104);
+        MenuSkin.Picture(header.avatarImage, "avatar_empty");
+        UIFactory.Panel(header.avatarImage.GameObject, "Vip", Color.FromBytes(230, 190, 40)).RectTransform.PlaceTopLeft(74, 0, 30, 30);
         header.avatarImage.GameObject.GetChild(0).SetActive(false);
-        header.countryImage = UIFactory.Panel(root, "Flag", Color.FromBytes(60, 90, 170));
-        header.countryImage.RectTransform.PlaceTopLeft(140, 84, 48, 32);
-        header.playerNameText = MenuUi.Label(root, "Nick", 140, 20, 300, 50, 34);
-        header.playerLevelText = MenuUi.Label(root, "Level", 200, 84, 60, 36, 26);
+        MenuSkin.Ornament(root, "AvatarFrame", "avatar_frame", 6, 0, 136, 136);
+        MenuSkin.Ornament(root, "LevelBadge", "badge", 96, 82, 44, 44);
+        header.playerLevelText = MenuUi.Label(root, "Level", 96, 82, 44, 44, 22);
+        header.playerLevelText.Alignment = TextAnchor.MiddleCenter;
+        header.playerLevelText.Style = FontStyle.Bold;
+        header.playerNameText = MenuSkin.Title(MenuUi.Label(root, "Nick", 154, 14, 320, 50, 36));
+        header.countryImage = UIFactory.Panel(root, "Flag", Color.White);
+        header.countryImage.RectTransform.PlaceTopLeft(156, 74, 42, 28);
+        MenuSkin.Picture(header.countryImage, "flag_empty");
+        MenuSkin.Ornament(root, "ExperienceIcon", "icon_experience", 206, 70, 36, 36);
         header.experienceSlider = UIFactory.Slider(root, "LevelBar");
-        header.experienceSlider.RectTransform.PlaceTopLeft(270, 92, 200, 20);
+        header.experienceSlider.RectTransform.PlaceTopLeft(246, 78, 220, 20);
         header.experienceSlider.Interactable = false;
-        header.playerMoneyAmountText = MenuUi.Label(root, "Coins", 500, 20, 200, 50, 34);
-        header.playerBoostersAmountText = MenuUi.Label(root, "Boosters", 500, 84, 90, 36, 26);
-        header.playerFriendsAmountText = Badge(root, "FriendsBadge", 600);
-        header.playerNotificationAmountText = Badge(root, "NotificationsBadge", 650);
+        MenuSkin.Ornament(root, "CoinsIcon", "icon_coins", 486, 16, 46, 46);
+        header.playerMoneyAmountText = MenuUi.Label(root, "Coins", 538, 18, 170, 44, 34);
+        header.playerMoneyAmountText.Style = FontStyle.Bold;
+        MenuSkin.Ornament(root, "BoostersIcon", "icon_pack", 490, 70, 38, 38);
+        header.playerBoostersAmountText = MenuUi.Label(root, "Boosters", 536, 72, 70, 36, 26);
+        header.playerFriendsAmountText = Badge(root, "FriendsBadge", 610);
+        header.playerNotificationAmountText = Badge(root, "NotificationsBadge", 660);
+        // The slider is only a gauge here: no knob.
+        header.experienceSlider.HandleRect?.GameObject.SetActive(false);
         return root;
     }
 
@@ -237,9 +258,12 @@ public static class MenuSceneBuilder
     static Label Badge(GameObject root, string name, float x)
     {
         var badge = UIFactory.Panel(root, name, Color.FromBytes(200, 40, 40));
-        badge.RectTransform.PlaceTopLeft(x, 84, 40, 36);
+        badge.RectTransform.PlaceTopLeft(x, 70, 40, 40);
+        MenuSkin.Picture(badge, "badge");
         badge.GameObject.SetActive(false);
         var count = UIFactory.Label(badge.GameObject, "Count", "", 22);
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.Style = FontStyle.Bold;
         count.RectTransform.Stretch();
         return count;
     }
@@ -248,14 +272,22 @@ public static class MenuSceneBuilder
     {
         var panel = UIFactory.Panel(canvas, name, MenuUi.WindowColor);
         panel.RectTransform.Stretch(top: HeaderHeight);
+        // Until a race background is set, every window stands on the shipped backdrop; forms sit on a framed panel.
+        MenuSkin.Picture(panel, "backdrop");
+        var frame = UIFactory.Panel(panel.GameObject, "Frame", Color.Clear);
+        frame.RaycastTarget = false;
+        frame.RectTransform.Stretch(Left - 44, 16, Left - 44, 16);
+        MenuSkin.Plate(frame, "panel", MenuSkin.PanelBorder);
         var window = panel.GameObject.AddComponent<T>();
         fill(window, panel.GameObject);
+        if (window.updateBackground)
+            frame.GameObject.SetActive(false);
         return window;
     }
 
     internal static Label Title(GameObject window, string text)
     {
-        var title = MenuUi.Label(window, "Title", Left, 40, Width, 70, 44);
+        var title = MenuSkin.Title(MenuUi.Label(window, "Title", Left, 40, Width, 70, 48));
         title.Text = text;
         title.Alignment = TextAnchor.MiddleCenter;
         return title;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Veldmoor.Ad;
 using Veldmoor.Economy;
-using Task = System.Threading.Tasks.Task;
 using Veldmoor.EndToEnd.Tests.Menus;
 using Veldmoor.Engine.Input;
 using Veldmoor.Engine.Sdk;

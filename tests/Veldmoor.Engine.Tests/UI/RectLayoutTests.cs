@@ -43,20 +43,45 @@ public class RectLayoutTests
     }
 
     [Theory]
-    [InlineData(720, 1280, 1f, 720, 1280)]
-    [InlineData(1440, 2560, 2f, 720, 1280)]
-    [InlineData(360, 640, 0.5f, 720, 1280)]
-    public void The_canvas_scales_its_reference_to_the_window(int w, int h, float scale, float canvasW, float canvasH)
+    [InlineData(720, 1280, 1f, 0, 0)]
+    [InlineData(1440, 2560, 2f, 0, 0)]
+    [InlineData(360, 640, 0.5f, 0, 0)]
+    [InlineData(1280, 800, 0.625f, 415, 0)] // pillar boxes left and right
+    [InlineData(1920, 1080, 0.84375f, 656.25f, 0)]
+    [InlineData(800, 600, 0.46875f, 231.25f, 0)]
+    [InlineData(720, 1600, 1f, 0, 160)] // letter boxes above and below
+    public void The_canvas_fits_its_whole_reference_into_the_window_centred_and_undistorted(int w, int h, float scale, float left, float top)
     {
         using var s = new UiScene(w, h);
         var box = UIObjects.CreateRect(s.Root, "Box").PlaceTopLeft(100, 200, 50, 60);
 
         Assert.Equal(scale, s.Canvas.ScaleFactor, 4);
-        Assert.Equal(new RectF(0, 0, canvasW, canvasH), s.Canvas.CanvasRect);
-        Assert.Equal(new RectF(100 * scale, 200 * scale, 50 * scale, 60 * scale), box.ScreenRect);
+        Assert.Equal(new RectF(0, 0, 720, 1280), s.Canvas.CanvasRect);
+        var screen = s.Canvas.ScreenCanvasRect;
+        Assert.Equal(left, screen.X, 3);
+        Assert.Equal(top, screen.Y, 3);
+        Assert.Equal(720f / 1280f, screen.Width / screen.Height, 4);
+        Assert.True(screen.Right <= w + 0.01f && screen.Bottom <= h + 0.01f, "the canvas leaves the window");
+        Assert.Equal(new RectF(left + 100 * scale, top + 200 * scale, 50 * scale, 60 * scale), box.ScreenRect);
         var corners = box.GetWorldCorners();
-        Assert.Equal(new Vector2(100 * scale, 200 * scale), corners[0]);
-        Assert.Equal(new Vector2(150 * scale, 260 * scale), corners[2]);
+        Assert.Equal(new Vector2(left + 150 * scale, top + 260 * scale), corners[2]);
+        var centre = box.ScreenRect.Center;
+        Assert.Equal(new Vector2(125, 230), s.Canvas.ToCanvas(centre));
+    }
+
+    [Fact]
+    public void The_bars_beside_the_canvas_take_its_background_and_cover_what_strays_outside()
+    {
+        using var s = new UiScene(1280, 800);
+        s.Canvas.Background = Color.FromBytes(10, 20, 30);
+        var stray = UIFactory.Panel(s.Root, "Stray", Color.White);
+        stray.RectTransform.PlaceTopLeft(-200, 0, 100, 100);
+        s.Host.Step();
+
+        var fills = s.Host.LastFrame.OfType<FillCommand>().ToList();
+        var bars = fills.Where(f => f.Color == s.Canvas.Background).Select(f => f.Bounds).ToList();
+        Assert.Equal([new RectF(0, 0, 415, 800), new RectF(865, 0, 415, 800)], bars);
+        Assert.True(fills.IndexOf(fills.First(f => f.Color == Color.White)) < fills.FindIndex(f => f.Color == s.Canvas.Background));
     }
 
     [Fact]

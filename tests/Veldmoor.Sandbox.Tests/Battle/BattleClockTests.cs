@@ -131,6 +131,26 @@ public sealed class BattleClockTests : SandboxTest
     }
 
     [Fact(Timeout = 30_000)]
+    public async Task A_friend_room_whose_second_player_never_comes_ends_in_the_servers_error()
+    {
+        await Api.SignInAsGuestAsync("Clocky", "clock-device");
+        var friend = Sandbox.State.WithLock(() => Sandbox.State.CreateAccount("Absent")).Id;
+        var room = Sandbox.Battle.OpenFriendly(Api.UserId, friend).Id;
+        using var peer = await BattlePeer.ConnectAsync(Sandbox.Battle.Port);
+        peer.Greet(Api.Token!, room, Api.UserId);
+        await peer.UntilAsync<HiMessage>();
+        Assert.False(peer.Received.OfType<HiMessage>().Single().OpponentConnected);
+
+        time.Advance(TimeSpan.FromMilliseconds(Config.ReconnectTimeout - 1_000));
+        await Task.Delay(50);
+        Assert.DoesNotContain(peer.Received, m => m is ServerErrorMessage);
+
+        time.Advance(TimeSpan.FromMilliseconds(2_000));
+        await peer.UntilAsync<ServerErrorMessage>();
+        await WaitAsync(() => Sandbox.Battle.Find(room) is null, "the room to close");
+    }
+
+    [Fact(Timeout = 30_000)]
     public async Task A_connection_that_never_greets_is_closed_after_the_greeting_time()
     {
         using var silent = await BattlePeer.ConnectAsync(Sandbox.Battle.Port);

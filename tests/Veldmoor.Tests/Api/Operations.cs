@@ -56,6 +56,12 @@ static class Operations
         ["SendTicket"] = a => a.SendTicket("t", "c", "e"),
         ["JoinTournament"] = a => a.JoinTournament("e", "n", "s"),
         ["GetSpectatorBattles"] = a => a.GetSpectatorBattles(),
+        ["MatchmakeAsync"] = a => a.MatchmakeAsync(false, "quick_battle", 100),
+        ["MatchmakeAbortAsync"] = a => a.MatchmakeAbortAsync(),
+        ["InviteToFriendlyMatch"] = a => a.InviteToFriendlyMatch(8),
+        ["AcceptFriendlyMatch"] = a => a.AcceptFriendlyMatch(8),
+        ["SelectFriendlyMatchRace"] = a => a.SelectFriendlyMatchRace(8),
+        ["AbortFriendlyMatch"] = a => a.AbortFriendlyMatch(),
     };
 
     /// <summary>The reward claims that raise nothing at all without a reply.</summary>

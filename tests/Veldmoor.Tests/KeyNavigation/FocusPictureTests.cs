@@ -17,7 +17,7 @@ namespace Veldmoor.Tests.KeyNavigation;
 [Collection(FoundationStatics.Name)]
 public sealed class FocusPictureTests : IDisposable
 {
-    readonly OffscreenGraphics graphics = new(720, 1280);
+    readonly OffscreenGraphics graphics = ProcessGraphics.Instance;
     readonly MemoryLogSink log = new();
     readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-focus-picture-").FullName;
     Runtime runtime = null!;
@@ -26,7 +26,6 @@ public sealed class FocusPictureTests : IDisposable
     {
         graphics.Invoke(runtime.Shutdown);
         Runtime.Current = null;
-        graphics.Dispose();
         Directory.Delete(userFolder, recursive: true);
     }
 

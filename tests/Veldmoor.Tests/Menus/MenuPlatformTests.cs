@@ -126,7 +126,7 @@ public sealed class MenuPlatformTests : IDisposable
 
         Assert.True(toast.notificationAnim.ActiveInHierarchy);
         Assert.Contains("Deck saved", DrawnTexts);
-        var banner = Veldmoor.Engine.UI.UIObjects.RectOf(toast.notificationAnim).ScreenRect;
+        var banner = Veldmoor.Engine.UI.UIObjects.RectOf(toast.notificationAnim).Rect; // canvas units, as the header
         Assert.True(banner.Y >= MenuSceneBuilder.HeaderHeight, "the banner rests below the header");
 
         menu.Host.StepSeconds(1 + NotificationManager.SlideTime + 0.1);
