@@ -15,11 +15,11 @@ namespace Veldmoor.Scenes;
 /// </summary>
 public static class EconomySceneBuilder
 {
-    public static readonly Color SlotColor = Color.FromBytes(86, 72, 58);
-    public static readonly Color GoldColor = Color.FromBytes(232, 190, 60);
-    public static readonly Color VipColor = Color.FromBytes(200, 120, 230);
-    public static readonly Color CardColor = Color.FromBytes(120, 180, 240);
-    public static readonly Color DoneColor = Color.FromBytes(120, 200, 100);
+    // The style's wood, gold, and the magic and ancient rarity colours for VIP hours and cards.
+    public static readonly Color SlotColor = Color.FromBytes(0x5C, 0x40, 0x2A);
+    public static readonly Color GoldColor = Color.FromBytes(0xD9, 0xAE, 0x5B);
+    public static readonly Color VipColor = Color.FromBytes(0xB0, 0x4C, 0xE8);
+    public static readonly Color CardColor = Color.FromBytes(0x40, 0xC8, 0xE8);
     const float Half = 275;
 
     /// <summary>Two rows of two half-width entries under the main menu's column.</summary>
@@ -114,8 +114,9 @@ public static class EconomySceneBuilder
     /// </summary>
     public static void FillDailyReward(DailyRewardPanel w, GameObject c)
     {
-        w.windowNameText = Title(c, "DAILY REWARD");
+        // The close button first: Enter presses the window's second child, after the frame.
         w.backButtonText = BackButton(c);
+        w.windowNameText = Title(c, "DAILY REWARD");
         var grid = UIObjects.CreateRect(c, "Rewards");
         grid.PlaceTopLeft(40, 130, 640, 580);
         w.rewardTransform = grid.GameObject;
@@ -160,7 +161,7 @@ public static class EconomySceneBuilder
     {
         var icon = UIFactory.Panel(slot, name, color);
         icon.RectTransform.PlaceTopLeft(14, 38, 72, 54);
-        var label = UIFactory.Label(icon.GameObject, "Text", text, 20, MenuUi.DarkText);
+        var label = UIFactory.Label(icon.GameObject, "Text", text, 20, MenuSkin.Ink);
         label.Alignment = TextAnchor.MiddleCenter;
         label.RectTransform.Stretch();
         icon.GameObject.SetActive(false);
@@ -170,11 +171,12 @@ public static class EconomySceneBuilder
     static RewardDisplayPanel RewardPopup(GameObject window)
     {
         var box = UIFactory.Panel(window, "RewardDisplay", MenuUi.BoxColor);
+        MenuSkin.Plate(box, "field", MenuSkin.FieldBorder);
         box.RectTransform.PlaceTopLeft(Left, 790, Width, 190);
         var popup = box.GameObject.AddComponent<RewardDisplayPanel>();
         var heading = MenuUi.Label(box.GameObject, "Heading", 20, 10, Width - 40, 40, 28);
         heading.Text = "Today's reward";
-        heading.Color = MenuUi.DarkText;
+        heading.Color = MenuSkin.Ink;
         (popup.GoldIcon, popup.GoldText) = RewardLine(box.GameObject, "Gold", GoldColor, "GOLD");
         (popup.VIPIcon, popup.VipText) = RewardLine(box.GameObject, "Vip", VipColor, "VIP");
         var card = UIObjects.CreateRect(box.GameObject, "CardInfo");
@@ -200,7 +202,7 @@ public static class EconomySceneBuilder
         line.PlaceTopLeft(20, 70, Width - 40, 90);
         var icon = UIFactory.Panel(line.GameObject, "Icon", color);
         icon.RectTransform.PlaceTopLeft(0, 0, 120, 90);
-        var iconText = UIFactory.Label(icon.GameObject, "Text", text, 28, MenuUi.DarkText);
+        var iconText = UIFactory.Label(icon.GameObject, "Text", text, 28, MenuSkin.Ink);
         iconText.Alignment = TextAnchor.MiddleCenter;
         iconText.RectTransform.Stretch();
         var amount = DarkLabel(line.GameObject, "Amount", 140, 0, 300, 90, 48);
@@ -212,7 +214,7 @@ public static class EconomySceneBuilder
     static Label DarkLabel(GameObject parent, string name, float x, float y, float w, float h, float size)
     {
         var label = MenuUi.Label(parent, name, x, y, w, h, size);
-        label.Color = MenuUi.DarkText;
+        label.Color = MenuSkin.Ink;
         return label;
     }
 
@@ -283,12 +285,13 @@ public static class EconomySceneBuilder
             var panel = UIFactory.Panel(c, "BuyPanel", MenuUi.Backdrop);
             panel.RectTransform.Stretch();
             var box = UIFactory.Panel(panel.GameObject, "Box", MenuUi.BoxColor);
+        MenuSkin.Plate(box, "dialog", MenuSkin.PanelBorder);
             box.RectTransform.PlaceTopLeft(40, 300, 640, 420);
-            w.card_name = DarkLabel(box.GameObject, "CardName", 40, 30, 560, 50, 36);
-            w.description = DarkLabel(box.GameObject, "Description", 40, 100, 560, 120, 30);
-            w.spendGoldButton = MenuUi.Button(box.GameObject, "SpendGoldButton", 40, 240, 560, 70);
+            w.card_name = MenuSkin.Title(MenuUi.Label(box.GameObject, "CardName", 50, 40, 540, 50, 36));
+            w.description = MenuUi.Label(box.GameObject, "Description", 50, 100, 540, 120, 30);
+            w.spendGoldButton = MenuUi.Button(box.GameObject, "SpendGoldButton", 50, 236, 540, 70);
             MenuUi.LabelOf(w.spendGoldButton)!.Text = "BUY";
-            w.buyPanelBackButton = MenuUi.Button(box.GameObject, "BuyPanelBackButton", 40, 326, 560, 70);
+            w.buyPanelBackButton = MenuUi.Button(box.GameObject, "BuyPanelBackButton", 50, 318, 540, 70);
             MenuUi.LabelOf(w.buyPanelBackButton)!.Text = "CANCEL";
             panel.GameObject.SetActive(false);
             w.buyPanel = panel.GameObject;
@@ -325,6 +328,7 @@ public static class EconomySceneBuilder
         card.urlButton = MenuUi.Button(tile.GameObject, "UrlButton", 10, 390, 280, 44);
         MenuUi.LabelOf(card.urlButton)!.Text = "Read more";
         MenuUi.LabelOf(card.urlButton)!.FontSize = 22;
+        MenuSkin.Dress(tile.GameObject);
         NavigationAdapters.AddTo(tile.GameObject);
         return card;
     }
@@ -358,9 +362,10 @@ public static class EconomySceneBuilder
     /// <summary>The offer of a rewarded video: title, watch (second child) and skip (third child).</summary>
     public static void FillWatchAd(WatchAdPanel w, GameObject c)
     {
+        // Watch and skip are the second and third children, after the frame.
+        Button(c, "WatchButton", 420, "Watch a video");
+        Button(c, "SkipButton", 540, "Skip");
         w.windowNameText = Title(c, "FREE COINS");
-        MenuUi.LabelOf(Button(c, "WatchButton", 420, "Watch a video"));
-        MenuUi.LabelOf(Button(c, "SkipButton", 540, "Skip"));
         Caption(c, "Offer", 200, "Watch a short video and receive coins!").Alignment = TextAnchor.MiddleCenter;
         w.canBeClosed = true;
     }
@@ -369,14 +374,16 @@ public static class EconomySceneBuilder
     static Economy.Tasks.Task TaskRow(GameObject content)
     {
         var row = UIFactory.Panel(content, "Task", MenuUi.BoxColor);
+        MenuSkin.Plate(row, "field", MenuSkin.FieldBorder);
         row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 170;
         var task = row.GameObject.AddComponent<Economy.Tasks.Task>();
         task.taskDescription = MenuUi.Label(row.GameObject, "Description", 20, 12, 400, 44, 30);
-        task.taskDescription.Color = MenuUi.DarkText;
+        task.taskDescription.Color = MenuSkin.Ink;
+        task.taskDescription.Style |= FontStyle.Display;
         var coins = UIFactory.Panel(row.GameObject, "Coins", GoldColor);
         coins.RectTransform.PlaceTopLeft(440, 12, 130, 44);
         task.coinsIcon = coins.GameObject;
-        task.coinsText = UIFactory.Label(coins.GameObject, "Amount", "", 26, MenuUi.DarkText);
+        task.coinsText = UIFactory.Label(coins.GameObject, "Amount", "", 26, MenuSkin.Ink);
         task.coinsText.Alignment = TextAnchor.MiddleCenter;
         task.coinsText.RectTransform.Stretch();
         task.boosterIcon = UIObjects.CreateRect(row.GameObject, "Booster").GameObject;
@@ -390,7 +397,7 @@ public static class EconomySceneBuilder
         done.Alignment = TextAnchor.MiddleCenter;
         task.completeIcon = done.GameObject;
         task.tooltipText = MenuUi.Label(row.GameObject, "Status", 20, 114, 550, 44, 24);
-        task.tooltipText.Color = MenuUi.DarkText;
+        task.tooltipText.Color = MenuSkin.Ink;
         return task;
     }
 
