@@ -81,6 +81,9 @@ public static class EconomySceneBuilder
             UIObjects.RectOf(scroll.GameObject).PlaceTopLeft(Left - 20, 130, Width + 40, 720);
             w.scrollRect = scroll;
             w.scrollIcon = scroll.GameObject.FindChild("Scrollbar");
+            // The bar in the style's wood and gold rather than the factory's grey.
+            w.scrollIcon!.GetComponent<Image>()!.Color = Color.FromBytes(0x3A, 0x27, 0x1A);
+            w.scrollIcon.FindChild("Handle")!.GetComponent<Image>()!.Color = GoldColor;
             var reset = Group(c, "Reset");
             MenuUi.Label(reset, "ResetLabel", Left, 880, 260, 50, 26).Text = "Next reset:";
             w.resetTimeText = MenuUi.Label(reset, "ResetTime", Left + 260, 880, Width - 260, 50, 26);
@@ -118,10 +121,10 @@ public static class EconomySceneBuilder
         w.backButtonText = BackButton(c);
         w.windowNameText = Title(c, "DAILY REWARD");
         var grid = UIObjects.CreateRect(c, "Rewards");
-        grid.PlaceTopLeft(40, 130, 640, 580);
+        grid.PlaceTopLeft(57, 130, 606, 580);
         w.rewardTransform = grid.GameObject;
         for (var i = 0; i < DailyRewardRules.Days; i++)
-            DaySlot(grid.GameObject, i % 6 * 108, i / 6 * 145);
+            DaySlot(grid.GameObject, i % 6 * 102, i / 6 * 145);
         w.Expiration = MenuUi.Label(c, "Expiration", Left, 730, Width, 50, 28);
         w.Expiration.Alignment = TextAnchor.MiddleCenter;
         w.rewardDisplay = RewardPopup(c);
@@ -132,7 +135,7 @@ public static class EconomySceneBuilder
     static void DaySlot(GameObject grid, float x, float y)
     {
         var back = UIFactory.Panel(grid, "Slot", SlotColor);
-        back.RectTransform.PlaceTopLeft(x, y, 100, 135);
+        back.RectTransform.PlaceTopLeft(x, y, 96, 135);
         var slot = back.GameObject.AddComponent<DailyRewardSlot>();
         slot.BackGround = back;
         slot.DayText = MenuUi.Label(back.GameObject, "Day", 0, 4, 100, 30, 22);
@@ -317,7 +320,8 @@ public static class EconomySceneBuilder
         var tile = UIFactory.Panel(content, "CrossPromotionCard", SlotColor);
         var picture = UIFactory.Panel(tile.GameObject, "Picture", CardColor);
         picture.RaycastTarget = false;
-        picture.RectTransform.PlaceTopLeft(10, 10, 280, 300);
+        // A card face keeps its 5 : 7.
+        picture.RectTransform.PlaceTopLeft(43, 10, 214, 300);
         var card = tile.GameObject.AddComponent<CrossPromotionCard>();
         card.raritySprite = UIFactory.Panel(tile.GameObject, "Rarity", Color.Clear);
         card.raritySprite.RectTransform.PlaceTopLeft(240, 14, 46, 46);
