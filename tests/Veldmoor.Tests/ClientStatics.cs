@@ -57,6 +57,7 @@ public static class ClientStatics
         HelpController.activeHelpWindow = null;
         PlayerDataDisplayManager.instance = null;
         NavigatorController.instance = null;
+        CollectionCardOverview.instance = null;
         SceneController.clearNavigationWindow = null;
         MarketController.instance = null;
         AuctionController.instance = null;
@@ -110,5 +111,7 @@ public static class ClientStatics
         CardDatabase.databaseRaces.Clear();
         CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
+        AvatarProfileFold.instance = null;
+        ServerDate.zone = TimeZoneInfo.Local;
     }
 }

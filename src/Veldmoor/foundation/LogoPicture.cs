@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using Veldmoor.Engine.Imaging;
 
 namespace Veldmoor.Foundation;
@@ -49,6 +48,7 @@ public static class LogoPicture
             }
         }
 
-        return PngEncoder.Encode(pixels, Size, Size, CompressionLevel.Optimal);
+        // Made and decoded at every start, never stored: the fastest packing.
+        return PngEncoder.Encode(pixels, Size, Size);
     }
 }

@@ -20,23 +20,35 @@ public static class EconomySceneBuilder
     public static readonly Color GoldColor = Color.FromBytes(0xD9, 0xAE, 0x5B);
     public static readonly Color VipColor = Color.FromBytes(0xB0, 0x4C, 0xE8);
     public static readonly Color CardColor = Color.FromBytes(0x40, 0xC8, 0xE8);
-    const float Half = 275;
 
-    /// <summary>Two rows of two half-width entries under the main menu's column.</summary>
+    /// <summary>
+    /// Four rows of the main menu's column that no shared row links explicitly give up their right half to the
+    /// reward entries: campaign and VIP, tutorial and daily reward, eSport and gold cards, options and the video.
+    /// </summary>
     public static void MenuEntries(GameObject menu)
     {
-        MenuUi.LabelOf(MenuUi.Button(menu, "VipButton", Left, 866, Half, 70))!.Text = "VIP";
-        MenuUi.LabelOf(MenuUi.Button(menu, "DailyRewardButton", Left + Width - Half, 866, Half, 70))!.Text = "Daily reward";
-        MenuUi.LabelOf(MenuUi.Button(menu, "GoldCardsButton", Left, 950, Half, 70))!.Text = "Gold cards";
-        var watch = MenuUi.Button(menu, "WatchAdButton", Left + Width - Half, 950, Half, 70);
-        MenuUi.LabelOf(watch)!.Text = "WATCH";
-        var timer = UIObjects.CreateRect(watch.GameObject, "Timer");
+        var width = (Width - 20) / 2;
+        foreach (var (row, entry, text) in new[]
+        {
+            ("CampaignButton", "VipButton", "VIP"),
+            ("TutorialButton", "DailyRewardButton", "Daily reward"),
+            ("EsportButton", "GoldCardsButton", "Gold cards"),
+            ("OptionsButton", "WatchAdButton", "WATCH"),
+        })
+        {
+            var left = UIObjects.RectOf(menu.FindChild(row)!);
+            left.PlaceTopLeft(Left, left.AnchoredPosition.Y, width, 80);
+            Half(menu, entry, left.AnchoredPosition.Y, true, text);
+        }
+        var watch = menu.FindChild("WatchAdButton")!;
+        var timer = UIObjects.CreateRect(watch, "Timer");
         timer.PlaceTopLeft(0, 0, 1, 1);
         MenuUi.Label(timer.GameObject, "Countdown", 0, 0, 1, 1, 1);
         timer.GameObject.SetActive(false);
-        var badge = UIFactory.Panel(watch.GameObject, "Notification", Color.FromBytes(200, 40, 40));
+        var badge = UIFactory.Panel(watch, "Notification", Color.FromBytes(200, 40, 40));
         badge.RaycastTarget = false;
-        badge.RectTransform.PlaceTopLeft(Half - 26, 6, 20, 20);
+        badge.RectTransform.PlaceTopLeft(width - 30, 8, 20, 20);
+        MenuSkin.Picture(badge, "badge");
         badge.GameObject.SetActive(false);
     }
 

@@ -108,19 +108,27 @@ public static class MenuSceneBuilder
         {
             w.updateBackground = true;
             w.backgroundImage = c.GetComponent<Image>();
-            w.selectDeckButton = MenuButton(c, "QuickGameButton", 0);
+            w.selectDeckButton = Button(c, "QuickGameButton", 40);
             w.quickGameButtonText = MenuUi.LabelOf(w.selectDeckButton);
-            w.campaignButton = MenuButton(c, "CampaignButton", 1);
+            w.campaignButton = Button(c, "CampaignButton", 140);
             w.campaignButtonText = MenuUi.LabelOf(w.campaignButton);
-            w.tutorialButton = MenuButton(c, "TutorialButton", 2);
+            w.tutorialButton = Button(c, "TutorialButton", 240);
             w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
-            w.leaderboardsButtonText = MenuUi.LabelOf(MenuButton(c, "LeaderboardsButton", 3));
-            w.marketButton = MenuButton(c, "MarketButton", 4, "Market");
-            w.taskButton = MenuButton(c, "TasksButton", 5, "Tasks");
-            w.esportButtonText = MenuUi.LabelOf(MenuButton(c, "EsportButton", 6, "eSport"));
-            MenuButton(c, "OptionsButton", 7, "Options");
-            MenuButton(c, "CreditsButton", 8, "Credits");
-            MenuButton(c, "LogoutButton", 9, "Logout");
+            w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
+            w.marketButton = Button(c, "MarketButton", 440, "Market");
+            w.marketButton.RectTransform.PlaceTopLeft(Left + Width / 2 + 8, 440, Width / 2 - 8, 80);
+            var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
+            MenuUi.LabelOf(collectionButton)!.Text = "Collection";
+            w.taskButton = Button(c, "TasksButton", 540, "Tasks");
+            w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
+            SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
+                w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
+            Button(c, "OptionsButton", 740, "Options");
+            Half(c, "CreditsButton", 840, false, "Credits");
+            Half(c, "ProfileButton", 840, true, "Profile");
+            Half(c, "InboxButton", 940, false, "Inbox");
+            Half(c, "SupportButton", 940, true, "Support");
+            Half(c, "LogoutButton", 1040, true, "Logout", 60);
             EconomySceneBuilder.MenuEntries(c);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
@@ -129,12 +137,12 @@ public static class MenuSceneBuilder
             w.BatteryText = MenuUi.Label(c, "Battery", 400, 1105, 300, 30, 24);
             w.navData.firstSelectable = w.selectDeckButton;
         });
-        var notifications = Window<PlayerNotificationsWindow>(canvas, "NotificationsPanel", (_, _) => { });
         var friends = Window<FriendsWindow>(canvas, "FriendsPanel", (_, _) => { });
         var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", EconomySceneBuilder.FillDailyReward);
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", EconomySceneBuilder.FillWatchAd);
-        var rate = Window<RateUsWindow>(canvas, "RateUsPanel", (_, _) => { });
+        var service = ServiceWindowsBuilder.Build(canvas, menu);
+        var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
         EconomySceneBuilder.Build(canvas, menu, daily, ad);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
@@ -152,12 +160,12 @@ public static class MenuSceneBuilder
         controller.tryLoginWindow = tryWindow;
         controller.loginWindow = login;
         controller.menuWindow = menu;
-        controller.notificationsWindow = notifications;
+        controller.notificationsWindow = service.Notifications;
         controller.friendsWindow = friends;
         controller.selectDeckWindow = selectDeck;
         controller.dailyRewardPanel = daily;
         controller.adPanel = ad;
-        controller.rateUsWindow = rate;
+        controller.rateUsWindow = service.RateUs;
         controller.batteryIndicator = battery;
         controller.privacyPolicyAddress = "https://" + ClientSettings.current.privacy_policy_address;
         controller.fanPageAddress = "https://" + ClientSettings.current.fan_page_address;
@@ -173,11 +181,13 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        menu.GameObject.FindChild("CollectionButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(collection));
         menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
 
         MenuSkin.Dress(canvas);
+        CollectionSceneBuilder.DressTabs(collection);
         // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
         NavigationAdapters.AddTo(canvas);
         foreach (var window in canvas.GetComponentsInChildren<BaseWindow>(includeInactive: true))
@@ -307,17 +317,30 @@ public static class MenuSceneBuilder
         return button;
     }
 
+    /// <summary>
+    /// Up and down between a full-width button, a row of two half-width ones and the next full-width button: the
+    /// nearest-neighbour search would pass the half row by.
+    /// </summary>
+    static void SharedRow(Selectable aboveAbove, Selectable above, Selectable left, Selectable right, Selectable below, Selectable belowBelow)
+    {
+        above.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = aboveAbove, SelectOnDown = left };
+        below.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = left, SelectOnDown = belowBelow };
+        left.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnRight = right };
+        right.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnLeft = left };
+    }
+
     static GameObject FanPageButton(GameObject window, string name, string text)
     {
-        var button = MenuUi.Button(window, name, Left, 1040, Width, 60);
+        var button = MenuUi.Button(window, name, Left, 1040, (Width - 20) / 2, 60);
         MenuUi.LabelOf(button)!.Text = text;
         return button.GameObject;
     }
 
-    /// <summary>The main menu's column: ten full-width entries, closer together than a form's rows.</summary>
-    static Button MenuButton(GameObject window, string name, int row, string text = "")
+    /// <summary>A button of half the column's width, on its left or right.</summary>
+    internal static Button Half(GameObject window, string name, float y, bool right, string text, float height = 80)
     {
-        var button = MenuUi.Button(window, name, Left, 24 + 84 * row, Width, 70);
+        var width = (Width - 20) / 2;
+        var button = MenuUi.Button(window, name, right ? Left + width + 20 : Left, y, width, height);
         MenuUi.LabelOf(button)!.Text = text;
         return button;
     }
@@ -333,7 +356,7 @@ public static class MenuSceneBuilder
         return field;
     }
 
-    static Toggle Toggle(GameObject window, string name, float y, string text)
+    internal static Toggle Toggle(GameObject window, string name, float y, string text)
     {
         var toggle = UIFactory.Toggle(window, name, text);
         toggle.RectTransform.PlaceTopLeft(Left, y, Width, 60);

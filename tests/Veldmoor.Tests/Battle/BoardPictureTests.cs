@@ -110,14 +110,7 @@ public sealed class BoardPictureTests : IDisposable
         GameController.gameStatus = GameController.gameState.playerTurn;
         runtime = graphics.Invoke(() =>
         {
-            var r = new Runtime(new RuntimeOptions
-            {
-                Clock = new ManualClock(),
-                Backend = graphics.Backend,
-                InputSource = new NoInputSource(),
-                LogSinks = [log],
-                UserFolder = userFolder,
-            });
+            var r = ProcessGraphics.NewRuntime(log, userFolder);
             foreach (var built in TestContent.Bundles)
                 AssetBundlesManager.assetDictionary[built.Name] = ContentBundle.Open(r, built.Name, built.Data);
             r.Build(() =>

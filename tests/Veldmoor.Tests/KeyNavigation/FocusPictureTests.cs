@@ -40,31 +40,7 @@ public sealed class FocusPictureTests : IDisposable
         MenuHost.ResetStatics();
         PlayerData.isLogged = true;
         PlayerData.playerData = new UserData { nick = "Rowan", coins = 10, level = 3 };
-        runtime = graphics.Invoke(() =>
-        {
-            var r = new Runtime(new RuntimeOptions
-            {
-                Clock = new ManualClock(),
-                Backend = graphics.Backend,
-                InputSource = new NoInputSource(),
-                LogSinks = [log],
-                UserFolder = userFolder,
-            });
-            Runtime.Current = r;
-            r.Build(() =>
-            {
-                var services = r.CreateObject("Services");
-                services.AddComponent<SceneController>();
-                services.AddComponent<LocalizationController>();
-                services.AddComponent<NavigatorController>();
-                services.AddComponent<DialogWindowManager>();
-                services.AddComponent<OtherLoadingController>();
-                return services;
-            });
-            r.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
-            SceneController.instance!.LoadScene(MenuScene.Index);
-            return r;
-        });
+        runtime = graphics.Invoke(() => ProcessGraphics.NewMenu(log, userFolder, s => s.AddComponent<NavigatorController>()));
         graphics.RunFrame(() => runtime.RunFrame());
         graphics.Invoke(() => NavigatorController.instance!.SetNewInputModule(NavigationKeys.inputModule.joystick));
         for (var i = 0; i < 3; i++)
