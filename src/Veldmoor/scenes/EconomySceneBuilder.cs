@@ -40,6 +40,17 @@ public static class EconomySceneBuilder
             left.PlaceTopLeft(Left, left.AnchoredPosition.Y, width, 80);
             Half(menu, entry, left.AnchoredPosition.Y, true, text);
         }
+        Button B(string name) => menu.FindChild(name)!.GetComponent<Button>()!;
+        // Keys and the pad walk the halves as a grid; the full rows between them keep their own links.
+        Link(B("QuickGameButton"), null, B("CampaignButton"), null, null);
+        Link(B("CampaignButton"), B("QuickGameButton"), B("TutorialButton"), null, B("VipButton"));
+        Link(B("VipButton"), B("QuickGameButton"), B("DailyRewardButton"), B("CampaignButton"), null);
+        Link(B("TutorialButton"), B("CampaignButton"), B("LeaderboardsButton"), null, B("DailyRewardButton"));
+        Link(B("DailyRewardButton"), B("VipButton"), B("LeaderboardsButton"), B("TutorialButton"), null);
+        Link(B("EsportButton"), B("TasksButton"), B("OptionsButton"), null, B("GoldCardsButton"));
+        Link(B("GoldCardsButton"), B("TasksButton"), B("WatchAdButton"), B("EsportButton"), null);
+        Link(B("OptionsButton"), B("EsportButton"), B("CreditsButton"), null, B("WatchAdButton"));
+        Link(B("WatchAdButton"), B("GoldCardsButton"), B("ProfileButton"), B("OptionsButton"), null);
         var watch = menu.FindChild("WatchAdButton")!;
         var timer = UIObjects.CreateRect(watch, "Timer");
         timer.PlaceTopLeft(0, 0, 1, 1);
@@ -51,6 +62,12 @@ public static class EconomySceneBuilder
         MenuSkin.Picture(badge, "badge");
         badge.GameObject.SetActive(false);
     }
+
+    static void Link(Selectable control, Selectable? up, Selectable? down, Selectable? left, Selectable? right) =>
+        control.Navigation = new Navigation
+        {
+            Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right,
+        };
 
     public static void Build(GameObject canvas, MainMenuWindow menu, DailyRewardPanel daily, WatchAdPanel ad)
     {
