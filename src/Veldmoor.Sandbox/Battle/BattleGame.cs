@@ -472,6 +472,29 @@ public sealed class BattleGame
                     yield return effect;
                 }
                 break;
+            case "gun":
+                // The shot goes through: the card standing behind the target takes a point too.
+                var behind = target.Y + (target.Y < 2 ? -1 : 1);
+                if (behind is >= 0 and < 4 && live[target.X, behind] is { } back)
+                {
+                    back.Health = MathF.Max(0, back.Health - 1);
+                    damage[attacker.Side] += 1;
+                    yield return StatEffect("hurt_straight_neighbour", attacker, back);
+                    if (!back.Alive)
+                    {
+                        Kill(back, attacker.Side);
+                    }
+                }
+                break;
+            case "claws":
+                // A beast that draws blood grows fiercer.
+                attacker.Attack += 1;
+                yield return StatEffect("increase_stats", attacker, attacker);
+                break;
+            case "stone":
+                target.Speed = Math.Max(1, target.Speed - 1);
+                yield return StatEffect("decrease_stats", attacker, target);
+                break;
         }
     }
 
@@ -503,7 +526,14 @@ public sealed class BattleGame
         {
             var target = live[cell.X, cell.Y]!;
             target.Health = MathF.Min(target.Definition.Health, target.Health + MathF.Max(1, healer.Attack));
-            targets.Add(BattleMessages.Target(healer.Definition.Id, healer.Cell, target, "heal", []));
+            var effects = new List<Effect>();
+            if (target.Fire > 0 || target.Poison > 0 || target.Paralyze > 0)
+            {
+                // A heal also washes off burning, poison and paralysis.
+                target.Fire = target.Poison = target.Paralyze = 0;
+                effects.Add(StatusEffect("remove_all_negative_effects", healer, target, 0));
+            }
+            targets.Add(BattleMessages.Target(healer.Definition.Id, healer.Cell, target, "heal", effects));
         }
         Emit(new ActionResultMessage { ActionType = ActionType.Heal, targets = targets });
     }

@@ -104,14 +104,15 @@ public sealed class FloatingText : Component
         for (var i = 0; i < 4; i++)
         {
             var line = root.Runtime.CreateObject(((FloatingTextManager.iconType)i).ToString(), root);
-            line.Transform.LocalPosition = new Vector3(0, -0.62f * i, 0);
+            // Four lines centred on the number's point, speed on top.
+            line.Transform.LocalPosition = new Vector3(0, (1.5f - i) * 0.5f, 0);
             var shadow = root.Runtime.CreateObject("Shadow", line);
             shadow.Transform.LocalPosition = new Vector3(0.05f, -0.05f, 0);
             var back = shadow.AddComponent<WorldText>();
             var text = line.AddComponent<WorldText>();
             foreach (var t in (WorldText[])[back, text])
             {
-                t.FontSize = 0.62f;
+                t.FontSize = 0.55f;
                 t.Style = FontStyle.Bold;
                 t.RichText = false;
             }

@@ -237,4 +237,66 @@ public sealed class BoardPictureTests : IDisposable
         Assert.False(picture.IsUniform((int)tableTop.X, (int)tableTop.Y, (int)tableTop.Width, (int)tableTop.Height));
         Assert.False(picture.IsUniform((int)tableBottom.X, (int)tableBottom.Y, (int)tableBottom.Width, (int)tableBottom.Height));
     }
+    /// <summary>Pixels that differ between two pictures in a box, beyond a tolerance per channel.</summary>
+    static int Changed(Picture a, Picture b, RectF r, int tolerance = 24)
+    {
+        var n = 0;
+        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+            for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
+            {
+                if (x < 0 || y < 0 || x >= a.Width || y >= a.Height) continue;
+                var p = a[x, y];
+                var q = b[x, y];
+                if (Math.Abs(p.R - q.R) > tolerance || Math.Abs(p.G - q.G) > tolerance || Math.Abs(p.B - q.B) > tolerance) n++;
+            }
+        return n;
+    }
+
+    [Fact]
+    public void Mid_effect_a_projectile_flies_over_the_board_while_the_last_hit_shows_its_floating_number()
+    {
+        FullBoard();
+        Slot Cell(int x, int y) => board.slotManager.slots[x, y];
+        graphics.Invoke(() =>
+        {
+            board.slotManager.ToggleSlotsForAction(null);
+            var playback = runtime.CreateObject("Playback");
+            playback.AddComponent<BattleController>();
+            playback.AddComponent<BulletController>();
+            playback.AddComponent<GraphicsEffectsController>();
+            playback.AddComponent<FloatingTextManager>();
+        });
+        Frames(2);
+        graphics.Invoke(() => BattleController.instance!.StartBattle([new Target
+        {
+            source = new Coordinate(2, 2), coordinate = new Coordinate(1, 1), health = 1, defense = 0, bullet = "arrow", effects = [],
+        }]));
+        for (var i = 0; i < 120 && graphics.Invoke(() => FloatingTextManager.instance!.floatingTexts.Count == 0); i++) Frames(1);
+        var number = graphics.Invoke(() => FloatingTextManager.instance!.floatingTexts.Single());
+        Frames(1);
+        var before = graphics.Invoke(graphics.Backend.Capture);
+        graphics.Invoke(() => BattleController.instance!.StartBattle([new Target
+        {
+            source = new Coordinate(0, 2), coordinate = new Coordinate(4, 0), health = 3, defense = 0, bullet = "artillery", effects = [],
+        }]));
+        Frames(8);
+        var picture = graphics.Invoke(graphics.Backend.Capture);
+        picture.SavePng(Path.Combine(userFolder, "mid-effect.png"));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+
+        // The artillery shell is between its cells, away from both, and drawn there.
+        var shell = graphics.Invoke(() => runtime.FindAllWithTag(Bullet.BulletTag).Select(o => o.GetComponent<Bullet>()!).Single(b => b.target?.coordinate?.X == 4).Transform.Position);
+        var from = graphics.Invoke(() => Cell(0, 2).Transform.Position);
+        var to = graphics.Invoke(() => Cell(4, 0).Transform.Position);
+        Assert.True(Vector3.Distance(shell, from) > 0.5f && Vector3.Distance(shell, to) > 0.5f, "the shell is not in flight");
+        var shellBox = Screen(shell, BulletController.BulletSize * 0.6f);
+        Assert.True(Changed(before, picture, shellBox) > shellBox.Width * shellBox.Height * 0.15f, "no shell drawn in flight");
+
+        // The number of the arrow's hit: "-6" in the health line's colour and "-2" in defense's, above the card.
+        var at = graphics.Invoke(() => number.texts[2].Transform.Position);
+        Assert.Equal("-6", graphics.Invoke(() => number.texts[2].Text));
+        var numberBox = Screen(at, new Vector2(1.2f, 0.7f));
+        Assert.True(Count(picture, numberBox, Rgb(FloatingText.LineColours[2]), 40) > 20, "no health number shown");
+        Assert.True(at.Y > graphics.Invoke(() => Cell(1, 1).Transform.Position.Y), "an opponent's number sits above its card");
+    }
 }
