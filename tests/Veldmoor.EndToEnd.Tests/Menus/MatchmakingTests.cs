@@ -99,6 +99,8 @@ public sealed class MatchmakingTests : MenuSandboxTest
         var client = SignedIn();
         using var bryn = new ApiCaller(Sandbox);
         bryn.SignInAsGuestAsync("Bryn", "device-bryn").GetAwaiter().GetResult();
+        using var me = new ApiCaller(Sandbox) { Token = APIController.instance!.api!.token, UserId = PlayerData.playerID };
+        bryn.BefriendAsync(me).GetAwaiter().GetResult();
         var invite = bryn.PostAsync("friendly_match/invite/" + PlayerData.playerID, "{}");
 
         // The status poll brings the challenge.
