@@ -114,7 +114,11 @@ public static class MenuSceneBuilder
             w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
             w.marketButton = Button(c, "MarketButton", 440, "Market");
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
-            w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
+            var esport = Button(c, "EsportButton", 640, "eSport");
+            esport.RectTransform.PlaceTopLeft(Left, 640, Width / 2 - 5, 80);
+            w.esportButtonText = MenuUi.LabelOf(esport);
+            MenuUi.Button(c, "FriendsButton", Left + Width / 2 + 5, 640, Width / 2 - 5);
+            MenuUi.LabelOf(c.FindChild("FriendsButton")!.GetComponent<Button>())!.Text = "Friends";
             Button(c, "OptionsButton", 740, "Options");
             Button(c, "CreditsButton", 840, "Credits");
             Button(c, "LogoutButton", 940, "Logout");
@@ -126,7 +130,9 @@ public static class MenuSceneBuilder
             w.navData.firstSelectable = w.selectDeckButton;
         });
         var notifications = Window<PlayerNotificationsWindow>(canvas, "NotificationsPanel", (_, _) => { });
-        var friends = Window<FriendsWindow>(canvas, "FriendsPanel", (_, _) => { });
+        var friends = SocialWindowsBuilder.Friends(canvas);
+        var addFriend = SocialWindowsBuilder.AddFriend(canvas, friends);
+        var ranking = SocialWindowsBuilder.Ranking(canvas);
         var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
@@ -167,6 +173,9 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        menu.GameObject.FindChild("FriendsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(friends));
+        menu.GameObject.FindChild("LeaderboardsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(ranking));
+        friends.addFriendButton!.OnClick.AddListener(() => windows()?.ActivateWindow(addFriend));
         menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
