@@ -117,10 +117,15 @@ public static class MenuSceneBuilder
             var esport = Button(c, "EsportButton", 640, "eSport");
             esport.RectTransform.PlaceTopLeft(Left, 640, Width / 2 - 5, 80);
             w.esportButtonText = MenuUi.LabelOf(esport);
-            MenuUi.Button(c, "FriendsButton", Left + Width / 2 + 5, 640, Width / 2 - 5);
-            MenuUi.LabelOf(c.FindChild("FriendsButton")!.GetComponent<Button>())!.Text = "Friends";
-            Button(c, "OptionsButton", 740, "Options");
-            Button(c, "CreditsButton", 840, "Credits");
+            var friendsButton = MenuUi.Button(c, "FriendsButton", Left + Width / 2 + 5, 640, Width / 2 - 5);
+            MenuUi.LabelOf(friendsButton)!.Text = "Friends";
+            var optionsButton = Button(c, "OptionsButton", 740, "Options");
+            var creditsButton = Button(c, "CreditsButton", 840, "Credits");
+            // The half-width pair would be skipped by the nearest-ahead rule: the column steps through it by hand.
+            Explicit(w.taskButton, up: w.marketButton, down: esport);
+            Explicit(esport, up: w.taskButton, down: optionsButton, right: friendsButton);
+            Explicit(friendsButton, up: w.taskButton, down: optionsButton, left: esport);
+            Explicit(optionsButton, up: esport, down: creditsButton);
             Button(c, "LogoutButton", 940, "Logout");
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
@@ -290,6 +295,12 @@ public static class MenuSceneBuilder
         MenuUi.LabelOf(button)!.Text = text;
         return button.GameObject;
     }
+
+    static void Explicit(Selectable control, Selectable? up = null, Selectable? down = null, Selectable? left = null, Selectable? right = null) =>
+        control.Navigation = new Navigation
+        {
+            Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right,
+        };
 
     static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
 

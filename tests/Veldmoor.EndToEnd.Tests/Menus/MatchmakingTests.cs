@@ -124,7 +124,12 @@ public sealed class MatchmakingTests : MenuSandboxTest
     public Task An_own_challenge_to_a_player_who_is_not_there_shows_the_offline_dialog_and_goes_idle() => Client_(() =>
     {
         var client = SignedIn();
-        var away = Sandbox.State.WithLock(() => Sandbox.State.CreateAccount("Cai")).Id;
+        var away = Sandbox.State.WithLock(() =>
+        {
+            var cai = Sandbox.State.CreateAccount("Cai").Id;
+            Sandbox.Friends.Accept(cai, Sandbox.Friends.Invite(PlayerData.playerID, cai).Made!.Id);
+            return cai;
+        });
 
         MatchmakingController.instance!.StartFriendlyMatch(away, "Cai");
         client.Until(() => client.Dialog != null, "the offline dialog");
