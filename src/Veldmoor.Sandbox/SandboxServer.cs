@@ -70,6 +70,7 @@ public sealed class SandboxServer : IAsyncDisposable
         var matches = new FriendlyMatches(state, battle, friends);
         FriendEndpoints.Map(app, state, friends);
         Leaderboards.Map(app, state);
+        ResultControl.Map(app, state);
         UserEndpoints.Map(app, state, matches);
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);

@@ -57,4 +57,16 @@ public sealed class LeaderboardTests : SandboxTest
         Assert.Empty(reply.GetProperty("global").EnumerateArray());
         Assert.Empty(reply.GetProperty("countries").EnumerateArray());
     }
+
+    [Fact]
+    public async Task A_result_recorded_through_the_control_endpoint_counts_and_a_bad_one_is_refused()
+    {
+        await Api.SignInAsGuestAsync("Alis", "device-alis");
+
+        Assert.Equal("Success", (await Api.PostAsync("_sandbox/result", """{"nick":"alis","outcome":"won","experience":100}""")).Status);
+        Assert.Equal("invalid_body", (await Api.PostAsync("_sandbox/result", """{"nick":"Alis","outcome":"maybe","experience":1}""")).Text);
+        Assert.Equal("not_found", (await Api.PostAsync("_sandbox/result", """{"nick":"Nobody","outcome":"lost","experience":1}""")).Text);
+
+        Assert.Equal([("Alis", 100, 1, 0)], List((await Api.GetAsync("ranking")).Json, "daily"));
+    }
 }

@@ -86,7 +86,7 @@ public sealed class Friend : Component, ISelectable, IInteractableSelectable
         experienceSlider?.SetValueWithoutNotify(PlayerPictures.ExperienceProgress(data.experience, data.level));
         PlayerPictures.Platform(playerPlatform, data.type);
         var backgroundName = relation is "accepted" or "add" or "platform" ? data.status : relation;
-        PlayerPictures.Picture(background, "friends_backgrounds", backgroundName);
+        PlayerPictures.Background(background, "friends_backgrounds", backgroundName);
         if (background != null)
             background.Color = RowColor(relation, data.status);
 
@@ -228,21 +228,21 @@ public sealed class Friend : Component, ISelectable, IInteractableSelectable
         row.experienceSlider.Navigation.Mode = NavigationMode.None;
 
         var notice = UIObjects.CreateRect(root, "Waiting");
-        notice.PlaceTopLeft(270, 8, 180, 94);
-        row.waitingForApprovalText = MenuUi.Label(notice.GameObject, "Text", 0, 0, 180, 94, 22);
+        notice.PlaceTopLeft(296, 8, 230, 94);
+        row.waitingForApprovalText = MenuUi.Label(notice.GameObject, "Text", 0, 0, 230, 94, 22);
         row.waitingForApprovalText.Alignment = TextAnchor.MiddleCenter;
-        row.battleButton = RowButton(root, "BattleButton", 270, "Fight");
-        row.acceptButton = RowButton(root, "AcceptButton", 270, "Accept");
-        row.inviteButton = RowButton(root, "InviteButton", 360, "Invite");
-        row.blockButton = RowButton(root, "BlockButton", 360, "Block");
-        row.removeButton = RowButton(root, "RemoveButton", 450, "Remove");
+        row.battleButton = RowButton(root, "BattleButton", 296, "Fight");
+        row.acceptButton = RowButton(root, "AcceptButton", 296, "Accept");
+        row.blockButton = RowButton(root, "BlockButton", 416, "Block");
+        row.removeButton = RowButton(root, "RemoveButton", 536, "Remove");
+        row.inviteButton = RowButton(root, "InviteButton", 536, "Invite");
         return row;
     }
 
     static Button RowButton(GameObject row, string name, float x, string text)
     {
         var button = UIFactory.Button(row, name, text, 22);
-        button.RectTransform.PlaceTopLeft(x, 28, 84, 54);
+        button.RectTransform.PlaceTopLeft(x, 28, 110, 54);
         button.Navigation.Mode = NavigationMode.None;
         return button;
     }

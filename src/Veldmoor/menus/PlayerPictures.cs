@@ -21,8 +21,9 @@ public static class PlayerPictures
     public static void Platform(Image? image, string? type) =>
         Show(image, AssetBundlesManager.LoadAsset<Sprite>("platform_icons", PlatformIconName(type)));
 
-    public static void Picture(Image? image, string group, string? name) =>
-        Show(image, AssetBundlesManager.LoadAsset<Sprite>(group, name ?? ""));
+    /// <summary>A row's background: without its picture the row keeps its plain colour.</summary>
+    public static void Background(Image? image, string group, string? name) =>
+        Show(image, AssetBundlesManager.LoadAsset<Sprite>(group, name ?? ""), hideWhenMissing: false);
 
     /// <summary>Both consoles share one icon.</summary>
     public static string PlatformIconName(string? type) => type is "xbox" or "nintendo" ? "console" : type ?? "";
@@ -30,12 +31,13 @@ public static class PlayerPictures
     /// <summary>Experience within the level as a fraction of what the next level needs.</summary>
     public static float ExperienceProgress(int experience, int level) => (float)experience / ((level + 5f) * (level + 5f) * 100f);
 
-    /// <summary>A picture that is missing leaves the image empty rather than showing an earlier player's.</summary>
-    static void Show(Image? image, Sprite? sprite)
+    /// <summary>A picture that is missing hides the image rather than showing an earlier player's or a blank box.</summary>
+    static void Show(Image? image, Sprite? sprite, bool hideWhenMissing = true)
     {
         if (image == null)
             return;
         image.Sprite = sprite?.Texture;
         image.SourceRect = sprite?.Rect;
+        image.Enabled = sprite != null || !hideWhenMissing;
     }
 }

@@ -132,6 +132,10 @@ public static class SocialWindowsBuilder
         var bar = UIObjects.CreateRect(window, name);
         bar.PlaceTopLeft(Side, y, Inner, 64);
         var group = bar.GameObject.AddComponent<ToggleGroup>();
+        // A tab that is not offered (the desktop store's, on this platform) leaves no gap.
+        var row = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10;
+        row.ChildForceExpandWidth = true;
         var width = (Inner - 20) / texts.Length;
         var tabs = new Toggle[texts.Length];
         for (var i = 0; i < texts.Length; i++)
