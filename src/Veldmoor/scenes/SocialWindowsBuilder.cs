@@ -103,6 +103,7 @@ public static class SocialWindowsBuilder
         caption.Text = "Next reset:";
         caption.Alignment = TextAnchor.MiddleRight;
         w.resetTimeText = MenuUi.Label(reset.GameObject, "Time", 346, 0, 334, 44, 26);
+        w.resetTimeText.Alignment = TextAnchor.MiddleLeft;
         w.scrollRect = List(c, 216, 734);
         w.backButtonText = Back(c, Side, 966, 440);
         w.meButton = MenuUi.Button(c, "MeButton", 480, 966, 220, 80);
