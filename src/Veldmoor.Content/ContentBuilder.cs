@@ -60,11 +60,17 @@ public sealed class ContentBuilder(SeedData seed)
 
     private static BundleAsset Make(LoadedAsset asset, AssetPainter painter) => asset.Kind switch
     {
-        AssetKind.Sprite => new BundleAsset(asset.EntryName, asset.Kind, Png.Encode(painter.Paint(asset))),
+        AssetKind.Sprite => new BundleAsset(asset.EntryName, asset.Kind, Encode(painter.Paint(asset))),
         AssetKind.Sound => new BundleAsset(asset.EntryName, asset.Kind, Wav.Encode(SoundDesigner.Design(asset.Group, asset.Name))),
         AssetKind.Template => new BundleAsset(asset.EntryName, asset.Kind, Templates.Write(asset.Name)),
         _ => throw new NotSupportedException($"no generator for {asset.Kind} assets"),
     };
+
+    private static byte[] Encode(SkiaSharp.SKBitmap picture)
+    {
+        using (picture)
+            return Png.Encode(picture);
+    }
 
     public static byte[] WriteManifest(IEnumerable<BuiltBundle> bundles)
     {

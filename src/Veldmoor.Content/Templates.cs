@@ -6,10 +6,11 @@ namespace Veldmoor.Content;
 /// <summary>The visual parameters of each "prefabs" template. Data only: the client builds the objects in its own code.</summary>
 public static class Templates
 {
-    private static readonly Rgba Panel = new(28, 30, 44, 240);
-    private static readonly Rgba Frame = new(196, 160, 88);
-    private static readonly Rgba Text = new(240, 236, 224);
-    private static readonly Rgba Button = new(92, 64, 36);
+    // The style's wood, gold, text and accent (docs/style.md).
+    private static readonly Rgba Panel = new(58, 39, 26, 240);
+    private static readonly Rgba Frame = new(217, 174, 91);
+    private static readonly Rgba Text = new(243, 234, 214);
+    private static readonly Rgba Button = new(92, 64, 42);
     private static readonly Rgba Dim = new(0, 0, 0, 160);
 
     private sealed record Look(int Width, int Height, Rgba Background, int FontSize, Rgba? Accent = null, string? Tag = null);

@@ -97,7 +97,7 @@ public sealed class MonoGameBackend : IRenderBackend, IColorFilteringBackend
     {
         var alignX = text.Alignment switch { TextAlignment.Center => 0.5f, TextAlignment.Right => 1f, _ => 0f };
         _renderer.DrawText(text.Text, Xna.Matrix.CreateTranslation(text.Position.X, text.Position.Y, 0), text.WrapWidth > 0 ? text.WrapWidth : null,
-            text.FontSize, text.Style.HasFlag(FontStyle.Bold), text.Style.HasFlag(FontStyle.Italic), ToXna(text.Color), alignX);
+            text.FontSize, text.Style, ToXna(text.Color), alignX);
     }
 
     private static Xna.Rectangle ToPixels(RectF r)

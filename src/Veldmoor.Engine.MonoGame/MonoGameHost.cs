@@ -22,6 +22,7 @@ public sealed class MonoGameHost : IDisposable
     private EngineGame? _game;
     private MonoGameInput? _input;
     private MonoGameDisplay? _display;
+    private Audio.MonoGameAudioDevice? _audio;
     private Runtime? _runtime;
     private int _frames;
     private bool _shotTaken;
@@ -69,7 +70,7 @@ public sealed class MonoGameHost : IDisposable
         return HostSession.Run(runtime, _options, canScreenshot: true, rt =>
         {
             _display = ConnectDesktop(rt, game);
-            rt.Audio.Device = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
+            rt.Audio.Device = _audio = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
             _setup(rt);
         }, script =>
         {
@@ -96,6 +97,9 @@ public sealed class MonoGameHost : IDisposable
     private void Step(EngineGame game, GameTime time)
     {
         var runtime = Runtime;
+        // The first frame is on screen by now: the sound card is opened behind it, not before it or at the first sound.
+        if (_frames == 1)
+            _audio?.Open();
         _script?.BeforeFrame();
         if (!runtime.QuitRequested)
             runtime.RunFrame(time.ElapsedGameTime.TotalSeconds);
@@ -125,7 +129,7 @@ public sealed class MonoGameHost : IDisposable
         game = null!;
         try
         {
-            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts, keepsPicture: _options.ScreenshotPath is not null);
+            game = new EngineGame(MonoGameDisplay.ShortSide, MonoGameDisplay.LongSide, _fonts, keepsPicture: _options.ScreenshotPath is not null || InputScript.TakesScreenshots(_options.InputPath));
             // SDL quietly falls back to a window-less driver when there is no display; nobody would see the game.
             var driver = Sdl.CurrentVideoDriver();
             if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)

@@ -126,11 +126,11 @@ internal sealed class MonoGameRenderer : IDisposable
     /// <paramref name="wrapWidth"/> lines are broken to fit it and aligned within it, else within the widest line,
     /// by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right).
     /// </summary>
-    public void DrawText(string text, Matrix transform, float? wrapWidth, float size, bool bold, bool italic, Color colour, float alignX)
+    public void DrawText(string text, Matrix transform, float? wrapWidth, float size, Veldmoor.Engine.Drawing.FontStyle style, Color colour, float alignX)
     {
         if (text.Length == 0)
             return;
-        var font = Fonts.Get(size, bold, italic);
+        var font = Fonts.Get(size, style);
         var tint = Premultiply(colour);
         var lines = TextLayout.Lines(font, text, wrapWidth);
         var widths = lines.ConvertAll(line => TextLayout.Width(font, line));

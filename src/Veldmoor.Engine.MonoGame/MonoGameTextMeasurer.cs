@@ -15,5 +15,5 @@ public sealed class MonoGameTextMeasurer(FontLibrary fonts) : ITextMeasurer
     public float LineHeight(float fontSize) => Font(fontSize, FontStyle.Normal).LineHeight;
 
     private FontStashSharp.SpriteFontBase Font(float size, FontStyle style) =>
-        fonts.Get(size, style.HasFlag(FontStyle.Bold), style.HasFlag(FontStyle.Italic));
+        fonts.Get(size, style);
 }

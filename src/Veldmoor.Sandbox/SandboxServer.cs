@@ -75,6 +75,8 @@ public sealed class SandboxServer : IAsyncDisposable
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults, state);
+        ServiceEndpoints.Map(app, state);
+        ServiceControlEndpoints.Map(app, state);
         MatchmakingEndpoints.Map(app, state, battle, matches);
         BattleControlEndpoints.Map(app, battle.Faults);
         app.MapFallback(() => Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound));

@@ -30,6 +30,7 @@ public static class Program
         runtime.Scenes.Register(Scenes.StartupSceneBuilder.Index, Scenes.StartupSceneBuilder.Build);
         runtime.Scenes.Register(Scenes.ComicsSceneBuilder.Index, Scenes.ComicsSceneBuilder.Build);
         runtime.Scenes.Register(Foundation.MenuScene.Index, Scenes.MenuSceneBuilder.Build);
+        runtime.Scenes.Register(Scenes.BattleSceneBuilder.Index, Scenes.BattleSceneBuilder.Build);
         runtime.Scenes.Load(0);
     }
 }

@@ -26,6 +26,7 @@ public class InputScriptTests
             key OemMinus
             type Brannoc # the 2nd
             screenshot shots/menu.png
+            elapsed main menu # reached
             quit
             """);
 
@@ -41,7 +42,8 @@ public class InputScriptTests
             new InputStep(10, InputStepKind.Key) { Key = Key.Minus },
             new InputStep(11, InputStepKind.Type) { Text = "Brannoc # the 2nd" },
             new InputStep(12, InputStepKind.Screenshot) { Text = "shots/menu.png" },
-            new InputStep(13, InputStepKind.Quit),
+            new InputStep(13, InputStepKind.Elapsed) { Text = "main menu" },
+            new InputStep(14, InputStepKind.Quit),
         ], steps);
     }
 
@@ -187,6 +189,29 @@ public class InputScriptTests
         Assert.Null(runner.Failure);
     }
 
+    [Fact]
+    public void Elapsed_prints_the_time_since_the_process_started_once_the_steps_before_it_are_done()
+    {
+        using var s = new ScriptScene();
+        var output = new StringWriter();
+        var runner = new InputScriptRunner(s.Ui.Runtime, InputScript.Parse("wait-for MainCanvas/Later\nelapsed menu up\nelapsed"), canScreenshot: false, s.Errors, output);
+        runner.BeforeFrame();
+        s.Ui.Host.Step();
+        Assert.Equal("", output.ToString());
+
+        s.Hidden.GameObject.SetActive(true);
+        runner.BeforeFrame();
+
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^input: line 2: menu up \d+\.\d{3} s after the process started$", lines[0]);
+        Assert.Matches(@"^input: line 3: \d+\.\d{3} s after the process started$", lines[1]);
+        var seconds = double.Parse(lines[0].Split(' ')[5], System.Globalization.CultureInfo.InvariantCulture);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Assert.InRange(seconds, 0, (DateTime.Now - self.StartTime).TotalSeconds);
+        Assert.True(runner.Finished);
+    }
+
     [Theory]
     [InlineData("wait 1\nwait-for MainCanvas/Nothing 0.05", "input: line 2: wait-for timed out after 0.05 s: \"MainCanvas/Nothing\" names nothing")]
     [InlineData("wait-for text:SLOW BATTLE 0.05", "input: line 1: wait-for timed out after 0.05 s: no visible label shows \"SLOW BATTLE\"")]
@@ -208,5 +233,27 @@ public class InputScriptTests
         Assert.Equal(message, s.Errors.ToString().Trim());
         Assert.True(s.Ui.Runtime.QuitRequested);
         Assert.Empty(s.Seen);
+    }
+}
+
+public sealed class InputScriptPictureTests
+{
+    [Theory]
+    [InlineData("wait 1\nscreenshot shot.png\nquit\n", true)]
+    [InlineData("# screenshot shot.png\nwait 1\n", false)]
+    [InlineData("type screenshot shot.png\n", false)]
+    [InlineData("no such step\n", false)]
+    public void A_window_host_keeps_its_frames_only_for_a_script_that_takes_pictures(string script, bool expected)
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("veldmoor-script-").FullName, "input.txt");
+        File.WriteAllText(path, script);
+        Assert.Equal(expected, InputScript.TakesScreenshots(path));
+    }
+
+    [Fact]
+    public void No_script_or_an_unreadable_one_takes_no_pictures()
+    {
+        Assert.False(InputScript.TakesScreenshots(null));
+        Assert.False(InputScript.TakesScreenshots(Path.Combine(Path.GetTempPath(), "veldmoor-missing-" + Guid.NewGuid().ToString("N"), "input.txt")));
     }
 }

@@ -16,8 +16,10 @@ public abstract class SandboxTest : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
+        // The options build the content on first use, which must not eat into the start's time limit.
+        var options = Options;
         using var cancel = new CancellationTokenSource(ApiCaller.Timeout);
-        sandbox = await SandboxServer.StartAsync(Options, cancel.Token);
+        sandbox = await SandboxServer.StartAsync(options, cancel.Token);
         api = new ApiCaller(sandbox);
     }
 

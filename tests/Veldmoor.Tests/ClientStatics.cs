@@ -57,6 +57,7 @@ public static class ClientStatics
         HelpController.activeHelpWindow = null;
         PlayerDataDisplayManager.instance = null;
         NavigatorController.instance = null;
+        CollectionCardOverview.instance = null;
         SceneController.clearNavigationWindow = null;
         MarketController.instance = null;
         AuctionController.instance = null;
@@ -72,6 +73,26 @@ public static class ClientStatics
         GameLog.Sink = null;
         APIService.ServiceURL = "";
         APIEnvironment.Reset();
+        GameController.instance = null;
+        GameController.isAnimationPlaying = false;
+        GameController.gameStatus = GameController.gameState.waitingForPlayers;
+        GameBeginningController.isShowing = false;
+        ArrowController.instance = null;
+        ArrowController.isActive = false;
+        CardButtonsController.instance = null;
+        BotController.instance = null;
+        CardOverview.instance = null;
+        FloatingTextManager.instance = null;
+        Card.isDragging = false;
+        Card.dragged = null;
+        GameController.newMessageCount = 0;
+        GameController.clientFactory = clock => new Veldmoor.Networking.NetworkClient(clock) { Log = GameLog.Info };
+        PopupsManager.instance = null;
+        CameraEffectsController.instance = null;
+        GameBeginningController.random = new Random();
+        EffectController.instance = null;
+        RessurectWindowController.instance = null;
+        RessurectWindowController.isActive = false;
 
         PlayerData.SignOut();
         PlayerData.playerID = 0;
@@ -90,5 +111,7 @@ public static class ClientStatics
         CardDatabase.databaseRaces.Clear();
         CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
+        AvatarProfileFold.instance = null;
+        ServerDate.zone = TimeZoneInfo.Local;
     }
 }

@@ -22,6 +22,7 @@ public class ClientStaticsTests
         ["Veldmoor.Foundation.FoundationPlatform.credentials"] = "the device's credential store, kept across starts like the files on disk",
         ["Veldmoor.Foundation.Sounds.BuiltInClips.music"] = "clips made from built-in bytes, the same in every run and bound to no runtime",
         ["Veldmoor.Foundation.Sounds.BuiltInClips.click"] = "clips made from built-in bytes, the same in every run and bound to no runtime",
+        ["Veldmoor.Foundation.MenuSkin.MainActions"] = "a fixed list of control names, filled once and never written",
     };
 
     private static string Name(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;

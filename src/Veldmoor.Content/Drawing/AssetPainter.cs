@@ -1,4 +1,5 @@
 using System.Globalization;
+using SkiaSharp;
 using Veldmoor.Content.Seed;
 using Veldmoor.Engine.Imaging;
 
@@ -7,24 +8,25 @@ namespace Veldmoor.Content.Drawing;
 /// <summary>Draws every picture of the generated content. Everything is derived from the asset's name and the seed data.</summary>
 public sealed class AssetPainter(SeedData seed)
 {
+    private static readonly IconSet Icons = IconSet.Shared;
     private readonly Dictionary<int, CardDefinition> cards = seed.CardDefinitions.ToDictionary(c => c.Id);
 
-    public Canvas Paint(LoadedAsset asset) => asset.Group switch
+    public SKBitmap Paint(LoadedAsset asset) => asset.Group switch
     {
-        "cards_sprites" => CardFace(cards[int.Parse(asset.Name, CultureInfo.InvariantCulture)]),
-        "cards_revers" => CardBack(RaceOf(asset.Name)),
+        "cards_sprites" => CardPainter.Face(cards[int.Parse(asset.Name, CultureInfo.InvariantCulture)]),
+        "cards_revers" => CardPainter.Back(RaceOf(asset.Name)),
         "cards_rarity" => RarityBadge(asset.Name),
         "avatars" => Avatar(int.Parse(asset.Name, CultureInfo.InvariantCulture)),
         "country_flags" => Flag(asset.Name),
         "booster_packs" when asset.Name.StartsWith("backlight_", StringComparison.Ordinal) => Backlight(asset.Name["backlight_".Length..]),
         "booster_packs" => BoosterPack(int.Parse(asset.Name["booster_".Length..], CultureInfo.InvariantCulture)),
-        "main_menu" => Background(RaceOf(asset.Name), 360, 640, asset.Name),
-        "skins" => Table(int.Parse(asset.Name, CultureInfo.InvariantCulture)),
+        "main_menu" => Scenery.Background(RaceOf(asset.Name), 360, 640),
+        "skins" => Scenery.Table(int.Parse(asset.Name, CultureInfo.InvariantCulture)),
         "bullets" => Bullet(asset.Name),
-        "game_beginning" => Background(int.Parse(asset.Name[..1], CultureInfo.InvariantCulture), 360, 480, asset.Name),
-        "game_beginning_campaign" => Background(RaceOf(asset.Name[..asset.Name.IndexOf('_', StringComparison.Ordinal)]), 360, 480, asset.Name),
+        "game_beginning" => Scenery.Background(int.Parse(asset.Name[..1], CultureInfo.InvariantCulture), 360, 480),
+        "game_beginning_campaign" => Scenery.Background(RaceOf(asset.Name[..asset.Name.IndexOf('_', StringComparison.Ordinal)]), 360, 480),
         _ when asset.Group.StartsWith("campaign", StringComparison.Ordinal) => CampaignPicture(asset),
-        _ => Label(asset.Name, 128, 128, Colour(asset.Key)),
+        _ => Plate(asset.Name.Replace('_', ' '), 128, 128, Colour(asset.Key)),
     };
 
     private static int RaceOf(string name)
@@ -40,245 +42,222 @@ public sealed class AssetPainter(SeedData seed)
     }
 
     /// <summary>A stable colour from a text, for pictures with nothing else to go by.</summary>
-    private static Rgba Colour(string text)
+    private static SKColor Colour(string text)
     {
         var h = Crc32.Compute(System.Text.Encoding.UTF8.GetBytes(text));
-        return new Rgba((byte)(64 + (h & 0x7F)), (byte)(64 + ((h >> 8) & 0x7F)), (byte)(64 + ((h >> 16) & 0x7F)));
+        return new SKColor((byte)(64 + (h & 0x7F)), (byte)(64 + ((h >> 8) & 0x7F)), (byte)(64 + ((h >> 16) & 0x7F)));
     }
 
-    private static Rgba RarityColour(string rarity) => rarity switch
+    public static SKBitmap RarityBadge(string rarity)
     {
-        "legendary" => new Rgba(236, 148, 24),
-        "ancient" => new Rgba(64, 200, 232),
-        "magic" => new Rgba(200, 64, 232),
-        _ => new Rgba(200, 200, 200),
-    };
-
-    public static Canvas CardFace(CardDefinition card)
-    {
-        const int w = 160, h = 224;
-        var c = new Canvas(w, h);
-        var race = Races.Colour(card.RaceId);
-        c.VerticalGradient(0, 0, w, h, race.Scale(1.25), race.Scale(0.55));
-        c.StrokeRect(0, 0, w, h, 4, RarityColour(card.Category));
-        c.FillRect(8, 8, w - 16, 22, new Rgba(0, 0, 0, 150));
-        c.TextCentred(card.Name, w / 2, 12, 2, w - 20, Rgba.White);
-        // Emblem by fighting type.
-        var cx = w / 2.0;
-        var cy = 98.0;
-        c.FillCircle(cx, cy, 46, new Rgba(0, 0, 0, 70));
-        if (card.Type is "warrior" or "warriorOrArcher")
-        {
-            c.Line(cx - 26, cy + 26, cx + 26, cy - 26, 7, new Rgba(220, 220, 230));
-            c.Line(cx - 30, cy + 12, cx - 12, cy + 30, 6, new Rgba(120, 80, 40));
-        }
-        if (card.Type is "archer" or "warriorOrArcher")
-        {
-            c.Line(cx + 20, cy - 34, cx + 20, cy + 34, 3, new Rgba(240, 230, 200));
-            c.FillEllipse(cx + 8, cy, 10, 36, new Rgba(150, 100, 50));
-            c.FillEllipse(cx + 12, cy, 7, 32, race.Scale(0.8));
-        }
-        c.TextCentred(card.Id.ToString(CultureInfo.InvariantCulture), w / 2, 150, 2, w - 20, new Rgba(255, 255, 255, 200));
-        c.TextCentred(card.Type.ToUpperInvariant(), w / 2, 168, 1, w - 20, new Rgba(255, 255, 255, 220));
-        c.FillRect(8, h - 44, w - 16, 36, new Rgba(0, 0, 0, 150));
-        Stat(c, 14, h - 40, "A", card.Attack, new Rgba(240, 80, 64));
-        Stat(c, 50, h - 40, "H", card.Health, new Rgba(96, 220, 96));
-        Stat(c, 86, h - 40, "D", card.Defense, new Rgba(120, 160, 255));
-        Stat(c, 122, h - 40, "S", card.Speed, new Rgba(255, 220, 80));
-        return c;
+        var bitmap = Png.Blank(48, 48);
+        using var c = new SKCanvas(bitmap);
+        CardPainter.Gem(c, new SKPoint(24, 24), 20, Palette.Rarity(rarity));
+        return bitmap;
     }
 
-    private static void Stat(Canvas c, int x, int y, string letter, int value, Rgba colour)
+    /// <summary>A player picture: a portrait icon in a coloured medallion; the header's frame goes round it.</summary>
+    public static SKBitmap Avatar(int id)
     {
-        c.Text(letter, x + 9, y, 2, colour);
-        c.TextCentred(value.ToString(CultureInfo.InvariantCulture), x + 14, y + 17, 2, 32, Rgba.White);
+        var bitmap = Png.Blank(128, 128);
+        using var c = new SKCanvas(bitmap);
+        var race = (id - 1) % Races.Playable;
+        var (dark, light) = Palette.Race(race);
+        var centre = new SKPoint(64, 64);
+        using (var field = Ink.Radial(new SKPoint(64, 50), 80, dark.Mix(light, 0.35f), dark.Scale(0.4f)))
+            c.DrawCircle(centre, 63, field);
+        string[] faces = ["elf-helmet", "orc-head", "visored-helm", "dwarf-helmet", "swordwoman", "dread-skull",
+            "woman-elf-face", "goblin-head", "wizard-face", "dwarf-king", "witch-face", "black-knight-helm"];
+        var icon = faces[(id - 1) % faces.Length];
+        using (var fill = Ink.Vertical(SKRect.Create(20, 16, 88, 88), light.Mix(SKColors.White, 0.3f), light.Scale(0.75f)))
+            Icons.DrawRaised(c, icon, SKRect.Create(22, 20, 84, 84), fill, 3);
+        return bitmap;
     }
 
-    public static Canvas CardBack(int race)
+    public static SKBitmap Flag(string code)
     {
-        const int w = 160, h = 224;
-        var c = new Canvas(w, h);
-        var colour = Races.Colour(race);
-        c.Fill(colour.Scale(0.5));
-        for (var y = -h; y < h * 2; y += 16)
-        {
-            c.Line(0, y, w, y + w, 4, colour.Scale(0.8));
-        }
-        c.StrokeRect(0, 0, w, h, 6, colour.Scale(1.4));
-        c.FillEllipse(w / 2.0, h / 2.0, 44, 56, colour.Scale(1.2));
-        c.TextCentred(Races.Name(race)[..1], w / 2, h / 2 - 21, 6, 60, Rgba.White);
-        c.TextCentred(Races.Name(race), w / 2, h - 30, 2, w - 20, Rgba.White);
-        return c;
-    }
-
-    public static Canvas RarityBadge(string rarity)
-    {
-        var c = new Canvas(48, 48);
-        var colour = RarityColour(rarity);
-        c.FillPolygon([(24, 2), (46, 24), (24, 46), (2, 24)], colour.Scale(0.6));
-        c.FillPolygon([(24, 7), (41, 24), (24, 41), (7, 24)], colour);
-        c.TextCentred(rarity[..1], 24, 17, 2, 40, Rgba.White);
-        return c;
-    }
-
-    public static Canvas Avatar(int id)
-    {
-        var c = new Canvas(128, 128);
-        var colour = Colour("avatar" + id.ToString(CultureInfo.InvariantCulture));
-        c.FillCircle(64, 64, 62, colour.Scale(0.6));
-        c.FillCircle(64, 50, 24, colour.Scale(1.4));
-        c.FillEllipse(64, 112, 40, 30, colour.Scale(1.2));
-        c.TextCentred(id.ToString(CultureInfo.InvariantCulture), 64, 92, 2, 60, Rgba.White);
-        return c;
-    }
-
-    public static Canvas Flag(string code)
-    {
-        var c = new Canvas(96, 64);
+        var bitmap = Png.Blank(96, 64);
+        using var c = new SKCanvas(bitmap);
+        var r = new SKRect(2, 2, 94, 62);
+        c.Save();
+        c.ClipRoundRect(new SKRoundRect(r, 6), antialias: true);
         if (code == "none")
         {
-            c.Fill(new Rgba(90, 90, 90));
-            c.TextCentred("?", 48, 18, 4, 90, Rgba.White);
-            return c;
+            using var blank = Ink.Vertical(r, new SKColor(0x6A, 0x64, 0x5C), new SKColor(0x3C, 0x38, 0x33));
+            c.DrawRect(r, blank);
+            c.Restore();
+            Ink.Text(c, "?", 48, Ink.CentredBaseline(Fonts.Display, 44, 32), Fonts.Display, 44, Palette.Text);
+            Rim(c, r);
+            return bitmap;
         }
         var a = Colour(code + "a");
         var b = Colour(code + "b");
         var vertical = (Crc32.Compute(System.Text.Encoding.UTF8.GetBytes(code)) & 1) == 0;
         for (var i = 0; i < 3; i++)
         {
-            var colour = i == 1 ? b : a.Scale(1 + i * 0.3);
-            if (vertical)
-            {
-                c.FillRect(i * 32, 0, 32, 64, colour);
-            }
-            else
-            {
-                c.FillRect(0, i * 21, 96, i == 2 ? 22 : 21, colour);
-            }
+            var colour = i == 1 ? b.Mix(SKColors.White, 0.35f) : a.Scale(0.8f + (i * 0.2f));
+            using var band = Ink.Fill(colour);
+            c.DrawRect(vertical ? SKRect.Create(r.Left + (i * r.Width / 3), r.Top, r.Width / 3 + 1, r.Height)
+                : SKRect.Create(r.Left, r.Top + (i * r.Height / 3), r.Width, r.Height / 3 + 1), band);
         }
-        c.FillRect(28, 20, 40, 24, new Rgba(0, 0, 0, 120));
-        c.TextCentred(code, 48, 25, 2, 40, Rgba.White);
-        return c;
+        using (var sheen = Ink.Vertical(r, SKColors.White.WithAlpha(60), SKColors.Black.WithAlpha(60)))
+            c.DrawRect(r, sheen);
+        c.Restore();
+        Ink.Text(c, code.ToUpperInvariant(), 48, Ink.CentredBaseline(Fonts.BodyBold, 22, 32), Fonts.BodyBold, 22, SKColors.White,
+            outline: SKColors.Black.WithAlpha(200), outlineWidth: 4);
+        Rim(c, r);
+        return bitmap;
     }
 
-    public static Canvas Backlight(string rarity)
+    private static void Rim(SKCanvas c, SKRect r)
+    {
+        using var rim = Ink.Stroke(Palette.GoldDark, 3);
+        c.DrawRoundRect(r, 6, 6, rim);
+    }
+
+    public static SKBitmap Backlight(string rarity)
     {
         const int w = 200, h = 264;
-        var c = new Canvas(w, h);
-        var colour = RarityColour(rarity);
-        for (var r = 12; r >= 1; r--)
-        {
-            c.FillEllipse(w / 2.0, h / 2.0, 8 * r + 4, 10.5 * r + 5, colour.WithAlpha((byte)(22 + (12 - r) * 8)));
-        }
-        return c;
+        var bitmap = Png.Blank(w, h);
+        using var c = new SKCanvas(bitmap);
+        var colour = Palette.Rarity(rarity);
+        c.Save();
+        c.Scale(1, h / (float)w, w / 2f, h / 2f);
+        using (var glow = Ink.Radial(new SKPoint(w / 2f, h / 2f), w / 2f, colour.WithAlpha(230), colour.WithAlpha(0)))
+            c.DrawCircle(w / 2f, h / 2f, w / 2f, glow);
+        c.Restore();
+        return bitmap;
     }
 
     private BoosterDefinition Booster(int id) => seed.BoosterDefinitions.First(b => b.Id == id);
 
-    public Canvas BoosterPack(int id)
+    /// <summary>A sealed pack: a foil wrapper in the pack's colour with crimped ends, a chest emblem and its name.</summary>
+    public SKBitmap BoosterPack(int id)
     {
-        const int w = 160, h = 224;
-        var c = new Canvas(w, h);
-        var colour = Colour("booster" + id.ToString(CultureInfo.InvariantCulture));
-        c.FillPolygon([(10, 14), (150, 14), (156, 210), (4, 210)], colour);
-        c.FillRect(4, 0, 152, 14, colour.Scale(0.6));
-        c.FillRect(4, 210, 152, 14, colour.Scale(0.6));
-        c.FillCircle(80, 100, 40, colour.Scale(1.4));
-        c.TextCentred(id.ToString(CultureInfo.InvariantCulture), 80, 86, 4, 70, Rgba.White);
-        c.TextCentred(Booster(id).Name, 80, 170, 2, 140, Rgba.White);
-        return c;
-    }
-
-    public static Canvas Background(int race, int w, int h, string title)
-    {
-        var c = new Canvas(w, h);
-        var colour = Races.Colour(race);
-        c.VerticalGradient(0, 0, w, h, colour.Scale(0.35), colour.Scale(0.9));
-        for (var i = 0; i < 5; i++)
+        const int w = 320, h = 448;
+        var bitmap = Png.Blank(w, h);
+        using var c = new SKCanvas(bitmap);
+        SKColor[] foils = [new(0x2E, 0x5E, 0x8C), new(0x8C, 0x2E, 0x2A), new(0x8C, 0x6A, 0x1E)];
+        var foil = foils[Math.Abs(id) % foils.Length];
+        var body = new SKRect(14, 26, w - 14, h - 26);
+        using (var wrap = Ink.Metal(body, foil.Mix(SKColors.White, 0.45f), foil, foil.Scale(0.45f)))
+            c.DrawRoundRect(body, 10, 10, wrap);
+        using (var crimp = Ink.Metal(new SKRect(8, 0, w - 8, 30), Palette.GoldLight, Palette.Gold, Palette.GoldDark))
         {
-            var x = w * (0.1 + 0.2 * i);
-            c.FillPolygon([(x - 50, h), (x, h * (0.55 + 0.07 * (i % 2))), (x + 50, h)], colour.Scale(0.3));
+            c.DrawRoundRect(new SKRect(8, 4, w - 8, 34), 6, 6, crimp);
+            c.DrawRoundRect(new SKRect(8, h - 34, w - 8, h - 4), 6, 6, crimp);
         }
-        c.TextCentred(title, w / 2, h / 8, 3, w - 20, new Rgba(255, 255, 255, 90));
-        return c;
-    }
-
-    public static Canvas Table(int race)
-    {
-        var c = new Canvas(512, 512);
-        var colour = Races.Colour(race);
-        c.Fill(colour.Scale(0.45));
-        for (var i = 0; i < 512; i += 64)
+        using (var teeth = Ink.Stroke(Palette.GoldDark, 2))
         {
-            c.FillRect(i, 0, 2, 512, colour.Scale(0.6));
-            c.FillRect(0, i, 512, 2, colour.Scale(0.6));
+            for (var x = 16; x < w - 12; x += 10)
+            {
+                c.DrawLine(x, 8, x, 30, teeth);
+                c.DrawLine(x, h - 30, x, h - 8, teeth);
+            }
         }
-        c.StrokeRect(0, 0, 512, 512, 10, colour.Scale(1.1));
-        return c;
+        Ink.Vignette(c, body, 150);
+        var centre = new SKPoint(w / 2f, 190);
+        using (var disc = Ink.Radial(centre, 100, foil.Mix(SKColors.White, 0.3f), foil.Scale(0.3f)))
+            c.DrawCircle(centre, 92, disc);
+        using (var ring = Ink.Stroke(Palette.Gold, 6))
+            c.DrawCircle(centre, 92, ring);
+        var emblem = SKRect.Create(centre.X - 64, centre.Y - 64, 128, 128);
+        using (var gold = Ink.Vertical(emblem, Palette.GoldLight, Palette.Gold.Scale(0.85f)))
+            Icons.DrawRaised(c, Icons.Require("hud", "pack"), emblem, gold, 5);
+        Ink.Text(c, Booster(id).Name, w / 2f, 352, Fonts.Display, 40, Palette.Text, maxWidth: w - 60,
+            outline: SKColors.Black.WithAlpha(200), outlineWidth: 4);
+        return bitmap;
     }
 
-    public static Canvas Bullet(string type)
+    private static readonly Dictionary<string, (string Icon, SKColor Colour)> BulletLooks = new(StringComparer.Ordinal)
     {
-        var c = new Canvas(64, 64);
-        var colour = Colour("bullet" + type).Scale(1.3);
-        switch (type)
+        ["melee"] = ("crossed-swords", new SKColor(0xF0, 0xEE, 0xE8)),
+        ["arrow"] = ("high-shot", new SKColor(0xE8, 0xD8, 0xB0)),
+        ["pike"] = ("thrown-spear", new SKColor(0xD8, 0xDC, 0xE4)),
+        ["claws"] = ("crossed-claws", new SKColor(0xF0, 0xE6, 0xD8)),
+        ["heal"] = ("healing", new SKColor(0x7C, 0xE0, 0x8A)),
+        ["revive"] = ("soul-vessel", new SKColor(0xF6, 0xD8, 0x6A)),
+        ["gun"] = ("musket", new SKColor(0xC8, 0xC8, 0xD0)),
+        ["bomb"] = ("unlit-bomb", new SKColor(0x50, 0x50, 0x58)),
+        ["thunder"] = ("lightning-storm", new SKColor(0xF2, 0xF0, 0x9A)),
+    };
+
+    /// <summary>A projectile: an icon where one fits, else a glowing orb in the kind's colour.</summary>
+    public static SKBitmap Bullet(string type)
+    {
+        var bitmap = Png.Blank(64, 64);
+        using var c = new SKCanvas(bitmap);
+        if (BulletLooks.TryGetValue(type, out var look))
         {
-            case "arrow":
-            case "pike":
-            case "gun":
-                c.Line(32, 60, 32, 14, type == "pike" ? 5 : 3, new Rgba(150, 110, 60));
-                c.FillPolygon([(32, 2), (42, 18), (22, 18)], new Rgba(210, 210, 220));
-                break;
-            case "melee":
-            case "claws":
-                for (var i = -1; i <= 1; i++)
-                {
-                    c.Line(16 + i * 12, 8, 48 + i * 12, 56, 4, Rgba.White);
-                }
-                break;
-            case "heal":
-            case "revive":
-                c.FillRect(26, 8, 12, 48, colour);
-                c.FillRect(8, 26, 48, 12, colour);
-                break;
-            default:
-                c.FillCircle(32, 32, 26, colour.WithAlpha(120));
-                c.FillCircle(32, 32, 16, colour);
-                c.FillCircle(28, 26, 6, Rgba.White.WithAlpha(180));
-                break;
+            using var fill = Ink.Fill(look.Colour);
+            Icons.DrawRaised(c, look.Icon, SKRect.Create(6, 6, 52, 52), fill, 2);
+            return bitmap;
         }
-        return c;
+        var colour = type switch
+        {
+            "fire" => new SKColor(0xF2, 0x7A, 0x22),
+            "ice" => new SKColor(0x9A, 0xE2, 0xF6),
+            "water" => new SKColor(0x3A, 0x9C, 0xE8),
+            "snot" => new SKColor(0x8C, 0xC8, 0x3A),
+            "magic" => new SKColor(0xC0, 0x66, 0xF2),
+            "stone" => new SKColor(0x9A, 0x90, 0x84),
+            _ => Colour("bullet" + type),
+        };
+        using (var glow = Ink.Radial(new SKPoint(32, 32), 31, colour.WithAlpha(160), colour.WithAlpha(0)))
+            c.DrawCircle(32, 32, 31, glow);
+        using (var core = Ink.Radial(new SKPoint(27, 26), 20, colour.Mix(SKColors.White, 0.7f), colour.Scale(0.7f)))
+            c.DrawCircle(32, 32, 16, core);
+        return bitmap;
     }
 
-    private static Canvas CampaignPicture(LoadedAsset asset)
+    private static SKBitmap CampaignPicture(LoadedAsset asset)
     {
         var locked = asset.Name.EndsWith("_locked", StringComparison.Ordinal) || asset.Name.Contains("blocked", StringComparison.Ordinal)
             || asset.Name == "disabled";
         var complete = asset.Name.EndsWith("_complete", StringComparison.Ordinal);
         var separator = asset.Group.IndexOf('_', StringComparison.Ordinal);
         var colour = separator > 0 && asset.Group != "campaign_race"
-            ? Races.Colour(RaceOf(asset.Group[(separator + 1)..]))
+            ? Palette.Race(RaceOf(asset.Group[(separator + 1)..])).Dark.Mix(SKColors.White, 0.15f)
             : Colour(asset.Key);
         if (asset.Name == "map")
         {
-            return Background(6, 720, 1280, "MAP");
+            return Scenery.Background(6, 720, 1280);
         }
-        var c = Label(asset.Name.Replace('_', ' '), 128, 128, locked ? new Rgba(80, 80, 80) : colour);
+        var caption = asset.Name.Replace("_locked", "", StringComparison.Ordinal).Replace("_complete", "", StringComparison.Ordinal).Replace('_', ' ');
+        var bitmap = Plate(caption, 128, 128, locked ? new SKColor(0x55, 0x52, 0x4E) : colour);
+        using var c = new SKCanvas(bitmap);
+        if (locked)
+        {
+            using var grey = Ink.Fill(new SKColor(0xD8, 0xD2, 0xC6));
+            Icons.DrawRaised(c, Icons.Require("hud", "locked"), SKRect.Create(76, 76, 44, 44), grey, 2);
+        }
         if (complete)
         {
-            c.Line(30, 70, 54, 94, 8, new Rgba(120, 240, 120));
-            c.Line(52, 94, 100, 40, 8, new Rgba(120, 240, 120));
+            using var tick = Ink.Stroke(new SKColor(0x8C, 0xE6, 0x7C), 10);
+            tick.StrokeCap = SKStrokeCap.Round;
+            using var path = new SKPathBuilder();
+            path.MoveTo(30, 70);
+            path.LineTo(54, 94);
+            path.LineTo(100, 40);
+            using var shape = path.Detach();
+            c.DrawPath(shape, tick);
         }
-        return c;
+        return bitmap;
     }
 
-    /// <summary>A rounded plate with a caption: icons, buttons and other small pictures.</summary>
-    public static Canvas Label(string text, int w, int h, Rgba colour)
+    /// <summary>A round medallion with a gold rim and a caption: icons, buttons and other small pictures.</summary>
+    public static SKBitmap Plate(string text, int w, int h, SKColor colour)
     {
-        var c = new Canvas(w, h);
-        c.FillEllipse(w / 2.0, h / 2.0, w / 2.0 - 1, h / 2.0 - 1, colour.Scale(0.6));
-        c.FillEllipse(w / 2.0, h / 2.0, w / 2.0 - 8, h / 2.0 - 8, colour);
-        c.TextCentred(text, w / 2, h / 2 - 7, 2, w - 24, Rgba.White);
-        return c;
+        var bitmap = Png.Blank(w, h);
+        using var c = new SKCanvas(bitmap);
+        var r = new SKRect(2, 2, w - 2, h - 2);
+        using (var rim = Ink.Metal(r, Palette.GoldLight, Palette.Gold, Palette.GoldDark))
+            c.DrawOval(r, rim);
+        var inner = CardPainter.Inset(r, 7);
+        using (var field = Ink.Radial(new SKPoint(inner.MidX, inner.Top + (inner.Height * 0.35f)), inner.Width * 0.7f, colour.Mix(SKColors.White, 0.25f), colour.Scale(0.45f)))
+            c.DrawOval(inner, field);
+        Ink.Text(c, text, w / 2f, Ink.CentredBaseline(Fonts.Display, 26, h / 2f), Fonts.Display, 26, Palette.Text, maxWidth: w - 28,
+            outline: SKColors.Black.WithAlpha(180), outlineWidth: 3);
+        return bitmap;
     }
 }

@@ -1,11 +1,19 @@
-using System.IO.Compression;
-using Veldmoor.Engine.Imaging;
+using SkiaSharp;
 
 namespace Veldmoor.Content.Drawing;
 
-/// <summary>Content pictures are written at the smallest size: bundles are built once and downloaded many times.</summary>
+/// <summary>Pictures go into bundles as PNG; bundles are built once and downloaded many times.</summary>
 public static class Png
 {
-    public static byte[] Encode(Canvas canvas) =>
-        PngEncoder.Encode(canvas.Pixels, canvas.Width, canvas.Height, CompressionLevel.SmallestSize);
+    public static byte[] Encode(SKBitmap bitmap)
+    {
+        using var pixmap = bitmap.PeekPixels();
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, zLibLevel: 6))
+            ?? throw new InvalidOperationException("the picture does not encode as PNG");
+        return data.ToArray();
+    }
+
+    /// <summary>A transparent picture to draw on; the encoder writes it as straight-alpha RGBA.</summary>
+    public static SKBitmap Blank(int width, int height) =>
+        new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
 }

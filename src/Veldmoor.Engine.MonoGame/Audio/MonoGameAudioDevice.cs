@@ -18,6 +18,27 @@ public sealed class MonoGameAudioDevice(Log log, Func<double> now) : IAudioDevic
 
     public bool IsSilent => noHardware;
 
+    /// <summary>
+    /// Opens the sound card now rather than at the first sound, which would wait for it (tens of milliseconds, more
+    /// when there is none and the drivers are probed in turn). The host calls it once the first frame is shown.
+    /// </summary>
+    public void Open()
+    {
+        if (noHardware) return;
+        try
+        {
+            using var probe = new SoundEffect(new byte[2], 22050, AudioChannels.Mono);
+        }
+        catch (NoAudioHardwareException e)
+        {
+            NoHardware(e);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Not a missing card: the first sound meets it again and says so.
+        }
+    }
+
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         if (noHardware) return silent.Play(clip, volume, loop);
@@ -36,8 +57,7 @@ public sealed class MonoGameAudioDevice(Log log, Func<double> now) : IAudioDevic
         }
         catch (NoAudioHardwareException e)
         {
-            noHardware = true;
-            log.Warning($"No sound card ({e.Message}); sound is off for this run.");
+            NoHardware(e);
             return silent.Play(clip, volume, loop);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or InvalidDataException)
@@ -45,6 +65,12 @@ public sealed class MonoGameAudioDevice(Log log, Func<double> now) : IAudioDevic
             log.Warning($"Sound {clip.Name} cannot be played: {e.Message}");
             return silent.Play(clip, 0f, loop: false);
         }
+    }
+
+    private void NoHardware(NoAudioHardwareException e)
+    {
+        noHardware = true;
+        log.Warning($"No sound card ({e.Message}); sound is off for this run.");
     }
 
     private sealed class Voice(SoundEffectInstance instance, Func<double> now) : IAudioVoice

@@ -8,23 +8,53 @@ namespace Veldmoor.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private AudioClip(string name, byte[] wav, int channels, int sampleRate, int dataBytes)
+    private byte[]? wav;
+    private Func<byte[]>? makeWav;
+
+    private AudioClip(string name, byte[]? wav, Func<byte[]>? makeWav, int channels, int sampleRate, int sampleFrames)
     {
         Name = name;
-        Wav = wav;
+        this.wav = wav;
+        this.makeWav = makeWav;
         Channels = channels;
         SampleRate = sampleRate;
-        SampleFrames = dataBytes / (channels * 2);
+        SampleFrames = sampleFrames;
     }
 
     public string Name { get; }
-    public byte[] Wav { get; }
+
+    /// <summary>The WAV bytes; a deferred clip makes them here, once.</summary>
+    public byte[] Wav
+    {
+        get
+        {
+            if (wav is null)
+            {
+                wav = makeWav!();
+                makeWav = null;
+            }
+            return wav;
+        }
+    }
+
     public int Channels { get; }
     public int SampleRate { get; }
     public int SampleFrames { get; }
 
     /// <summary>Length in seconds.</summary>
     public double Length => (double)SampleFrames / SampleRate;
+
+    /// <summary>
+    /// A clip of a known 16-bit PCM format and length whose WAV bytes are made only when a device first asks for
+    /// them: for sounds that take longer to make than a start should wait, most of which a run never plays.
+    /// </summary>
+    public static AudioClip Deferred(string name, int channels, int sampleRate, int sampleFrames, Func<byte[]> makeWav)
+    {
+        ArgumentNullException.ThrowIfNull(makeWav);
+        if (channels is < 1 or > 2 || sampleRate <= 0 || sampleFrames < 0)
+            throw new ArgumentOutOfRangeException(nameof(channels), $"{name}: {channels} channels at {sampleRate} Hz, {sampleFrames} frames is no 16-bit PCM clip.");
+        return new AudioClip(name, null, makeWav, channels, sampleRate, sampleFrames);
+    }
 
     /// <summary>Parses a RIFF WAVE file; throws <see cref="InvalidDataException"/> for anything but 16-bit PCM.</summary>
     public static AudioClip FromWav(byte[] wav, string name)
@@ -56,7 +86,7 @@ public sealed class AudioClip
             {
                 if (format != 1 || bits != 16 || channels is < 1 or > 2 || rate <= 0)
                     throw new InvalidDataException($"{name} is not 16-bit PCM mono or stereo.");
-                return new AudioClip(name, wav, channels, rate, size);
+                return new AudioClip(name, wav, null, channels, rate, size / (channels * 2));
             }
             pos = body + size + (size & 1);
         }

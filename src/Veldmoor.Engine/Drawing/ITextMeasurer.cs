@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Veldmoor.Engine.Drawing;
 
+/// <summary>Weight and slant of body text; <see cref="Display"/> picks the display face of titles, buttons and names.</summary>
 [Flags]
-public enum FontStyle { Normal = 0, Bold = 1, Italic = 2 }
+public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, Display = 4 }
 
 public enum TextAlignment { Left, Center, Right }
 

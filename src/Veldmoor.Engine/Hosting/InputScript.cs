@@ -3,7 +3,7 @@ using Veldmoor.Engine.Input;
 
 namespace Veldmoor.Engine.Hosting;
 
-public enum InputStepKind { Wait, WaitFor, Click, Drag, Key, Type, Screenshot, Quit }
+public enum InputStepKind { Wait, WaitFor, Click, Drag, Key, Type, Screenshot, Elapsed, Quit }
 
 /// <summary>One line of an input script: what to do and its arguments (targets, a key, text or a file).</summary>
 public sealed record InputStep(int Line, InputStepKind Kind)
@@ -14,14 +14,15 @@ public sealed record InputStep(int Line, InputStepKind Kind)
     public string SecondTarget { get; init; } = "";
     public Key Key { get; init; }
 
-    /// <summary>The typed text or the screenshot file.</summary>
+    /// <summary>The typed text, the screenshot file or the label of an elapsed time.</summary>
     public string Text { get; init; } = "";
 }
 
 /// <summary>
 /// The <c>--input FILE</c> script: one step a line, <c>#</c> starts a comment, blank lines are skipped.
 /// Steps: <c>wait FRAMES</c>, <c>wait-for TARGET [SECONDS]</c>, <c>click TARGET</c>, <c>drag TARGET TARGET</c>,
-/// <c>key NAME</c> (MonoGame's key names), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>. A target is a name
+/// <c>key NAME</c> (MonoGame's key names), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>elapsed [LABEL]</c> (prints the
+/// seconds since the process started, for timing a start), <c>quit</c>. A target is a name
 /// path from a root (<c>Canvas/Menu/Play</c>) or <c>text:</c> and the exact text of a visible label.
 /// </summary>
 public static class InputScript
@@ -30,6 +31,23 @@ public static class InputScript
 
     /// <summary>A target that starts so names a control by the text of its label.</summary>
     public const string TextPrefix = "text:";
+
+    /// <summary>
+    /// Whether the script at <paramref name="path"/> takes pictures, so a window host knows before it opens whether
+    /// frames must be kept; a script that cannot be read or parsed says no here and fails later with its reason.
+    /// </summary>
+    public static bool TakesScreenshots(string? path)
+    {
+        if (path is null) return false;
+        try
+        {
+            return Parse(File.ReadAllText(path)).Any(s => s.Kind == InputStepKind.Screenshot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Reads a script; a line that is not a step throws <see cref="FormatException"/> as <c>input: line N: ...</c>.</summary>
     public static IReadOnlyList<InputStep> Parse(string text)
@@ -95,6 +113,8 @@ public static class InputScript
             case "screenshot":
                 if (rest.Trim().Length == 0) throw Bad(number, "screenshot needs a file");
                 return new InputStep(number, InputStepKind.Screenshot) { Text = rest.Trim() };
+            case "elapsed":
+                return new InputStep(number, InputStepKind.Elapsed) { Text = rest.Trim() };
             case "quit":
                 Count(number, verb, args, 0, 0, "");
                 return new InputStep(number, InputStepKind.Quit);

@@ -20,6 +20,7 @@ public sealed class InputScriptRunner
     private readonly Runtime runtime;
     private readonly IReadOnlyList<InputStep> steps;
     private readonly TextWriter errors;
+    private readonly TextWriter output;
     private readonly Stopwatch realTime = Stopwatch.StartNew();
     private int index;
     private int framesLeft = -1;
@@ -27,11 +28,13 @@ public sealed class InputScriptRunner
 
     /// <param name="canScreenshot">False where the backend draws no pixels; a script with a screenshot step is refused then.</param>
     /// <exception cref="FormatException">A screenshot step where none can be taken.</exception>
-    public InputScriptRunner(Runtime runtime, IReadOnlyList<InputStep> steps, bool canScreenshot, TextWriter? errors = null)
+    /// <param name="output">Where <c>elapsed</c> steps print; standard output when null.</param>
+    public InputScriptRunner(Runtime runtime, IReadOnlyList<InputStep> steps, bool canScreenshot, TextWriter? errors = null, TextWriter? output = null)
     {
         this.runtime = runtime;
         this.steps = steps;
         this.errors = errors ?? Console.Error;
+        this.output = output ?? Console.Out;
         if (!canScreenshot && steps.FirstOrDefault(s => s.Kind == InputStepKind.Screenshot) is { } shot)
             throw new FormatException(InputScript.Message(shot.Line, "screenshot needs the window host; the headless mode draws no pixels"));
     }
@@ -96,12 +99,21 @@ public sealed class InputScriptRunner
                 return true;
             case InputStepKind.Screenshot:
                 return Screenshot(step);
+            case InputStepKind.Elapsed:
+                output.WriteLine(InputScript.Message(step.Line, $"{step.Text}{(step.Text.Length > 0 ? " " : "")}{SinceProcessStart().TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture)} s after the process started"));
+                return true;
             case InputStepKind.Quit:
                 runtime.Quit();
                 return true;
             default:
                 return Fail(step, "unknown step");
         }
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     private GameObject? Target(InputStep step, string target)

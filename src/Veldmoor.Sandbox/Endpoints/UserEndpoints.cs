@@ -16,7 +16,7 @@ public static class UserEndpoints
             {
                 status = "Success",
                 coins = a.Coins,
-                notifications = 0,
+                notifications = state.Desk.Inbox(a, state.Time.GetUtcNow()).Count,
                 boosters = a.Boosters.Count,
                 players_online = state.Seed.PlayersOnline,
                 players_registered = state.Seed.PlayersRegistered + state.Accounts.Count,
@@ -48,14 +48,16 @@ public static class UserEndpoints
             {
                 return Wire.Unprocessable("invalid_password");
             }
+            // Creating the account (no password yet), the password sent is the one to keep.
+            var chosen = current is null && newPassword.Length == 0 ? password : newPassword;
             StoredPassword? replacement = null;
-            if (newPassword.Length > 0)
+            if (chosen.Length > 0)
             {
-                if (!AccountRules.IsSecurePassword(newPassword))
+                if (!AccountRules.IsSecurePassword(chosen))
                 {
                     return Wire.Unprocessable("password_insecure");
                 }
-                replacement = state.Passwords.Hash(newPassword);
+                replacement = state.Passwords.Hash(chosen);
             }
             return state.WithLock(() =>
             {
@@ -133,9 +135,9 @@ public static class UserEndpoints
         players_registered = state.Seed.PlayersRegistered + state.Accounts.Count,
         players_online = state.Seed.PlayersOnline,
         bot = a.Bot,
-        facebook_liked = false,
+        facebook_liked = state.Desk.FanPageClaimed(a),
         currency = a.Currency,
-        tournaments = state.Seed.Tournaments,
+        tournaments = ServiceEndpoints.Tournaments(state, a),
         open_tasks = state.Seed.Tasks.Count > 0,
         country = a.Country,
         market_min_level = a.MarketMinLevel,

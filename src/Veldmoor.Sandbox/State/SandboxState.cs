@@ -28,6 +28,7 @@ public sealed class SandboxState(SeedData seed, PasswordHasher passwords, TimePr
     public SeedData Seed { get; } = seed;
     public PasswordHasher Passwords { get; } = passwords;
     public TimeProvider Time { get; } = time;
+    public ServiceDesk Desk { get; } = new();
 
     public T WithLock<T>(Func<T> action)
     {

@@ -1,5 +1,7 @@
 using Veldmoor.Engine;
+using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
+using Veldmoor.Networking;
 
 namespace Veldmoor.Battle;
 
@@ -12,5 +14,12 @@ public class LevelProgressController : Component
 
     public virtual void OnApiReply(BaseReply reply)
     {
+    }
+
+    /// <summary>The own result of the battle; the panel with the rewards is not built yet, so it is only logged.</summary>
+    public virtual void SetBattlePlayerResult(PlayerStatistics result, bool draw)
+    {
+        GameLog.Info("Battle result: " + (draw ? "draw" : result.IsWinner ? "won" : "lost") + ", "
+            + BattleAssets.Number(result.Experience) + " experience, " + BattleAssets.Number(result.CoinReward) + " coins.");
     }
 }

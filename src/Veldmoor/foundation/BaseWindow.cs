@@ -70,7 +70,13 @@ public abstract class BaseWindow : Component
         if (backgroundImage == null)
             return;
         backgroundName = name;
-        backgroundImage.Sprite = AssetBundlesManager.LoadAsset<Sprite>("main_menu", name)?.Texture;
+        // Without the race's picture the window keeps the one it has (the shipped backdrop).
+        if (AssetBundlesManager.LoadAsset<Sprite>("main_menu", name) is { } picture)
+        {
+            backgroundImage.Sprite = picture.Texture;
+            backgroundImage.SourceRect = picture.Rect;
+            backgroundImage.Color = Color.White;
+        }
     }
 
     public void SetInteractable(bool value) => Group.Interactable = value;

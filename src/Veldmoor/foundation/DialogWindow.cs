@@ -21,13 +21,17 @@ public sealed class DialogWindow : Component
         var dialog = root.AddComponent<DialogWindow>();
         UIObjects.RectOf(root);
         MenuUi.Stretched(root, "Backdrop", MenuUi.Backdrop);
-        var box = MenuUi.Centered(UIFactory.Panel(root, "Box", MenuUi.BoxColor).RectTransform, 640, 460).GameObject;
+        var plate = UIFactory.Panel(root, "Box", MenuUi.BoxColor);
+        var box = MenuUi.Centered(plate.RectTransform, 640, 460).GameObject;
+        var dark = !MenuSkin.Plate(plate, "dialog", MenuSkin.PanelBorder);
         dialog.dialogueTitle = MenuUi.Label(box, "Title", 40, 30, 560, 50, 36);
-        dialog.dialogueTitle.Color = MenuUi.DarkText;
+        dialog.dialogueTitle.Color = dark ? MenuUi.DarkText : MenuSkin.Gold;
+        dialog.dialogueTitle.Style = Engine.Drawing.FontStyle.Display;
         dialog.dialogueText = MenuUi.Label(box, "Text", 40, 100, 560, 220, 28);
-        dialog.dialogueText.Color = MenuUi.DarkText;
+        dialog.dialogueText.Color = dark ? MenuUi.DarkText : MenuSkin.Text;
         dialog.acceptButton = MenuUi.Button(box, "AcceptButton", 40, 350, 260, 80);
         dialog.denyButton = MenuUi.Button(box, "DenyButton", 340, 350, 260, 80);
+        MenuSkin.Dress(root);
         NavigationAdapters.AddTo(root);
     }
 }

@@ -175,7 +175,7 @@ internal static class EnglishTextTable
         yield return new("collection_button_done", "DONE");
         yield return new("collection_your_collection", "YOUR COLLECTION");
         yield return new("collection_your_deck", "YOUR DECK");
-        yield return new("collection_tap_details", "Tap on a card to see its details...");
+        yield return new("collection_tap_details", "TAP FOR DETAILS");
         yield return new("profile_window_name", "PROFILE");
         yield return new("profile_fold_avatar", "AVATAR");
         yield return new("profile_fold_account", "ACCOUNT");

@@ -1,18 +1,35 @@
-using System.IO.Compression;
 using Veldmoor.Engine.Imaging;
 
 namespace Veldmoor.Foundation;
 
-/// <summary>The still frame of the logo when no picture is shipped: a gold emblem with a chevron, as PNG bytes.</summary>
+/// <summary>
+/// The still frame of the logo: the shipped one (ui/logo.png, drawn with the rest of the menus' pictures), else a
+/// gold emblem with a chevron drawn here, as PNG bytes.
+/// </summary>
 public static class LogoPicture
 {
     public const int Size = 256;
+
+    public static byte[] Png()
+    {
+        var shipped = Path.Combine(MenuSkin.Folder, "logo.png");
+        try
+        {
+            if (File.Exists(shipped))
+                return File.ReadAllBytes(shipped);
+        }
+        catch (IOException e)
+        {
+            GameLog.Warning("[SPLASH] the shipped logo cannot be read: " + e.Message);
+        }
+        return Drawn();
+    }
 
     private static readonly byte[] Clear = [0, 0, 0, 0];
     private static readonly byte[] Gold = [232, 196, 104, 255];
     private static readonly byte[] Night = [28, 32, 52, 255];
 
-    public static byte[] Png()
+    public static byte[] Drawn()
     {
         var pixels = new byte[Size * Size * 4];
         const float centre = (Size - 1) / 2f;
@@ -31,6 +48,7 @@ public static class LogoPicture
             }
         }
 
-        return PngEncoder.Encode(pixels, Size, Size, CompressionLevel.Optimal);
+        // Made and decoded at every start, never stored: the fastest packing.
+        return PngEncoder.Encode(pixels, Size, Size);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.UI;
+using Veldmoor.Engine.World;
 
 namespace Veldmoor.Foundation;
 
@@ -34,6 +35,15 @@ public static class MenuUi
             return;
         label.RichText = false;
         label.Text = text;
+    }
+
+    /// <summary>Puts a bundle picture into an image; a missing picture leaves the image as it was.</summary>
+    public static void Show(Image? image, Sprite? sprite)
+    {
+        if (image == null || sprite == null)
+            return;
+        image.Sprite = sprite.Texture;
+        image.SourceRect = sprite.Rect;
     }
 
     /// <summary>A button placed at the top-left corner of its parent, in canvas units.</summary>

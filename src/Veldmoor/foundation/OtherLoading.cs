@@ -41,6 +41,7 @@ public sealed class OtherLoading : Component
         MenuUi.Centered(panel.loadingText.RectTransform, 600, 80);
         panel.cancelButton = UIFactory.Button(root, "CancelButton", "");
         panel.cancelButton.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(300, 80));
+        MenuSkin.Dress(root);
         // Back presses cancel while the overlay is up; the hint says so in gamepad mode.
         var hint = panel.cancelButton.GameObject.AddComponent<JoystickTooltip>();
         hint.icon = JoystickTooltip.iconType.b;

@@ -38,6 +38,8 @@ public sealed partial class WindowController
         typeof(SelectFriendlyMatchRaceRequest.Reply),
         typeof(AdRewardRequest.Reply),
         typeof(MarketRequest.Reply),
+        typeof(UpdateUserAvatarRequest.Reply),
+        typeof(RatingRewardRequest.Reply),
     ];
 
     public LoginWindow? loginWindow;
@@ -191,6 +193,13 @@ public sealed partial class WindowController
                     DialogWindowManager.ActivateWindow("Error", "Try again", string.Empty, "Ok");
                 }
                 OtherLoadingController.Deactivate();
+                break;
+            case UpdateUserAvatarRequest.Reply avatar:
+                AvatarProfileFold.OnAvatarReply(avatar);
+                break;
+            case RatingRewardRequest.Reply rating:
+                // Nobody waits for it: the coins come with the next status reply.
+                GameLog.Info("[RATE] Rating reward: " + rating.status);
                 break;
             case UserStatusRequest.Reply status:
                 if (MenuScene.IsActive && SceneController.instance is not { isLoading: true })

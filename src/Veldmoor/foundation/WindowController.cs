@@ -157,7 +157,8 @@ public sealed partial class WindowController : Component
     protected override void Update()
     {
         // A focused text field owns typed keys, space included.
-        if (rateUsWindow != null && Runtime.Input.GetKeyDown(Key.Space) && EventSystem.Of(Runtime)?.IsEditingText != true)
+        if (rateUsWindow != null && Runtime.Input.GetKeyDown(Key.Space) && EventSystem.Of(Runtime)?.IsEditingText != true
+            && !activeWindows.Contains(rateUsWindow))
             ActivateWindow(rateUsWindow);
     }
 }

@@ -244,6 +244,7 @@ public sealed class Friend : Component, ISelectable, IInteractableSelectable
         var button = UIFactory.Button(row, name, text, 22);
         button.RectTransform.PlaceTopLeft(x, 28, 110, 54);
         button.Navigation.Mode = NavigationMode.None;
+        MenuSkin.DressButton(button, false);
         return button;
     }
 }

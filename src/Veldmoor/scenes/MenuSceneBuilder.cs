@@ -18,11 +18,13 @@ public static class MenuSceneBuilder
 {
     public const string CanvasName = "MainCanvas";
     public const float HeaderHeight = 140;
-    const float Left = 80;
-    const float Width = 560;
+    internal const float Left = 80;
+    internal const float Width = 560;
 
     public static readonly Color HeaderColor = Color.FromBytes(92, 60, 34);
-    public static readonly Color MenuColor = Color.FromBytes(58, 84, 62);
+
+    // The style's night: the bars beside or above the canvas.
+    public static readonly Color MenuColor = Color.FromBytes(0x14, 0x11, 0x0E);
 
     public static void Build(SceneContext ctx)
     {
@@ -97,14 +99,15 @@ public static class MenuSceneBuilder
         {
             w.windowNameText = Title(c, "");
             Caption(c, "Credits", 160, "Made by the Veldmoor team.");
-            w.versionText = Caption(c, "Version", 260);
+            w.versionText = Caption(c, "Version", 240);
+            MenuSkin.Title(Caption(c, "LicencesTitle", 330, "Licences")).FontSize = 34;
+            w.licencesText = MenuUi.Label(c, "Licences", Left, 390, Width, 400, 24);
             w.backButtonText = BackButton(c);
         });
         var menu = Window<MainMenuWindow>(canvas, WindowController.MainMenuPanelName, (w, c) =>
         {
             w.updateBackground = true;
             w.backgroundImage = c.GetComponent<Image>();
-            w.backgroundImage!.Color = MenuColor;
             w.selectDeckButton = Button(c, "QuickGameButton", 40);
             w.quickGameButtonText = MenuUi.LabelOf(w.selectDeckButton);
             w.campaignButton = Button(c, "CampaignButton", 140);
@@ -113,20 +116,22 @@ public static class MenuSceneBuilder
             w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
             w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
             w.marketButton = Button(c, "MarketButton", 440, "Market");
+            w.marketButton.RectTransform.PlaceTopLeft(Left + Width / 2 + 8, 440, Width / 2 - 8, 80);
+            var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
+            MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
-            var esport = Button(c, "EsportButton", 640, "eSport");
-            esport.RectTransform.PlaceTopLeft(Left, 640, Width / 2 - 5, 80);
+            var esport = Half(c, "EsportButton", 640, false, "eSport");
             w.esportButtonText = MenuUi.LabelOf(esport);
-            var friendsButton = MenuUi.Button(c, "FriendsButton", Left + Width / 2 + 5, 640, Width / 2 - 5);
-            MenuUi.LabelOf(friendsButton)!.Text = "Friends";
+            var friendsButton = Half(c, "FriendsButton", 640, true, "Friends");
+            SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
+                w.taskButton, esport);
             var optionsButton = Button(c, "OptionsButton", 740, "Options");
-            var creditsButton = Button(c, "CreditsButton", 840, "Credits");
-            // The half-width pair would be skipped by the nearest-ahead rule: the column steps through it by hand.
-            Explicit(w.taskButton, up: w.marketButton, down: esport);
-            Explicit(esport, up: w.taskButton, down: optionsButton, right: friendsButton);
-            Explicit(friendsButton, up: w.taskButton, down: optionsButton, left: esport);
-            Explicit(optionsButton, up: esport, down: creditsButton);
-            Button(c, "LogoutButton", 940, "Logout");
+            // The eSport and friends row, between the tasks and the options, stepped through as the row above it.
+            SharedRow(collectionButton, w.taskButton, esport, friendsButton, optionsButton, Half(c, "CreditsButton", 840, false, "Credits"));
+            Half(c, "ProfileButton", 840, true, "Profile");
+            Half(c, "InboxButton", 940, false, "Inbox");
+            Half(c, "SupportButton", 940, true, "Support");
+            Half(c, "LogoutButton", 1040, true, "Logout", 60);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);
@@ -134,17 +139,18 @@ public static class MenuSceneBuilder
             w.BatteryText = MenuUi.Label(c, "Battery", 400, 1105, 300, 30, 24);
             w.navData.firstSelectable = w.selectDeckButton;
         });
-        var notifications = Window<PlayerNotificationsWindow>(canvas, "NotificationsPanel", (_, _) => { });
         var friends = SocialWindowsBuilder.Friends(canvas);
         var addFriend = SocialWindowsBuilder.AddFriend(canvas, friends);
         var ranking = SocialWindowsBuilder.Ranking(canvas);
         var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
-        var rate = Window<RateUsWindow>(canvas, "RateUsPanel", (_, _) => { });
+        var service = ServiceWindowsBuilder.Build(canvas, menu);
+        var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
+        MenuSkin.Plate(toast, "field", MenuSkin.FieldBorder);
         toast.RectTransform.PlaceTopLeft(60, HeaderHeight + 20, 600, 90);
         var message = UIFactory.Label(toast.GameObject, "Message", "", 28, MenuUi.DarkText);
         message.Alignment = TextAnchor.MiddleCenter;
@@ -157,12 +163,12 @@ public static class MenuSceneBuilder
         controller.tryLoginWindow = tryWindow;
         controller.loginWindow = login;
         controller.menuWindow = menu;
-        controller.notificationsWindow = notifications;
+        controller.notificationsWindow = service.Notifications;
         controller.friendsWindow = friends;
         controller.selectDeckWindow = selectDeck;
         controller.dailyRewardPanel = daily;
         controller.adPanel = ad;
-        controller.rateUsWindow = rate;
+        controller.rateUsWindow = service.RateUs;
         controller.batteryIndicator = battery;
         controller.privacyPolicyAddress = "https://" + ClientSettings.current.privacy_policy_address;
         controller.fanPageAddress = "https://" + ClientSettings.current.fan_page_address;
@@ -178,6 +184,7 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(credits));
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
+        menu.GameObject.FindChild("CollectionButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(collection));
         menu.GameObject.FindChild("FriendsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(friends));
         menu.GameObject.FindChild("LeaderboardsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(ranking));
         friends.addFriendButton!.OnClick.AddListener(() => windows()?.ActivateWindow(addFriend));
@@ -185,6 +192,9 @@ public static class MenuSceneBuilder
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
 
+        MenuSkin.Dress(canvas);
+        CollectionSceneBuilder.DressTabs(collection);
+        SocialWindowsBuilder.Dress(friends, addFriend);
         // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
         NavigationAdapters.AddTo(canvas);
         foreach (var window in canvas.GetComponentsInChildren<BaseWindow>(includeInactive: true))
@@ -196,23 +206,37 @@ public static class MenuSceneBuilder
         var strip = UIFactory.Panel(canvas, "Header", HeaderColor);
         strip.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HeaderHeight), Vector2.Zero);
         strip.RectTransform.AnchorMax = new Vector2(1, 0);
+        MenuSkin.Plate(strip, "header", MenuSkin.HeaderBorder);
         var root = strip.GameObject;
         var header = root.AddComponent<PlayerDataDisplayManager>();
-        header.avatarImage = UIFactory.Panel(root, "Avatar", Color.FromBytes(200, 180, 140));
-        header.avatarImage.RectTransform.PlaceTopLeft(20, 20, 100, 100);
-        UIFactory.Panel(header.avatarImage.GameObject, "Vip", Color.FromBytes(230, 190, 40)).RectTransform.PlaceTopLeft(70, 0, 30, 30);
+        // The avatar in a round gold frame, its level on a badge at the frame's lower right.
+        header.avatarImage = UIFactory.Panel(root, "Avatar", Color.White);
+        header.avatarImage.RectTransform.PlaceTopLeft(22, 16, 104, 104);
+        MenuSkin.Picture(header.avatarImage, "avatar_empty");
+        UIFactory.Panel(header.avatarImage.GameObject, "Vip", Color.FromBytes(230, 190, 40)).RectTransform.PlaceTopLeft(74, 0, 30, 30);
         header.avatarImage.GameObject.GetChild(0).SetActive(false);
-        header.countryImage = UIFactory.Panel(root, "Flag", Color.FromBytes(60, 90, 170));
-        header.countryImage.RectTransform.PlaceTopLeft(140, 84, 48, 32);
-        header.playerNameText = MenuUi.Label(root, "Nick", 140, 20, 300, 50, 34);
-        header.playerLevelText = MenuUi.Label(root, "Level", 200, 84, 60, 36, 26);
+        MenuSkin.Ornament(root, "AvatarFrame", "avatar_frame", 6, 0, 136, 136);
+        MenuSkin.Ornament(root, "LevelBadge", "badge", 96, 82, 44, 44);
+        header.playerLevelText = MenuUi.Label(root, "Level", 96, 82, 44, 44, 22);
+        header.playerLevelText.Alignment = TextAnchor.MiddleCenter;
+        header.playerLevelText.Style = FontStyle.Bold;
+        header.playerNameText = MenuSkin.Title(MenuUi.Label(root, "Nick", 154, 14, 320, 50, 36));
+        header.countryImage = UIFactory.Panel(root, "Flag", Color.White);
+        header.countryImage.RectTransform.PlaceTopLeft(156, 74, 42, 28);
+        MenuSkin.Picture(header.countryImage, "flag_empty");
+        MenuSkin.Ornament(root, "ExperienceIcon", "icon_experience", 206, 70, 36, 36);
         header.experienceSlider = UIFactory.Slider(root, "LevelBar");
-        header.experienceSlider.RectTransform.PlaceTopLeft(270, 92, 200, 20);
+        header.experienceSlider.RectTransform.PlaceTopLeft(246, 78, 220, 20);
         header.experienceSlider.Interactable = false;
-        header.playerMoneyAmountText = MenuUi.Label(root, "Coins", 500, 20, 200, 50, 34);
-        header.playerBoostersAmountText = MenuUi.Label(root, "Boosters", 500, 84, 90, 36, 26);
-        header.playerFriendsAmountText = Badge(root, "FriendsBadge", 600);
-        header.playerNotificationAmountText = Badge(root, "NotificationsBadge", 650);
+        MenuSkin.Ornament(root, "CoinsIcon", "icon_coins", 486, 16, 46, 46);
+        header.playerMoneyAmountText = MenuUi.Label(root, "Coins", 538, 18, 170, 44, 34);
+        header.playerMoneyAmountText.Style = FontStyle.Bold;
+        MenuSkin.Ornament(root, "BoostersIcon", "icon_pack", 490, 70, 38, 38);
+        header.playerBoostersAmountText = MenuUi.Label(root, "Boosters", 536, 72, 70, 36, 26);
+        header.playerFriendsAmountText = Badge(root, "FriendsBadge", 610);
+        header.playerNotificationAmountText = Badge(root, "NotificationsBadge", 660);
+        // The slider is only a gauge here: no knob.
+        header.experienceSlider.HandleRect?.GameObject.SetActive(false);
         return root;
     }
 
@@ -251,60 +275,86 @@ public static class MenuSceneBuilder
     static Label Badge(GameObject root, string name, float x)
     {
         var badge = UIFactory.Panel(root, name, Color.FromBytes(200, 40, 40));
-        badge.RectTransform.PlaceTopLeft(x, 84, 40, 36);
+        badge.RectTransform.PlaceTopLeft(x, 70, 40, 40);
+        MenuSkin.Picture(badge, "badge");
         badge.GameObject.SetActive(false);
         var count = UIFactory.Label(badge.GameObject, "Count", "", 22);
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.Style = FontStyle.Bold;
         count.RectTransform.Stretch();
         return count;
     }
 
-    static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
+    internal static T Window<T>(GameObject canvas, string name, Action<T, GameObject> fill) where T : BaseWindow, new()
     {
         var panel = UIFactory.Panel(canvas, name, MenuUi.WindowColor);
         panel.RectTransform.Stretch(top: HeaderHeight);
+        // Until a race background is set, every window stands on the shipped backdrop; forms sit on a framed panel.
+        MenuSkin.Picture(panel, "backdrop");
+        var frame = UIFactory.Panel(panel.GameObject, "Frame", Color.Clear);
+        frame.RaycastTarget = false;
+        frame.RectTransform.Stretch(Left - 44, 16, Left - 44, 16);
+        MenuSkin.Plate(frame, "panel", MenuSkin.PanelBorder);
         var window = panel.GameObject.AddComponent<T>();
         fill(window, panel.GameObject);
+        if (window.updateBackground)
+            frame.GameObject.SetActive(false);
         return window;
     }
 
-    static Label Title(GameObject window, string text)
+    internal static Label Title(GameObject window, string text)
     {
-        var title = MenuUi.Label(window, "Title", Left, 40, Width, 70, 44);
+        var title = MenuSkin.Title(MenuUi.Label(window, "Title", Left, 40, Width, 70, 48));
         title.Text = text;
         title.Alignment = TextAnchor.MiddleCenter;
         return title;
     }
 
-    static Label Caption(GameObject window, string name, float y, string text = "")
+    internal static Label Caption(GameObject window, string name, float y, string text = "")
     {
         var label = MenuUi.Label(window, name, Left, y, Width, 50);
         label.Text = text;
         return label;
     }
 
-    static Button Button(GameObject window, string name, float y, string text = "")
+    internal static Button Button(GameObject window, string name, float y, string text = "")
     {
         var button = MenuUi.Button(window, name, Left, y);
         MenuUi.LabelOf(button)!.Text = text;
         return button;
     }
 
+    /// <summary>
+    /// Up and down between a full-width button, a row of two half-width ones and the next full-width button: the
+    /// nearest-neighbour search would pass the half row by.
+    /// </summary>
+    static void SharedRow(Selectable aboveAbove, Selectable above, Selectable left, Selectable right, Selectable below, Selectable belowBelow)
+    {
+        above.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = aboveAbove, SelectOnDown = left };
+        below.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = left, SelectOnDown = belowBelow };
+        left.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnRight = right };
+        right.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = above, SelectOnDown = below, SelectOnLeft = left };
+    }
+
     static GameObject FanPageButton(GameObject window, string name, string text)
     {
-        var button = MenuUi.Button(window, name, Left, 1040, Width, 60);
+        var button = MenuUi.Button(window, name, Left, 1040, (Width - 20) / 2, 60);
         MenuUi.LabelOf(button)!.Text = text;
         return button.GameObject;
     }
 
-    static void Explicit(Selectable control, Selectable? up = null, Selectable? down = null, Selectable? left = null, Selectable? right = null) =>
-        control.Navigation = new Navigation
-        {
-            Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right,
-        };
+    /// <summary>A button of half the column's width, on its left or right.</summary>
+    internal static Button Half(GameObject window, string name, float y, bool right, string text, float height = 80)
+    {
+        var width = (Width - 20) / 2;
+        var button = MenuUi.Button(window, name, right ? Left + width + 20 : Left, y, width, height);
+        MenuUi.LabelOf(button)!.Text = text;
+        return button;
+    }
 
-    static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
+    internal static Label? BackButton(GameObject window) => MenuUi.LabelOf(Button(window, "BackButton", 1000));
 
-    static TextField Field(GameObject window, string name, float y, bool password = false)
+    internal static TextField Field(GameObject window, string name, float y, bool password = false)
     {
         var field = UIFactory.TextField(window, name, "");
         field.RectTransform.PlaceTopLeft(Left, y, Width, 70);
@@ -313,7 +363,7 @@ public static class MenuSceneBuilder
         return field;
     }
 
-    static Toggle Toggle(GameObject window, string name, float y, string text)
+    internal static Toggle Toggle(GameObject window, string name, float y, string text)
     {
         var toggle = UIFactory.Toggle(window, name, text);
         toggle.RectTransform.PlaceTopLeft(Left, y, Width, 60);

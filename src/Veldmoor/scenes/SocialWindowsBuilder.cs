@@ -111,6 +111,13 @@ public static class SocialWindowsBuilder
         return w;
     }
 
+    /// <summary>After the scene's skin: tabs as the collection's, the invitations badge kept above its tab's label.</summary>
+    public static void Dress(FriendsWindow friends, AddFriendWindow add)
+    {
+        CollectionSceneBuilder.DressTabs(friends.foldToggles.Concat(add.toggleBookmarks));
+        friends.invitationsAmountText?.GameObject.Parent?.SetAsLastSibling();
+    }
+
     static (T Window, GameObject Panel) Window<T>(GameObject canvas, string name) where T : BaseWindow, new()
     {
         var panel = UIFactory.Panel(canvas, name, MenuUi.WindowColor);

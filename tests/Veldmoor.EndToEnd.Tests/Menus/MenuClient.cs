@@ -2,6 +2,7 @@ using Veldmoor.Engine.Storage;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Credentials;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.Platform;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
@@ -29,6 +30,9 @@ public sealed class MenuClient : IDisposable
 
     public HeadlessHost Host { get; } = new();
 
+    /// <summary>The addresses handed to the desktop's opener, in order.</summary>
+    public List<string> Opened { get; } = new();
+
     public MenuClient(Uri server, string deviceId, MemoryStoredSettings settings, ICredentialStore credentials)
     {
         Reset(settings, credentials);
@@ -36,6 +40,8 @@ public sealed class MenuClient : IDisposable
         MenuServices.WireApi(() => deviceId);
 
         var runtime = Host.Runtime;
+        // Outside pages are recorded, never opened.
+        runtime.Platform.Urls = new UrlOpener(runtime.Log, Opened.Add);
         runtime.Build(() =>
         {
             var services = runtime.CreateObject("Services");

@@ -22,10 +22,13 @@ public abstract class MenuSandboxTest : IAsyncLifetime
     protected MenuClient Client => client ?? throw new InvalidOperationException("no client");
     protected MemoryStoredSettings Settings => settings;
 
+    /// <summary>The sandbox's clock; real time unless a test ties it to the client's.</summary>
+    protected virtual TimeProvider SandboxTime => TimeProvider.System;
+
     public async Task InitializeAsync()
     {
         using var cancel = new CancellationTokenSource(MenuClient.Limit);
-        sandbox = await SandboxServer.StartAsync(new SandboxOptions { Bundles = TestContent.Bundles, PasswordIterations = 1_000 }, cancel.Token);
+        sandbox = await SandboxServer.StartAsync(new SandboxOptions { Bundles = TestContent.Bundles, PasswordIterations = 1_000, Time = SandboxTime }, cancel.Token);
     }
 
     /// <summary>Starts (or restarts) the client on the device.</summary>

@@ -33,6 +33,19 @@ public class AudioTests
     public void Wav_header_gives_the_clip_length(int rate, int channels, int frames, double seconds) =>
         Assert.Equal(seconds, AudioClip.FromWav(Wav(rate, channels, frames), "hit").Length, 6);
 
+    [Fact]
+    public void A_deferred_clip_tells_its_length_at_once_and_makes_its_bytes_only_when_first_asked_once()
+    {
+        var made = 0;
+        var clip = AudioClip.Deferred("theme", 1, 22050, 11025, () => { made++; return Wav(22050, 1, 11025); });
+
+        Assert.Equal(0.5, clip.Length, 6);
+        Assert.Equal(0, made);
+        var first = clip.Wav;
+        Assert.Same(first, clip.Wav);
+        Assert.Equal(1, made);
+    }
+
     public static TheoryData<byte[]> BadWavs => new()
     {
         Wav(22050, 1, 10, bits: 8),

@@ -7,8 +7,10 @@ namespace Veldmoor.Engine.Tests.Audio;
 
 public class MonoGameAudioDeviceTests
 {
-    [Fact]
-    public void Playing_works_with_or_without_a_sound_card_and_a_missing_card_is_logged_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Playing_works_with_or_without_a_sound_card_and_a_missing_card_is_logged_once(bool openedFirst)
     {
         var log = new Log(new ManualClock());
         var sink = new MemoryLogSink();
@@ -16,6 +18,11 @@ public class MonoGameAudioDeviceTests
         var now = 0.0;
         var device = new MonoGameAudioDevice(log, () => now);
         var clip = AudioClip.FromWav(AudioTests.Wav(22050, 1, 2205), "click");
+        if (openedFirst)
+        {
+            device.Open();
+            device.Open();
+        }
 
         var first = device.Play(clip, 0.5f, loop: false);
         var second = device.Play(clip, 1f, loop: true);

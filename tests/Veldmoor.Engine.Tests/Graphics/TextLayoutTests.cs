@@ -42,6 +42,19 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Display_text_uses_its_own_face_and_falls_back_for_glyphs_it_lacks()
+    {
+        var measurer = new MonoGameTextMeasurer(fonts);
+        var body = measurer.Measure("Quick battle", 30, Drawing.FontStyle.Bold);
+        var display = measurer.Measure("Quick battle", 30, Drawing.FontStyle.Display);
+        Assert.True(display.X > 0 && display.Y > 0);
+        Assert.NotEqual(body.X, display.X);
+        // The display face has no Cyrillic; the fallback draws it at the width of the body's bold face.
+        var fallback = measurer.Measure("жж", 30, Drawing.FontStyle.Display).X;
+        Assert.Equal(measurer.Measure("жж", 30, Drawing.FontStyle.Bold).X, fallback, 0.5f);
+    }
+
+    [Fact]
     public void Missing_font_folder_names_the_missing_file()
     {
         var e = Assert.Throws<FileNotFoundException>(() => new FontLibrary(Path.Combine(Path.GetTempPath(), "no-fonts-" + Guid.NewGuid().ToString("N"))));

@@ -216,6 +216,59 @@ public class ControlTests
         Assert.Equal(new Color(1, 0.5f, 0.5f, 0.4f), quad.Tint);
     }
 
+    [Theory]
+    // Screen 1440 x 2560 doubles the 720 x 1280 canvas: borders double with it.
+    [InlineData(720, 1280, 1f, true, 9)]
+    [InlineData(1440, 2560, 1f, true, 9)]
+    [InlineData(720, 1280, 2f, false, 8)]
+    public void A_sliced_image_keeps_its_border_and_stretches_only_its_middle(int screenW, int screenH, float borderScale, bool centre, int quads)
+    {
+        using var s = new UiScene(screenW, screenH);
+        var image = UIFactory.Panel(s.Root, "Plate", Color.White);
+        image.RectTransform.PlaceTopLeft(100, 50, 300, 120);
+        image.Sprite = Picture(s, 60, 40);
+        image.Type = ImageType.Sliced;
+        image.Border = new SliceBorder(10, 8, 20, 12);
+        image.BorderScale = borderScale;
+        image.FillCenter = centre;
+        s.Host.Step();
+
+        var drawn = s.Host.LastFrame.OfType<QuadCommand>().ToList();
+        Assert.Equal(quads, drawn.Count);
+        var k = screenW / 720f;
+        var b = borderScale * k;
+        var outer = new RectF(100 * k, 50 * k, 300 * k, 120 * k);
+        // Corners: fixed size, from the picture's corners.
+        var topLeft = drawn.Single(q => q.Source == new RectI(0, 0, 10, 8));
+        Assert.Equal(new RectF(outer.X, outer.Y, 10 * b, 8 * b), topLeft.Bounds);
+        var bottomRight = drawn.Single(q => q.Source == new RectI(40, 28, 20, 12));
+        Assert.Equal(new RectF(outer.Right - (20 * b), outer.Bottom - (12 * b), 20 * b, 12 * b), bottomRight.Bounds);
+        // The top edge stretches across between the corners.
+        var top = drawn.Single(q => q.Source == new RectI(10, 0, 30, 8));
+        Assert.Equal(new RectF(outer.X + (10 * b), outer.Y, outer.Width - (30 * b), 8 * b), top.Bounds);
+        Assert.Equal(centre, drawn.Any(q => q.Source == new RectI(10, 8, 30, 20)));
+        // Together the pieces cover the rectangle exactly.
+        Assert.Equal(outer.Width * outer.Height - (centre ? 0 : (outer.Width - (30 * b)) * (outer.Height - (20 * b))),
+            drawn.Sum(q => q.Bounds.Width * q.Bounds.Height), 1f);
+    }
+
+    [Fact]
+    public void A_sliced_image_smaller_than_its_border_shrinks_the_border_instead_of_folding()
+    {
+        using var s = new UiScene();
+        var image = UIFactory.Panel(s.Root, "Small", Color.White);
+        image.RectTransform.PlaceTopLeft(0, 0, 20, 100);
+        image.Sprite = Picture(s, 64, 64);
+        image.Type = ImageType.Sliced;
+        image.Border = new SliceBorder(24);
+        s.Host.Step();
+
+        var drawn = s.Host.LastFrame.OfType<QuadCommand>().ToList();
+        Assert.All(drawn, q => Assert.True(q.Bounds.Width >= 0 && q.Bounds.X >= 0 && q.Bounds.Right <= 20.001f));
+        Assert.Equal(new RectF(0, 0, 10, 24), drawn.Single(q => q.Source == new RectI(0, 0, 24, 24)).Bounds);
+        Assert.Equal(20 * 100, drawn.Sum(q => q.Bounds.Width * q.Bounds.Height), 1f);
+    }
+
     [Fact]
     public void An_empty_fill_draws_nothing()
     {

@@ -56,8 +56,9 @@ public sealed class AccountOutcomeTests : OutcomeTestBase
     [InlineData("UpdateProfileAsync", 200, "{'status':'Unprocessable Entity','text':'invalid_mail'}", "UpdateProfileRequest.Reply:MailInvalid")]
     [InlineData("UpdateProfileAsync", 200, "{'status':'Unprocessable Entity','text':'invalid_login'}", "UpdateProfileRequest.Reply:LoginInvalid")]
     [InlineData("UpdateProfileAsync", 200, "{'status':'Conflict','text':'invalid_login'}", "UnknownError")]
-    [InlineData("UpdateUserAvatarAsync", 200, "{'status':'Success'}", "")]
-    [InlineData("UpdateUserAvatarAsync", 200, "{'status':'Failed'}", "Unauthorized")]
+    [InlineData("UpdateUserAvatarAsync", 200, "{'status':'Success'}", "UpdateUserAvatarRequest.Reply:Success")]
+    [InlineData("UpdateUserAvatarAsync", 200, "{'status':'Unprocessable Entity','text':'invalid_avatar'}", "UpdateUserAvatarRequest.Reply:Refused")]
+    [InlineData("UpdateUserAvatarAsync", 200, "{'status':'Unauthorized'}", "Unauthorized")]
     public void Reply_body_decides_the_outcome(string operation, int status, string body, string expected) =>
         Assert.Equal(expected, Outcome(operation, status, body));
 

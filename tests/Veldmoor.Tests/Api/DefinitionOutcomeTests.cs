@@ -15,9 +15,10 @@ public sealed class DefinitionOutcomeTests : OutcomeTestBase
     [InlineData("GetUserDecks", 200, "{'status':'Success','user_decks':[]}", "UserDeckRequest.Reply")]
     [InlineData("GetUserDecks", 401, "{'status':'Unauthorized'}", "Unauthorized")]
     [InlineData("GetUserDecks", 404, "{'status':'Not Found'}", "UnknownError")]
-    [InlineData("UpdateDeck", 200, "{'status':'Success'}", "UpdateDeckRequest.Reply")]
+    [InlineData("UpdateDeck", 200, "{'status':'Success'}", "UpdateDeckRequest.Reply:Success")]
     [InlineData("UpdateDeck", 200, "{'status':'Unauthorized'}", "Unauthorized")]
-    [InlineData("UpdateDeck", 200, "{'status':'Failed'}", "UnknownError")]
+    [InlineData("UpdateDeck", 422, "{'status':'Unprocessable Entity','text':'deck_too_strong'}", "UpdateDeckRequest.Reply:Refused")]
+    [InlineData("UpdateDeck", 503, "{'status':'Failed'}", "Maintenance")]
     [InlineData("GetBoosterDefinitions", 200, "{'status':'Success'}", "BoosterDefinitionsRequest.Reply")]
     [InlineData("GetBoosterDefinitions", 500, "{'status':'Failed'}", "BoosterDefinitionsRequest.Reply")]
     [InlineData("GetBoosterDefinitions", 200, "{}", "BoosterDefinitionsRequest.Reply")]
@@ -39,6 +40,17 @@ public sealed class DefinitionOutcomeTests : OutcomeTestBase
     [InlineData("GetCrossPromotionsDefinitions", 404, "{'status':'Not Found'}", "Unauthorized")]
     public void Reply_body_decides_the_outcome(string operation, int status, string body, string expected) =>
         Assert.Equal(expected, Outcome(operation, status, body));
+
+    [Theory]
+    [InlineData("{'status':'Success'}", UpdateDeckRequest.Reply.Status.Success, "")]
+    [InlineData("{'status':'Unprocessable Entity','text':'deck_too_strong'}", UpdateDeckRequest.Reply.Status.Refused, "deck_too_strong")]
+    [InlineData("{'status':'Failed'}", UpdateDeckRequest.Reply.Status.Refused, "")]
+    public void A_refused_deck_is_a_reply_with_the_reason_not_a_sign_out(string body, UpdateDeckRequest.Reply.Status status, string text)
+    {
+        h.Answer(200, body.Replace('\'', '"'));
+        var reply = Assert.IsType<UpdateDeckRequest.Reply>(Assert.Single(h.Exchange(api => api.UpdateDeck(0, [1]))));
+        Assert.Equal((status, text), (reply.status, reply.text));
+    }
 
     [Fact]
     public void Catalogue_is_read_by_key_with_missing_keys_empty()

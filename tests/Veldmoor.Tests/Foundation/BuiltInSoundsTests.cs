@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Veldmoor.Engine.Audio;
 using Veldmoor.Foundation.Sounds;
 using Xunit;
 
@@ -33,6 +34,17 @@ public class BuiltInSoundsTests
         var samples = Enumerable.Range(0, dataBytes / 2).Select(i => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + (2 * i)))).ToArray();
         Assert.True(samples.Max(s => Math.Abs((int)s)) > 1000, name + " is silent");
         Assert.True(Math.Abs((int)samples[0]) < 200 && Math.Abs((int)samples[^1]) < 200, name + " starts or ends off silence");
+    }
+
+    [Fact]
+    public void Music_clips_declare_the_format_and_length_their_bytes_have()
+    {
+        Assert.Equal(BuiltInSounds.MusicCount, BuiltInClips.Music.Count);
+        foreach (var clip in BuiltInClips.Music)
+        {
+            var parsed = AudioClip.FromWav(clip.Wav, clip.Name);
+            Assert.Equal((parsed.Channels, parsed.SampleRate, parsed.SampleFrames), (clip.Channels, clip.SampleRate, clip.SampleFrames));
+        }
     }
 
     [Fact]

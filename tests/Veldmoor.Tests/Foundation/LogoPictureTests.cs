@@ -11,7 +11,7 @@ public class LogoPictureTests
     [Fact]
     public void The_logo_is_a_valid_rgba_png_with_a_gold_rim_and_a_clear_corner()
     {
-        var png = LogoPicture.Png();
+        var png = LogoPicture.Drawn();
         Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
 
         var chunks = new List<(string Type, byte[] Data)>();

@@ -17,7 +17,7 @@ namespace Veldmoor.Tests.KeyNavigation;
 [Collection(FoundationStatics.Name)]
 public sealed class FocusPictureTests : IDisposable
 {
-    readonly OffscreenGraphics graphics = new(720, 1280);
+    readonly OffscreenGraphics graphics = ProcessGraphics.Instance;
     readonly MemoryLogSink log = new();
     readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-focus-picture-").FullName;
     Runtime runtime = null!;
@@ -26,7 +26,6 @@ public sealed class FocusPictureTests : IDisposable
     {
         graphics.Invoke(runtime.Shutdown);
         Runtime.Current = null;
-        graphics.Dispose();
         Directory.Delete(userFolder, recursive: true);
     }
 
@@ -41,31 +40,7 @@ public sealed class FocusPictureTests : IDisposable
         MenuHost.ResetStatics();
         PlayerData.isLogged = true;
         PlayerData.playerData = new UserData { nick = "Rowan", coins = 10, level = 3 };
-        runtime = graphics.Invoke(() =>
-        {
-            var r = new Runtime(new RuntimeOptions
-            {
-                Clock = new ManualClock(),
-                Backend = graphics.Backend,
-                InputSource = new NoInputSource(),
-                LogSinks = [log],
-                UserFolder = userFolder,
-            });
-            Runtime.Current = r;
-            r.Build(() =>
-            {
-                var services = r.CreateObject("Services");
-                services.AddComponent<SceneController>();
-                services.AddComponent<LocalizationController>();
-                services.AddComponent<NavigatorController>();
-                services.AddComponent<DialogWindowManager>();
-                services.AddComponent<OtherLoadingController>();
-                return services;
-            });
-            r.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
-            SceneController.instance!.LoadScene(MenuScene.Index);
-            return r;
-        });
+        runtime = graphics.Invoke(() => ProcessGraphics.NewMenu(log, userFolder, s => s.AddComponent<NavigatorController>()));
         graphics.RunFrame(() => runtime.RunFrame());
         graphics.Invoke(() => NavigatorController.instance!.SetNewInputModule(NavigationKeys.inputModule.joystick));
         for (var i = 0; i < 3; i++)

@@ -78,14 +78,25 @@ public sealed class DispatcherTests : IDisposable
             Assert.Equal(["RestartAds:"], Handed.Calls);
         }),
         ["Market"] = (() => new MarketRequest.Reply(), _ => Assert.Equal(["OnMarketCards:Reply"], Handed.Calls)),
+        ["UpdateUserAvatar"] = (() => new UpdateUserAvatarRequest.Reply { status = UpdateUserAvatarRequest.Reply.Status.Success, avatar = 7 }, m =>
+        {
+            Assert.Equal(7, PlayerData.playerData.avatar);
+            Assert.Null(m.Dialog);
+        }),
+        // Nobody waits for the rating reward: it changes nothing and raises nothing.
+        ["RatingReward"] = (() => new RatingRewardRequest.Reply { status = RatingRewardRequest.Reply.Status.Success }, m =>
+        {
+            Assert.Null(m.Dialog);
+            Assert.Empty(Handed.Calls);
+        }),
     };
 
     public static TheoryData<string> BasicReplies => new(Basic.Keys);
 
     [Fact]
-    public void Seventeen_basic_types_in_list_order()
+    public void Nineteen_basic_types_in_list_order()
     {
-        Assert.Equal(17, WindowController.basicRequestTypes.Count);
+        Assert.Equal(19, WindowController.basicRequestTypes.Count);
         Assert.Equal(Basic.Keys.Select(k => k + "Request"), WindowController.basicRequestTypes.Select(t => t.DeclaringType!.Name));
         Assert.Equal(typeof(LoginRequest.Reply), WindowController.basicRequestTypes[0]);
         Assert.Equal(typeof(MarketRequest.Reply), WindowController.basicRequestTypes[16]);

@@ -12,12 +12,10 @@ using Xunit;
 
 namespace Veldmoor.Tests.Menus;
 
-/// <summary>The one MonoGame game of this test process: a second one after disposing the first is not reliable.</summary>
-public sealed class MenuGraphics : IDisposable
+/// <summary>The process's MonoGame game, for the menu's picture tests.</summary>
+public sealed class MenuGraphics
 {
-    public OffscreenGraphics Graphics { get; } = new(720, 1280);
-
-    public void Dispose() => Graphics.Dispose();
+    public OffscreenGraphics Graphics => ProcessGraphics.Instance;
 }
 
 /// <summary>The main menu drawn by MonoGame into a render target, without a display, checked region by region.</summary>
@@ -48,30 +46,7 @@ public sealed class MainMenuPictureTests(MenuGraphics shared) : IDisposable, ICl
         MenuHost.ResetStatics();
         PlayerData.isLogged = signedIn;
         PlayerData.playerData = new UserData { nick = "Rowan", coins = 1234, level = 3, experience = 3200, friends_invitations = 2 };
-        current = graphics.Invoke(() =>
-        {
-            var r = new Runtime(new RuntimeOptions
-            {
-                Clock = new ManualClock(),
-                Backend = graphics.Backend,
-                InputSource = new NoInputSource(),
-                LogSinks = [log],
-                UserFolder = userFolder,
-            });
-            Runtime.Current = r;
-            r.Build(() =>
-            {
-                var services = r.CreateObject("Services");
-                services.AddComponent<SceneController>();
-                services.AddComponent<LocalizationController>();
-                services.AddComponent<DialogWindowManager>();
-                services.AddComponent<OtherLoadingController>();
-                return services;
-            });
-            r.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
-            SceneController.instance!.LoadScene(MenuScene.Index);
-            return r;
-        });
+        current = graphics.Invoke(() => ProcessGraphics.NewMenu(log, userFolder));
         return Frames(3);
     }
 
@@ -156,8 +131,14 @@ public sealed class MainMenuPictureTests(MenuGraphics shared) : IDisposable, ICl
         var button = UIObjects.RectOf(runtime.Find(path)!).ScreenRect;
         Assert.Equal((1280, 800), (picture.Width, picture.Height));
         Assert.True(button.X > 415 && button.Right < 865, $"the button at {button} is not inside the fitted canvas");
-        var face = Count(picture, button, Rgb(UIFactory.ControlColor));
-        Assert.True(face > button.Width * button.Height / 2, "the button is not drawn where the new layout puts it");
+        // The first frame after the resize is already the settled one: nothing moves when more frames follow.
+        var settled = Frames(2);
+        var moved = 0;
+        for (var y = 0; y < picture.Height; y++)
+            for (var x = 0; x < picture.Width; x++)
+                if (picture[x, y] != settled[x, y])
+                    moved++;
+        Assert.True(moved == 0, $"{moved} pixels changed after the first frame of the new size");
         Assert.Equal(0, picture.CountDifferent(0, 0, 400, 800, Rgb(MenuSceneBuilder.MenuColor), tolerance: 2));
     }
 
@@ -179,37 +160,55 @@ public sealed class MainMenuPictureTests(MenuGraphics shared) : IDisposable, ICl
     static int Count(Picture p, RectF r, (byte, byte, byte) colour) =>
         (int)(r.Width * r.Height) - p.CountDifferent((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour, tolerance: 2);
 
+    /// <summary>Pixels of a region for which a test holds.</summary>
+    static int Where(Picture p, RectF r, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var n = 0;
+        for (var y = (int)r.Y; y < (int)r.Bottom; y++)
+            for (var x = (int)r.X; x < (int)r.Right; x++)
+            {
+                var (red, green, blue, _) = p[x, y];
+                if (test((red, green, blue))) n++;
+            }
+        return n;
+    }
+
+    static bool Goldish((byte R, byte G, byte B) c) => c.R > 140 && c.G > 90 && c.B < c.G - 25 && c.R > c.B + 60;
+
+    static bool Light((byte R, byte G, byte B) c) => c.R > 190 && c.G > 170 && c.B > 120;
+
     [Fact]
     public void Main_menu_shows_the_header_with_nick_coins_level_bar_avatar_and_flag_above_its_buttons()
     {
         var picture = SignedInMainMenu();
         Assert.IsType<MainMenuWindow>(WindowController.instance!.activeWindows[^1]);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("[SKIN]", StringComparison.Ordinal));
 
         var header = Rect("MainCanvas/Header");
         Assert.Equal((0f, 0f, 720f, MenuSceneBuilder.HeaderHeight), (header.X, header.Y, header.Width, header.Height));
-        Assert.True(Count(picture, new RectF(0, 0, 720, 12), Rgb(MenuSceneBuilder.HeaderColor)) > 720 * 10);
+        // The strip's gold lower edge runs the whole width: the plate is sliced, not stretched.
+        Assert.True(Where(picture, new RectF(0, MenuSceneBuilder.HeaderHeight - 8, 720, 4), Goldish) > 720 * 3, "the header has no gold edge");
 
         // Texts leave light glyph pixels on the dark strip; an empty label would leave none.
         foreach (var text in new[] { "Nick", "Coins", "Level" })
-        {
-            var r = Rect("MainCanvas/Header/" + text);
-            var glyphs = (int)(r.Width * r.Height) - Count(picture, r, Rgb(MenuSceneBuilder.HeaderColor));
-            Assert.True(glyphs > 30, text + " shows no text");
-        }
-        Assert.True(Count(picture, Rect("MainCanvas/Header/Avatar"), (200, 180, 140)) > 5000);
-        Assert.True(Count(picture, Rect("MainCanvas/Header/Flag"), (60, 90, 170)) > 1000);
+            Assert.True(Where(picture, Rect("MainCanvas/Header/" + text), Light) > 30, text + " shows no text");
+        Assert.True(Where(picture, Rect("MainCanvas/Header/AvatarFrame"), Goldish) > 2000, "the avatar has no frame");
+        Assert.True(Where(picture, Rect("MainCanvas/Header/CoinsIcon"), Goldish) > 300, "the coins have no icon");
+        Assert.True(Where(picture, Rect("MainCanvas/Header/ExperienceIcon"), Goldish) > 200, "the experience has no icon");
         var bar = Rect("MainCanvas/Header/LevelBar");
-        Assert.True(Count(picture, bar, Rgb(UIFactory.AccentColor)) > 100, "the level bar shows no fill");
-        Assert.True(Count(picture, Rect("MainCanvas/Header/FriendsBadge"), (200, 40, 40)) > 100, "the friends badge is hidden");
+        Assert.True(Where(picture, bar with { Width = bar.Width / 4 }, Goldish) > 100, "the level bar shows no fill");
+        Assert.True(Where(picture, Rect("MainCanvas/Header/FriendsBadge"), c => c.R > 120 && c.G < 90) > 100, "the friends badge is hidden");
         Assert.Equal("Rowan", runtime.Find("MainCanvas/Header/Nick")!.GetComponent<Label>()!.Text);
 
         foreach (var button in new[] { "QuickGameButton", "CampaignButton", "TutorialButton", "LeaderboardsButton", "OptionsButton", "LogoutButton" })
         {
             var r = Rect("MainCanvas/MainMenuPanel/" + button);
             Assert.True(r.Y >= MenuSceneBuilder.HeaderHeight, button + " overlaps the header");
-            var face = Count(picture, r, Rgb(UIFactory.ControlColor));
-            Assert.True(face > r.Width * r.Height / 2, button + " is not drawn");
-            Assert.True(face < r.Width * r.Height - 50, button + " has no label");
+            // A gold rim along the top edge, a dark face, and light glyphs of its label in the middle.
+            Assert.True(Where(picture, r with { Y = r.Y + 2, Height = 4 }, Goldish) > r.Width * 2, button + " has no rim");
+            var middle = new RectF(r.X + 40, r.Y + 20, r.Width - 80, r.Height - 40);
+            Assert.True(Where(picture, middle, c => c.R < 190) > middle.Width * middle.Height / 2, button + " has no plate");
+            Assert.True(Where(picture, middle, Light) > 50, button + " has no label");
         }
     }
 }

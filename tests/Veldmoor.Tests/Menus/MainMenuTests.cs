@@ -123,4 +123,21 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal("1.5", credits.versionText.Text);
         Assert.Equal(MenuHost.Label("credits_window_name"), credits.windowNameText!.Text);
     }
+
+    [Fact]
+    public void Credits_list_the_icon_and_font_licences()
+    {
+        var credits = menu.Window<CreditsWindow>();
+        menu.Windows.ActivateWindow(credits);
+        var shown = credits.licencesText!.Text;
+        Assert.Contains("Icons by Lorc, Delapouite and contributors, game-icons.net, CC BY 3.0", shown, StringComparison.Ordinal);
+        Assert.Contains("EB Garamond", shown, StringComparison.Ordinal);
+        Assert.Contains("SIL Open Font License", shown, StringComparison.Ordinal);
+        Assert.Contains("DejaVu Sans", shown, StringComparison.Ordinal);
+        Assert.True(credits.licencesText.GameObject.ActiveInHierarchy);
+        // Each licence named is shipped with its text beside the program.
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "fonts", "EBGaramond-LICENSE.txt")));
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "fonts", "LICENSE.txt")));
+        Assert.True(File.Exists(Path.Combine(MenuSkin.Folder, "ICONS-LICENSE.txt")));
+    }
 }

@@ -2,7 +2,7 @@ using Veldmoor.Engine.Audio;
 
 namespace Veldmoor.Foundation.Sounds;
 
-/// <summary>The built-in sounds as engine clips, made once per run.</summary>
+/// <summary>The built-in sounds as engine clips, made once per run; a music clip's bytes only when it is first played.</summary>
 public static class BuiltInClips
 {
     private static List<AudioClip>? music;
@@ -10,7 +10,7 @@ public static class BuiltInClips
 
     public static IReadOnlyList<AudioClip> Music =>
         music ??= Enumerable.Range(0, BuiltInSounds.MusicCount)
-            .Select(i => AudioClip.FromWav(BuiltInSounds.Music(i), "music_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            .Select(i => AudioClip.Deferred("music_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 1, BuiltInSounds.SampleRate, BuiltInSounds.MusicFrames, () => BuiltInSounds.Music(i)))
             .ToList();
 
     public static AudioClip Click => click ??= AudioClip.FromWav(BuiltInSounds.Click(), "click");

@@ -14,6 +14,9 @@ public static class BuiltInSounds
     private const double Beat = 0.5;
     private const int BeatsPerLoop = 16;
 
+    /// <summary>Samples in each music clip (mono): its 16 beats.</summary>
+    public const int MusicFrames = (int)(SampleRate * Beat * BeatsPerLoop);
+
     // Root notes (semitones above A2) and whether the loop is in a minor key, one per clip.
     private static readonly (int Root, bool Minor)[] Keys =
     {
@@ -38,7 +41,7 @@ public static class BuiltInSounds
 
         var (root, minor) = Keys[index];
         var progression = Progressions[index % Progressions.Length];
-        var samples = new float[(int)(SampleRate * Beat * BeatsPerLoop)];
+        var samples = new float[MusicFrames];
         for (var beat = 0; beat < BeatsPerLoop; beat++)
         {
             var degree = progression[beat / 4 % progression.Length];
@@ -80,12 +83,19 @@ public static class BuiltInSounds
     {
         var length = Math.Min((int)(seconds * SampleRate), into.Length - start);
         var attack = Math.Max(1, SampleRate / 200);
+        // The tone and its octave step from sample to sample by the sine recurrence
+        // sin((n + 1)w) = 2 cos(w) sin(nw) - sin((n - 1)w): a sine per sample made every clip slow to build.
+        var step = 2 * Math.PI * frequency / SampleRate;
+        double k1 = 2 * Math.Cos(step), k2 = 2 * Math.Cos(2 * step);
+        double s1 = 0, s1Before = -Math.Sin(step), s2 = 0, s2Before = -Math.Sin(2 * step);
         for (var i = 0; i < length; i++)
         {
-            var envelope = i < attack ? (float)i / attack : MathF.Pow(1f - ((float)(i - attack) / Math.Max(1, length - attack)), 2f);
-            var t = (double)i / SampleRate;
-            var tone = Math.Sin(2 * Math.PI * frequency * t) + (0.3 * Math.Sin(4 * Math.PI * frequency * t));
+            var fall = 1f - ((float)(i - attack) / Math.Max(1, length - attack));
+            var envelope = i < attack ? (float)i / attack : fall * fall;
+            var tone = s1 + (0.3 * s2);
             into[start + i] += (float)(tone * loudness * envelope);
+            (s1, s1Before) = ((k1 * s1) - s1Before, s1);
+            (s2, s2Before) = ((k2 * s2) - s2Before, s2);
         }
     }
 

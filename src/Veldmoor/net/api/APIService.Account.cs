@@ -50,7 +50,7 @@ public sealed partial class APIService
 
     public void UpdateUserAvatarAsync(int avatar) =>
         Begin(new UpdateUserAvatarRequest(ServiceURL, token) { avatar = avatar },
-            (UpdateUserAvatarRequest.InternalReply r) => UpdateUserAvatarRequest.Decide(r));
+            (UpdateUserAvatarRequest.InternalReply r) => UpdateUserAvatarRequest.Decide(r, avatar));
 
     Outcome PlatformSignIn(LoginRequest.InternalReply r) => KeepToken(r.token, LoginRequest.DecidePlatform(r));
 

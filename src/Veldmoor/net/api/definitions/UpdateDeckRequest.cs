@@ -11,16 +11,27 @@ public sealed class UpdateDeckRequest : BaseRequest
     public sealed class InternalReply
     {
         public string? status;
+        public string? text;
     }
 
     public sealed class Reply : BaseReply
     {
+        public enum Status { Success, Refused }
+
+        public Status status;
+
+        /// <summary>The server's reason word of a refusal; never shown as it is.</summary>
+        public string text = string.Empty;
     }
 
+    /// <summary>
+    /// A refused deck comes back as a reply, so the editor keeps the player's edits; only "Unauthorized" ends the
+    /// session.
+    /// </summary>
     internal static Outcome Decide(InternalReply r) => r.status switch
     {
         "Success" => new Reply(),
         "Unauthorized" => APIEvent.Unauthorized,
-        _ => APIEvent.UnknownError,
+        _ => new Reply { status = Reply.Status.Refused, text = r.text ?? string.Empty },
     };
 }

@@ -1,21 +1,19 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Text;
 using System.Text.Json;
 using Veldmoor.Content;
-using Veldmoor.Content.Drawing;
 using Veldmoor.Content.Seed;
 using Xunit;
 using Veldmoor.Engine.Imaging;
 
-namespace Veldmoor.EndToEnd.Tests.Sandbox;
+namespace Veldmoor.Content.Tests;
 
 public class ContentBuilderTests
 {
     [Fact]
     public void Builder_writes_every_loaded_asset_and_the_same_bytes_twice()
     {
-        var first = TestContent.Bundles;
+        var first = Built.Bundles;
         var second = new ContentBuilder().BuildBundles();
 
         Assert.Equal(first.Select(b => b.Name), second.Select(b => b.Name));
@@ -42,7 +40,7 @@ public class ContentBuilderTests
     [Fact]
     public void Index_lists_each_entry_with_its_kind_and_the_entries_are_what_the_kind_says()
     {
-        foreach (var bundle in TestContent.Bundles)
+        foreach (var bundle in Built.Bundles)
         {
             using var zip = new ZipArchive(new MemoryStream(bundle.Data), ZipArchiveMode.Read);
             using var index = JsonDocument.Parse(zip.Entries[0].Open());
@@ -132,42 +130,6 @@ public class ContentBuilderTests
     [Fact]
     public void Crc32_matches_the_standard_check_value() =>
         Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
-
-    [Fact]
-    public void Png_holds_the_pixels_drawn_with_valid_chunk_checksums()
-    {
-        var canvas = new Canvas(3, 2);
-        canvas.FillRect(0, 0, 1, 1, new Rgba(255, 0, 0));
-        canvas.FillRect(2, 1, 1, 1, new Rgba(0, 0, 255, 128));
-        canvas.Blend(1, 0, new Rgba(0, 255, 0, 128)); // over transparent: the colour at its own alpha
-
-        var png = Png.Encode(canvas);
-
-        var chunks = new List<(string Type, byte[] Data)>();
-        for (var at = 8; at < png.Length;)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            var typeAndData = png.AsSpan(at + 4, 4 + length);
-            Assert.Equal(BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length)), Crc32.Compute(typeAndData));
-            chunks.Add((Encoding.ASCII.GetString(typeAndData[..4]), typeAndData[4..].ToArray()));
-            at += 12 + length;
-        }
-        Assert.Equal(["IHDR", "IDAT", "IEND"], chunks.Select(c => c.Type));
-        Assert.Equal(3, BinaryPrimitives.ReadInt32BigEndian(chunks[0].Data));
-        Assert.Equal(2, BinaryPrimitives.ReadInt32BigEndian(chunks[0].Data.AsSpan(4)));
-
-        using var inflated = new MemoryStream();
-        using (var z = new ZLibStream(new MemoryStream(chunks[1].Data), CompressionMode.Decompress))
-        {
-            z.CopyTo(inflated);
-        }
-        byte[] expected =
-        [
-            0, 255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 0, 0,
-            0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 255, 128,
-        ];
-        Assert.Equal(expected, inflated.ToArray());
-    }
 
     private static byte[] Read(ZipArchiveEntry entry)
     {

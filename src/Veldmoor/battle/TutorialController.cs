@@ -1,0 +1,20 @@
+using Veldmoor.Engine;
+
+namespace Veldmoor.Battle;
+
+/// <summary>The tutorial overlay. Not built yet: the battle reports its steps here and nothing is shown.</summary>
+public sealed class TutorialController : Component
+{
+    public enum actionType
+    {
+        None,
+        PlaceCard,
+        AttackCard,
+        PlayerTurn,
+        LevelProgress,
+    }
+
+    public void ShowNextTutorialPart(actionType aType)
+    {
+    }
+}
