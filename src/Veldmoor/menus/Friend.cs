@@ -226,6 +226,7 @@ public sealed class Friend : Component, ISelectable, IInteractableSelectable
         row.experienceSlider.RectTransform.PlaceTopLeft(104, 96, 150, 8);
         row.experienceSlider.Interactable = false;
         row.experienceSlider.Navigation.Mode = NavigationMode.None;
+        MenuSkin.Dress(row.experienceSlider.GameObject);
 
         var notice = UIObjects.CreateRect(root, "Waiting");
         notice.PlaceTopLeft(296, 8, 230, 94);

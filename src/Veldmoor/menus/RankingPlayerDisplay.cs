@@ -101,6 +101,7 @@ public sealed class RankingPlayerDisplay : Component, ISelectable
         row.experienceSlider.RectTransform.PlaceTopLeft(160, 88, 180, 6);
         row.experienceSlider.Interactable = false;
         row.experienceSlider.Navigation.Mode = NavigationMode.None;
+        MenuSkin.Dress(row.experienceSlider.GameObject);
         row.battlesText = MenuUi.Label(root, "Battles", 360, 10, 180, 36, 24);
         row.battlesRatioText = MenuUi.Label(root, "Experience", 360, 50, 180, 36, 24);
         return row;

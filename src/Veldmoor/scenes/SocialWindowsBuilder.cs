@@ -38,7 +38,7 @@ public static class SocialWindowsBuilder
         var tabs = Tabs(c, "Tabs", 130, ["FRIENDS", "INVITATIONS", "BLOCKED"]);
         w.foldToggles = tabs;
         var badge = UIFactory.Panel(tabs[1].GameObject, "Badge", Color.FromBytes(200, 40, 40));
-        badge.RectTransform.PlaceTopLeft(182, 4, 34, 30);
+        badge.RectTransform.PlaceTopLeft(190, -12, 34, 30);
         badge.RaycastTarget = false;
         w.invitationsAmountText = UIFactory.Label(badge.GameObject, "Count", "", 22);
         w.invitationsAmountText.Alignment = TextAnchor.MiddleCenter;
@@ -129,9 +129,9 @@ public static class SocialWindowsBuilder
     {
         var block = UIObjects.CreateRect(window, "TitleBlock");
         block.PlaceTopLeft(Side, 16, Inner, 64);
-        var title = MenuUi.Label(block.GameObject, "Title", 0, 0, Inner, 64, 42);
+        var title = MenuUi.Label(block.GameObject, "Title", 0, 0, Inner, 64, 48);
         title.Alignment = TextAnchor.MiddleCenter;
-        return title;
+        return MenuSkin.Title(title);
     }
 
     /// <summary>Tabs: one on at a time, the chosen one marked by a bar along its bottom edge.</summary>
@@ -148,7 +148,7 @@ public static class SocialWindowsBuilder
         var tabs = new Toggle[texts.Length];
         for (var i = 0; i < texts.Length; i++)
         {
-            var tab = UIFactory.Toggle(bar.GameObject, "Tab" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), texts[i], 40, 26);
+            var tab = UIFactory.Toggle(bar.GameObject, "Tab" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), texts[i], 40, 23);
             tab.RectTransform.PlaceTopLeft(i * (width + 10), 0, width, 64);
             var box = (Image)tab.TargetGraphic!;
             box.Color = TabColor;
