@@ -21,10 +21,16 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
     /// <summary>The client runs on one thread of its own; the test's time-out covers it.</summary>
     static Task Client_(Action body) => Task.Run(body);
 
-    MenuClient SignedIn(string nick = "Rowan")
+    MenuClient SignedIn(string nick = "Rowan", bool withContent = false)
     {
         var client = Start();
         client.Host.Runtime.Scenes.Register(3, _ => { });
+        if (withContent)
+        {
+            // The content the start would have downloaded: the flags come from it.
+            foreach (var bundle in TestContent.Bundles)
+                AssetBundlesManager.assetDictionary[bundle.Name] = Veldmoor.Engine.Bundles.ContentBundle.Open(client.Host.Runtime, bundle.Name, bundle.Data);
+        }
         client.UntilStarted();
         var guest = client.Window<TryWindow>();
         client.TypeInto(guest.nickInputField, nick);
@@ -96,9 +102,11 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
         Assert.True(friend.battleButton.GameObject.ActiveSelf && friend.battleButton.Interactable);
         Assert.Equal(MenuClient.Label("friends_online_label") + " - 1/1", friends.playersOnlineText!.Text);
 
-        // A challenges B from the row; B takes it up and both choose a deck.
+        // A challenges B from the row, over a stale record of an earlier challenge; B takes it up and both choose a deck.
+        MatchmakingController.instance!.activeFriendlyMatch = new UserStatusRequest.FriendlyMatch { id = 42, user_id = 77, nick = "Old" };
         client.Click(friend.battleButton);
         Assert.Equal(PlayerData.matchmakingType.friendly_match, PlayerData.battleType);
+        Assert.Equal((-1, bryn.UserId, "Bryn"), (MatchmakingController.instance.activeFriendlyMatch!.id, MatchmakingController.instance.activeFriendlyMatch.user_id, MatchmakingController.instance.activeFriendlyMatch.nick));
         var challenge = 0;
         while (challenge == 0)
         {
@@ -171,8 +179,9 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
         Assert.Empty(Run(bryn.GetAsync("friends")).Json.GetProperty("friends").EnumerateArray());
         Assert.Equal(1, PlayerData.playerData.friends_invitations);
 
-        // Blocking the other moves it to the blocked tab, and only the blocked tab shows it.
-        client.Click(Row(friends, "Cai").blockButton);
+        // The pad's y on a focused invitation blocks; the block moves it to the blocked tab, and only that tab shows it.
+        Row(friends, "Cai").HandleNavigationButton(NavigationKeys.button.y);
+        Assert.Equal(MenuClient.Label("friends_block").Replace("{0}", "Cai", StringComparison.Ordinal), client.Dialog!.dialogueText.Text);
         client.Click(client.Dialog!.acceptButton);
         client.Until(() => !friends.isLoading, "the block");
         Assert.Equal("ignored", friends.friendsData.Single().relation_status);
@@ -204,6 +213,46 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
         client.Ui.PressKey(Key.Enter);
         client.Until(() => !add.isLoading && add.friendCandidatesObjects.Any(r => r.GameObject.ActiveSelf), "the search");
         Assert.Equal(["Cai"], add.friendCandidatesObjects.Where(r => r.GameObject.ActiveSelf).Select(r => r.friendData.nick));
+    });
+
+    [Fact(Timeout = 90_000)]
+    public Task A_long_list_is_built_ten_rows_a_frame_filled_at_once_and_a_country_from_the_server_is_only_a_key() => Client_(() =>
+    {
+        var client = SignedIn(withContent: true);
+        var friends = OpenFriends(client);
+        var records = Enumerable.Range(1, 25).Select(i => new FriendsRequest.Friend
+        {
+            id = i, user_id = 1000 + i, friend_user_id = PlayerData.playerID, nick = "P" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            relation_status = "accepted", status = i % 2 == 0 ? "online" : "offline", country = i == 1 ? "../../gb" : "GB",
+        }).ToList();
+
+        friends.isLoading = true;
+        friends.OnApiReply(new FriendsRequest.Reply { friends = records });
+        var counts = new List<int> { friends.friendsObjects.Count };
+        while (friends.isLoading)
+        {
+            client.Host.Step();
+            counts.Add(friends.friendsObjects.Count);
+        }
+
+        Assert.Equal([10, 20, 25, 25], counts);
+        Assert.Equal(25, friends.friendsObjects.Count(r => r.GameObject.ActiveSelf));
+        // Presence order, the server's order kept among equals.
+        Assert.Equal(records.Where(r => r.status == "online").Concat(records.Where(r => r.status == "offline")).Select(r => r.id), friends.friendsData.Select(f => f.id));
+        Assert.All(friends.friendsObjects.Zip(friends.friendsData), p => Assert.Same(p.Second, p.First.friendData));
+        Assert.Equal(MenuClient.Label("friends_online_label") + " - 12/25", friends.playersOnlineText!.Text);
+        var none = AssetBundlesManager.LoadAsset<Veldmoor.Engine.World.Sprite>("country_flags", "none")!.Texture;
+        var gb = AssetBundlesManager.LoadAsset<Veldmoor.Engine.World.Sprite>("country_flags", "gb")!.Texture;
+        Assert.Same(none, Row(friends, "P1").playerFlag!.Sprite);
+        Assert.Same(gb, Row(friends, "P2").playerFlag!.Sprite);
+
+        // A search is plain text in any case, across every tab; clearing it shows the tab again.
+        friends.SearchBy("p2");
+        Assert.Equal(["P2", "P20", "P21", "P22", "P23", "P24", "P25"], friends.friendsObjects.Where(r => r.GameObject.ActiveSelf).Select(r => r.friendData.nick).Order(StringComparer.Ordinal));
+        friends.SearchBy(".*");
+        Assert.DoesNotContain(friends.friendsObjects, r => r.GameObject.ActiveSelf);
+        friends.SearchBy("");
+        Assert.Equal(25, friends.friendsObjects.Count(r => r.GameObject.ActiveSelf));
     });
 
     public static TheoryData<string> Closings => new() { "pointer", "escape", "pad back" };
