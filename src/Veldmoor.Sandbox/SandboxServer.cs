@@ -75,6 +75,7 @@ public sealed class SandboxServer : IAsyncDisposable
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults, state);
+        RewardEndpoints.Map(app, state);
         ServiceEndpoints.Map(app, state);
         ServiceControlEndpoints.Map(app, state);
         MatchmakingEndpoints.Map(app, state, battle, matches);

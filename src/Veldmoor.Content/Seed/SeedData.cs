@@ -77,7 +77,8 @@ public sealed record TaskDefinition(
 
 public sealed record DailyReward(int Day, int Gold, bool Card, int VipHours);
 
-public sealed record CrossPromotionCard(int Id, int CardDefId, string Url, bool Claimed, bool Enabled, bool OnlyDlc, string Description);
+/// <summary>A gold card on offer; a <see cref="Price"/> above 0 offers it for coins too.</summary>
+public sealed record CrossPromotionCard(int Id, int CardDefId, string Url, bool Claimed, bool Enabled, bool OnlyDlc, string Description, int Price = 0);
 
 public sealed record Tournament(string Name, string Description, int RequiredLevel, bool Joined, List<int> PrizePool, string FacebookPage);
 

@@ -1,13 +1,17 @@
 using System.Numerics;
 using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.UI;
+using Veldmoor.Engine.World;
 
 namespace Veldmoor.Engine.Hosting;
 
 /// <summary>
 /// Finds an input script's target: a name path from a root, or <c>text:</c> and the exact text a visible label shows
 /// (the first active, interactable control holding such a label, in drawing order). A target is ready when a person
-/// could use it: active, visible on the screen, interactable and not covered at its centre by something else.
+/// could use it: active, visible on the screen, interactable and, for a control, not covered at its centre by
+/// something else. A world object (no screen rectangle) is aimed at the centre of its collider, or of its sprite,
+/// as the main camera draws it; it is interactable while a renderer on it or below it is enabled and a collider on
+/// it or below it is enabled, which is what the pointer's world hit test asks.
 /// </summary>
 public static class ScriptTargets
 {
@@ -28,8 +32,46 @@ public static class ScriptTargets
         return problem.Length == 0 ? found : null;
     }
 
-    /// <summary>The centre of the object's screen rectangle, where a click lands.</summary>
-    public static Vector2 CenterOf(GameObject o) => o.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
+    /// <summary>Where a click on the object lands: the centre of its screen rectangle, or of its world bounds on the screen.</summary>
+    public static Vector2 CenterOf(GameObject o)
+    {
+        if (o.GetComponent<RectTransform>() is { } rect) return rect.ScreenRect.Center;
+        return WorldPoint(o) ?? Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The screen point of a world object's centre through the camera the world is drawn with: its own collider's
+    /// bounds, else its sprite's quad, else the first enabled collider below it; null without a camera or bounds,
+    /// or behind the camera.
+    /// </summary>
+    private static Vector2? WorldPoint(GameObject o)
+    {
+        if (o.Runtime.World.MainCamera is not { } camera) return null;
+        Vector3 centre;
+        if (o.GetComponent<BoxCollider2D>() is { } own)
+            centre = new Vector3(own.Bounds.Center, own.Z);
+        else if (o.GetComponent<SpriteRenderer>() is { DrawnSize: { X: not 0, Y: not 0 } } sprite)
+        {
+            var (tl, _, _, br) = sprite.WorldCorners;
+            centre = (tl + br) / 2f;
+        }
+        else if (EnabledIn<BoxCollider2D>(o) is { } below)
+            centre = new Vector3(below.Bounds.Center, below.Z);
+        else
+            return null;
+        var p = camera.WorldToScreenPoint(centre);
+        return p.Z < camera.NearClip ? null : new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The first active, enabled component of the type on the object or below it.</summary>
+    private static T? EnabledIn<T>(GameObject o) where T : Component
+    {
+        foreach (var c in o.Components)
+            if (c is T { IsActiveAndEnabled: true } found) return found;
+        foreach (var child in o.Children)
+            if (child.ActiveSelf && EnabledIn<T>(child) is { } below) return below;
+        return null;
+    }
 
     private static GameObject? FindByText(Runtime runtime, string text, out string problem)
     {
@@ -62,7 +104,7 @@ public static class ScriptTargets
     private static string? NotReady(Runtime runtime, GameObject o)
     {
         if (!o.ActiveInHierarchy) return "is not active";
-        if (o.GetComponent<RectTransform>() is not { } rect) return "has no screen rectangle";
+        if (o.GetComponent<RectTransform>() is not { } rect) return NotReadyInWorld(runtime, o);
         var r = rect.ScreenRect;
         var c = r.Center;
         if (r.Width <= 0 || r.Height <= 0 || CanvasGroup.AlphaAt(o) <= 0) return "is not visible";
@@ -71,6 +113,17 @@ public static class ScriptTargets
         if (EventSystem.Of(runtime) is { } events && HasRaycastTarget(o)
             && events.RaycastTop(c) is { } top && !IsUnder(top, o))
             return $"is covered by {top.Path}";
+        return null;
+    }
+
+    private static string? NotReadyInWorld(Runtime runtime, GameObject o)
+    {
+        if (EnabledIn<Drawing.Renderer>(o) is null) return "is not visible";
+        if (runtime.World.MainCamera is not { } camera) return "is in the world, and no camera shows it";
+        if (WorldPoint(o) is not { } c) return "has no bounds on the screen";
+        if (!camera.PixelRect.Contains(c) || c.X < 0 || c.Y < 0 || c.X >= runtime.Backend.ScreenWidth || c.Y >= runtime.Backend.ScreenHeight)
+            return "is off the screen";
+        if (EnabledIn<BoxCollider2D>(o) is null) return "is not interactable";
         return null;
     }
 

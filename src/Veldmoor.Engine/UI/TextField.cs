@@ -72,6 +72,13 @@ public sealed class TextField : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
+    /// <summary>The caret (and an empty selection) to the end of the text, as after a correction that appends.</summary>
+    public void MoveCaretToEnd()
+    {
+        caret = anchor = text.Length;
+        Refresh();
+    }
+
     /// <summary>What the label shows: masked, in capitals or as typed.</summary>
     public string DisplayText =>
         ContentType == ContentType.Password ? new string('*', text.Length)

@@ -61,6 +61,11 @@ public static class BattleRewards
             cards.Add(new RewardCard { def_id = card.DefId, id = card.Id });
         }
 
+        if (!result.GaveUp && !mode.IsCampaign && !mode.IsTutorial)
+        {
+            TaskRules.CountBattle(state, account, won);
+        }
+
         var vip = state.IsVip(account);
         var vipCoins = vip ? coins / 2 : 0;
         var vipExperience = vip ? experience / 2 : 0;

@@ -56,8 +56,6 @@ public static class DefinitionEndpoints
             drop_benefit_description = seed.Vip.DropBenefitDescription,
         }));
 
-        app.MapGet("/tasks/", () => Wire.Json(new { status = "Success", tasks = seed.Tasks, reset_time = seed.TasksResetTime }));
-
         app.MapGet("/daily_rewards/", (HttpContext context) => state.WithLock(() =>
         {
             var a = ApiGate.CurrentAccount(context, state);

@@ -23,7 +23,7 @@ public static class UserEndpoints
                 vip = state.IsVip(a),
                 vip_valid_until = VipUntilText(state, a),
                 daily_reward_received = a.DailyRewardClaimedOn == state.Today,
-                ad_reward_left_time = 0,
+                ad_reward_left_time = RewardEndpoints.AdRewardLeftSeconds(state, a),
                 challenges = matches.Pending(a.Id),
                 friends = new[] { new { total_friends = friends, total_invitations = invitations, invitations = received } },
                 experience = a.Experience,
@@ -138,7 +138,7 @@ public static class UserEndpoints
         facebook_liked = state.Desk.FanPageClaimed(a),
         currency = a.Currency,
         tournaments = ServiceEndpoints.Tournaments(state, a),
-        open_tasks = state.Seed.Tasks.Count > 0,
+        open_tasks = TaskRules.HasOpenTasks(state, a),
         country = a.Country,
         market_min_level = a.MarketMinLevel,
     };

@@ -34,6 +34,7 @@ public sealed class Account(int id, string nick)
     public int[] CampaignProgress { get; } = new int[Content.Races.Playable];
     public HashSet<int> ClaimedCrossPromotions { get; } = [];
     public DateTimeOffset? VipUntil { get; set; }
+    public RewardsLedger Rewards { get; } = new();
 
     /// <summary>Marked as a bot account by the control endpoint; the client then plays itself.</summary>
     public bool Bot { get; set; }

@@ -192,7 +192,12 @@ public sealed class SandboxState(SeedData seed, PasswordHasher passwords, TimePr
 
     public bool IsVip(Account account) => account.VipUntil is { } until && until > Time.GetUtcNow();
 
-    public DateOnly Today => DateOnly.FromDateTime(Time.GetUtcNow().UtcDateTime);
+    /// <summary>Whole days the control switch has moved the calendar forward; only the reward screens' day follows it.</summary>
+    public int DaysAhead { get; set; }
+
+    public DateOnly Today => DateOnly.FromDateTime(Time.GetUtcNow().UtcDateTime).AddDays(DaysAhead);
+
+    public PromotionCodes Codes { get; } = new();
 
     private sealed class Session(int accountId, long usedAt)
     {

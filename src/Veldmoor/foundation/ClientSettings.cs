@@ -22,6 +22,14 @@ public sealed class ClientSettings
     /// <summary>Host and path of the store's rating page of the game, without the scheme.</summary>
     public string rate_page_address = string.Empty;
 
+    /// <summary>The rewarded-video service's application id and its two ad units, the menu's and the results panel's.</summary>
+    public string ads_application_id = "veldmoor-desktop";
+    public string menu_ad_unit = "menu_reward";
+    public string after_battle_ad_unit = "after_battle_reward";
+
+    /// <summary>Host and path of the store page each house ad links to, without the scheme.</summary>
+    public string[] house_ad_addresses = ["example.com/games/veldmoor-tactics", "example.com/games/veldmoor-skies", "example.com/games/veldmoor-tales"];
+
     /// <summary>Key of the scramble that reads credentials stored by earlier versions.</summary>
     public string credential_scramble_key = string.Empty;
 

@@ -210,6 +210,9 @@ public sealed partial class WindowController
                 OtherLoadingController.Deactivate();
                 if (menuWindow != null)
                     ActivateWindow(menuWindow);
+                // In the menu, not in a battle: the status refresh (coins, daily reward) runs from here on.
+                PlayerData.battleType = PlayerData.matchmakingType.none;
+                Api?.GetUserStatus();
                 // The sign-in is complete here; a start signed out reaches the menu this way only.
                 PlayMenuMusic();
                 break;
@@ -290,7 +293,7 @@ public sealed partial class WindowController
         if (!IsCurrentWindowLoading())
             MatchmakingController.instance?.OnFriendlyMatchInvitations(status.challenges);
         dailyRewardClaimed = status.daily_reward_received;
-        if (!dailyRewardClaimed && dailyRewardPanel != null && activeWindows.Count <= 2
+        if (dailyRewardPanel != null && dailyRewardPanel.ShouldOpen(dailyRewardClaimed) && activeWindows.Count <= 2
             && menuWindow != null && activeWindows.Contains(menuWindow) && !activeWindows.Contains(dailyRewardPanel))
             ActivateWindow(dailyRewardPanel);
     }
@@ -328,7 +331,8 @@ public sealed partial class WindowController
     public void OpenTryLoginPanel()
     {
         OtherLoadingController.Deactivate();
-        if (tryLoginWindow != null)
+        // The start has pushed it already: on top once is enough, or the main menu ends up three deep.
+        if (tryLoginWindow != null && Top != tryLoginWindow)
             ActivateWindow(tryLoginWindow);
     }
 

@@ -132,6 +132,7 @@ public static class MenuSceneBuilder
             Half(c, "InboxButton", 940, false, "Inbox");
             Half(c, "SupportButton", 940, true, "Support");
             Half(c, "LogoutButton", 1040, true, "Logout", 60);
+            EconomySceneBuilder.MenuEntries(c);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);
@@ -143,10 +144,11 @@ public static class MenuSceneBuilder
         var addFriend = SocialWindowsBuilder.AddFriend(canvas, friends);
         var ranking = SocialWindowsBuilder.Ranking(canvas);
         var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
-        var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", (_, _) => { });
-        var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
+        var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", EconomySceneBuilder.FillDailyReward);
+        var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", EconomySceneBuilder.FillWatchAd);
         var service = ServiceWindowsBuilder.Build(canvas, menu);
         var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
+        EconomySceneBuilder.Build(canvas, menu, daily, ad);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;

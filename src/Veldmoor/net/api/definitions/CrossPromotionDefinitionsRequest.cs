@@ -14,6 +14,9 @@ public sealed class CrossPromotionDefinitionsRequest : BaseRequest
         public bool enabled;
         public bool only_dlc;
         public string? description;
+
+        /// <summary>Coins the card can be bought for; 0 when it is not offered for coins.</summary>
+        public int price;
     }
 
     public sealed class InternalReply

@@ -10,6 +10,7 @@ public sealed class BuyGoldCardRequest : BaseRequest
     {
         public string? status;
         public int def_id;
+        public int card_id;
         public string? text;
     }
 
@@ -19,12 +20,15 @@ public sealed class BuyGoldCardRequest : BaseRequest
 
         public Status status;
         public int def_id;
+
+        /// <summary>The server's id of the new copy; 0 from a server that does not send it.</summary>
+        public int card_id;
         public string? text;
     }
 
     internal static Outcome Decide(InternalReply r) =>
         r.status == "Unauthorized" ? APIEvent.Unauthorized
-        : r.status == "Success" ? new Reply { status = Reply.Status.Success, def_id = r.def_id }
+        : r.status == "Success" ? new Reply { status = Reply.Status.Success, def_id = r.def_id, card_id = r.card_id }
         : r.text == "insufficient_funds" ? new Reply { status = Reply.Status.Failed, text = r.text }
         : APIEvent.UnknownError;
 }
