@@ -114,25 +114,30 @@ public static class MenuSceneBuilder
             w.campaignButtonText = MenuUi.LabelOf(w.campaignButton);
             w.tutorialButton = Button(c, "TutorialButton", 240);
             w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
-            w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
+            var leaderboards = Half(c, "LeaderboardsButton", 340, false, "");
+            w.leaderboardsButtonText = MenuUi.LabelOf(leaderboards);
+            var friendsButton = Half(c, "FriendsButton", 340, true, "Friends");
             w.marketButton = Button(c, "MarketButton", 440, "Market");
             w.marketButton.RectTransform.PlaceTopLeft(Left + Width / 2 + 8, 440, Width / 2 - 8, 80);
             var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
             MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
-            var esport = Half(c, "EsportButton", 640, false, "eSport");
-            w.esportButtonText = MenuUi.LabelOf(esport);
-            var friendsButton = Half(c, "FriendsButton", 640, true, "Friends");
-            SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
-                w.taskButton, esport);
-            var optionsButton = Button(c, "OptionsButton", 740, "Options");
-            // The eSport and friends row, between the tasks and the options, stepped through as the row above it.
-            SharedRow(collectionButton, w.taskButton, esport, friendsButton, optionsButton, Half(c, "CreditsButton", 840, false, "Credits"));
+            w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
+            SharedRow(w.tutorialButton, leaderboards, collectionButton, w.marketButton,
+                w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
+            Button(c, "OptionsButton", 740, "Options");
+            Half(c, "CreditsButton", 840, false, "Credits");
             Half(c, "ProfileButton", 840, true, "Profile");
             Half(c, "InboxButton", 940, false, "Inbox");
             Half(c, "SupportButton", 940, true, "Support");
             Half(c, "LogoutButton", 1040, true, "Logout", 60);
             EconomySceneBuilder.MenuEntries(c);
+            // The friends half of the leaderboards row joins the grid of halves.
+            var daily = c.FindChild("DailyRewardButton")!.GetComponent<Button>()!;
+            EconomySceneBuilder.Link(leaderboards, w.tutorialButton, collectionButton, null, friendsButton);
+            EconomySceneBuilder.Link(friendsButton, daily, w.marketButton, leaderboards, null);
+            EconomySceneBuilder.Link(daily, daily.Navigation.SelectOnUp, friendsButton, daily.Navigation.SelectOnLeft, null);
+            EconomySceneBuilder.Link(w.marketButton, friendsButton, w.taskButton, collectionButton, null);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);

@@ -35,8 +35,31 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
         var guest = client.Window<TryWindow>();
         client.TypeInto(guest.nickInputField, nick);
         client.Click(guest.StartButton);
-        client.UntilMainMenu();
+        UntilMenuClear(client);
         return client;
+    }
+
+    /// <summary>
+    /// The main menu once the day's calendar and the video offer (and the tasks, when open) are closed: on a first
+    /// start until both have come, on a later one until none has come for a while.
+    /// </summary>
+    static void UntilMenuClear(MenuClient client, bool firstStart = true)
+    {
+        var closed = new HashSet<Type>();
+        var quiet = 0;
+        client.Until(() =>
+        {
+            if (client.Top is Veldmoor.Economy.DailyRewardPanel { isLoading: false } or Veldmoor.Ad.WatchAdPanel or Veldmoor.Economy.TasksWindow && !OtherLoadingController.isLoading)
+            {
+                closed.Add(client.Top!.GetType());
+                client.Windows.DeactivateWindow();
+            }
+            quiet = client.Top is MainMenuWindow ? quiet + 1 : 0;
+            if (!firstStart)
+                return quiet > 300 && PlayerData.isLogged && !OtherLoadingController.isLoading;
+            return client.Top is MainMenuWindow && PlayerData.isLogged && !OtherLoadingController.isLoading
+                && closed.Contains(typeof(Veldmoor.Economy.DailyRewardPanel)) && closed.Contains(typeof(Veldmoor.Ad.WatchAdPanel));
+        }, "the main menu without its offers");
     }
 
     static T Run<T>(Task<T> task) => task.GetAwaiter().GetResult();
@@ -139,7 +162,7 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
         // The menu again: the leaderboard lists both, the player's own row lit.
         client = Start();
         client.Host.Runtime.Scenes.Register(3, _ => { });
-        client.UntilMainMenu();
+        UntilMenuClear(client, firstStart: false);
         client.Click(MenuButton(client, "LeaderboardsButton"));
         var ranking = client.Window<RankingWindow>();
         client.Until(() => client.Top == ranking && !ranking.isLoading, "the leaderboard");
