@@ -5,6 +5,7 @@ using Veldmoor.Content.Seed;
 using Veldmoor.Sandbox.Battle;
 using Veldmoor.Sandbox.Endpoints;
 using Veldmoor.Sandbox.Faults;
+using Veldmoor.Sandbox.Social;
 using Veldmoor.Sandbox.State;
 
 namespace Veldmoor.Sandbox;
@@ -14,9 +15,10 @@ public sealed class SandboxServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private SandboxServer(WebApplication app, Uri baseAddress, SandboxState state, FaultSwitches faults, BattleServer battle)
+    private SandboxServer(WebApplication app, Uri baseAddress, SandboxState state, FaultSwitches faults, BattleServer battle, Friendships friends)
     {
         this.app = app;
+        Friends = friends;
         Battle = battle;
         BaseAddress = baseAddress;
         State = state;
@@ -27,6 +29,9 @@ public sealed class SandboxServer : IAsyncDisposable
     public Uri BaseAddress { get; }
     public SandboxState State { get; }
     public FaultSwitches Faults { get; }
+
+    /// <summary>The accounts' relations; guarded by the state's lock.</summary>
+    public Friendships Friends { get; }
 
     /// <summary>The TCP battle server that matchmaking replies point to.</summary>
     public BattleServer Battle { get; }
@@ -61,7 +66,11 @@ public sealed class SandboxServer : IAsyncDisposable
         ContentEndpoints.Map(app, content);
         AuthEndpoints.Map(app, state);
         var battle = BattleServer.Start(state, 0, options.BattleSeed, options.LogEvents ? Console.WriteLine : null);
-        var matches = new FriendlyMatches(state, battle);
+        var friends = new Friendships();
+        var matches = new FriendlyMatches(state, battle, friends);
+        FriendEndpoints.Map(app, state, friends);
+        Leaderboards.Map(app, state);
+        ResultControl.Map(app, state);
         UserEndpoints.Map(app, state, matches);
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
@@ -84,7 +93,7 @@ public sealed class SandboxServer : IAsyncDisposable
         }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
-        return new SandboxServer(app, new Uri($"http://127.0.0.1:{port}/"), state, faults, battle);
+        return new SandboxServer(app, new Uri($"http://127.0.0.1:{port}/"), state, faults, battle, friends);
     }
 
     /// <summary>Where content is built when no folder is named: shared by every run on this machine.</summary>

@@ -14,6 +14,8 @@ public sealed class FriendlyMatchTests : SandboxTest
     {
         var friend = new ApiCaller(Sandbox);
         await friend.SignInAsGuestAsync(nick, "friend-" + nick);
+        // Made on the server's side, so that the friend's own requests do not show them online.
+        Sandbox.State.WithLock(() => Sandbox.Friends.Accept(friend.UserId, Sandbox.Friends.Invite(Api.UserId, friend.UserId).Made!.Id));
         if (online)
         {
             Assert.Equal("Success", (await friend.GetAsync("user/status")).Status);
@@ -121,6 +123,7 @@ public sealed class FriendlyMatchTests : SandboxTest
         using var bryn = await FriendAsync("Bryn");
         using var third = new ApiCaller(Sandbox);
         await third.SignInAsGuestAsync("Dilys", "device-dilys");
+        await third.BefriendAsync(bryn);
         var first = third.PostAsync("friendly_match/invite/" + bryn.UserId, "{}");
         await PendingChallengeAsync(bryn);
         var busy = await Api.PostAsync("friendly_match/invite/" + bryn.UserId, "{}");

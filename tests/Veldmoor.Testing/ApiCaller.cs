@@ -73,6 +73,14 @@ public sealed class ApiCaller : IDisposable
         return reply;
     }
 
+    /// <summary>This player invites <paramref name="other"/>, who accepts: the two are friends.</summary>
+    public async Task BefriendAsync(ApiCaller other)
+    {
+        var invite = await PostAsync("friends/invite/" + other.UserId, "{}");
+        Assert.Equal("Success", invite.Status);
+        Assert.Equal("Success", (await other.PostAsync("friends/accept/" + invite.Json.GetProperty("id").GetInt32(), "{}")).Status);
+    }
+
     public void TakeToken(ApiReply reply)
     {
         if (reply.Json.TryGetProperty("token", out var token))

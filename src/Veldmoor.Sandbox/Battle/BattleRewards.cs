@@ -71,6 +71,7 @@ public static class BattleRewards
         var vipExperience = vip ? experience / 2 : 0;
         account.Coins += coins + vipCoins;
         AddExperience(account, experience + vipExperience);
+        account.Results.Add(new BattleResult(state.Time.GetUtcNow(), won, !won && outcome.WinnerSide is not null, experience + vipExperience));
         return Statistics(result with { Bot = result.Bot || account.Bot }, won, experience, coins, vipExperience, vipCoins, cards);
     }
 

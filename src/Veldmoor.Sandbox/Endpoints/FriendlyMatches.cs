@@ -4,17 +4,19 @@ using Veldmoor.Sandbox.State;
 namespace Veldmoor.Sandbox.Endpoints;
 
 /// <summary>
-/// Friend challenges between two accounts: sent, shown in the friend's status replies, accepted, and the room opened
+/// Friend challenges between two friends: sent, shown in the friend's status replies, accepted, and the room opened
 /// once both have chosen a deck. The invitation and the deck choice are answered only when the other player has acted
 /// (or the challenge is called off, or nobody acts for <see cref="AnswerWait"/>), as the game server holds them open.
 /// </summary>
-public sealed class FriendlyMatches(SandboxState state, BattleServer battle)
+public sealed class FriendlyMatches(SandboxState state, BattleServer battle, Friendships friends)
 {
     /// <summary>How long a challenge waits for the friend's answer or deck.</summary>
     public static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(60);
 
     /// <summary>An account counts as online while it has asked something within this time (the menu polls every 5 s).</summary>
     public static readonly TimeSpan OnlineWindow = TimeSpan.FromSeconds(30);
+
+    public Friendships Friends => friends;
 
     private readonly Lock gate = new();
     private readonly Dictionary<int, Challenge> challenges = [];
@@ -25,7 +27,7 @@ public sealed class FriendlyMatches(SandboxState state, BattleServer battle)
     {
         var (challenge, refusal) = state.WithLock(() =>
         {
-            if (to == from || state.Get(to) is null || state.Get(from) is not { } sender)
+            if (to == from || state.Get(to) is null || state.Get(from) is not { } sender || !friends.AreFriends(from, to))
             {
                 return (null, "not_found");
             }

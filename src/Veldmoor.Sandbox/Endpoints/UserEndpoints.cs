@@ -11,6 +11,7 @@ public static class UserEndpoints
         app.MapGet("/user/status", (HttpContext context) => state.WithLock(() =>
         {
             var a = ApiGate.CurrentAccount(context, state);
+            var (friends, invitations, received) = matches.Friends.Counts(a.Id);
             return Wire.Json(new
             {
                 status = "Success",
@@ -24,7 +25,7 @@ public static class UserEndpoints
                 daily_reward_received = a.DailyRewardClaimedOn == state.Today,
                 ad_reward_left_time = RewardEndpoints.AdRewardLeftSeconds(state, a),
                 challenges = matches.Pending(a.Id),
-                friends = new[] { new { total_friends = 0, total_invitations = 0, invitations = 0 } },
+                friends = new[] { new { total_friends = friends, total_invitations = invitations, invitations = received } },
                 experience = a.Experience,
                 level = a.Level,
             });

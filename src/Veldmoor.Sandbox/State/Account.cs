@@ -42,4 +42,7 @@ public sealed class Account(int id, string nick)
     /// <summary>Day of the daily-reward calendar last granted (1..24), 0 before the first.</summary>
     public int DailyRewardDay { get; set; }
     public DateOnly? DailyRewardClaimedOn { get; set; }
+
+    /// <summary>Finished battles, oldest first, for the leaderboards.</summary>
+    public List<BattleResult> Results { get; } = [];
 }

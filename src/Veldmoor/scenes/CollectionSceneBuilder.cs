@@ -98,9 +98,13 @@ public static class CollectionSceneBuilder
     /// Tabs look like the menu's buttons, the chosen one in the accent plate. Runs after the scene's dressing,
     /// which gives toggles the look of a check box.
     /// </summary>
-    public static void DressTabs(CollectionWindow w)
+    public static void DressTabs(CollectionWindow w) =>
+        DressTabs(w.raceToggles.Append(w.neutralRaceToggle).Append(w.goldRaceToggle).OfType<Toggle>());
+
+    /// <summary>Tabs as button plates, the chosen one in the accent plate.</summary>
+    public static void DressTabs(IEnumerable<Toggle> tabs)
     {
-        foreach (var tab in w.raceToggles.Append(w.neutralRaceToggle).Append(w.goldRaceToggle).OfType<Toggle>())
+        foreach (var tab in tabs)
         {
             MenuSkin.Plate(tab.TargetGraphic as Image, "button_normal", MenuSkin.ButtonBorder);
             if (tab.Graphic is Image on)

@@ -63,7 +63,7 @@ public static class EconomySceneBuilder
         badge.GameObject.SetActive(false);
     }
 
-    static void Link(Selectable control, Selectable? up, Selectable? down, Selectable? left, Selectable? right) =>
+    internal static void Link(Selectable control, Selectable? up, Selectable? down, Selectable? left, Selectable? right) =>
         control.Navigation = new Navigation
         {
             Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right,

@@ -114,14 +114,16 @@ public static class MenuSceneBuilder
             w.campaignButtonText = MenuUi.LabelOf(w.campaignButton);
             w.tutorialButton = Button(c, "TutorialButton", 240);
             w.tutorialButtonText = MenuUi.LabelOf(w.tutorialButton);
-            w.leaderboardsButtonText = MenuUi.LabelOf(Button(c, "LeaderboardsButton", 340));
+            var leaderboards = Half(c, "LeaderboardsButton", 340, false, "");
+            w.leaderboardsButtonText = MenuUi.LabelOf(leaderboards);
+            var friendsButton = Half(c, "FriendsButton", 340, true, "Friends");
             w.marketButton = Button(c, "MarketButton", 440, "Market");
             w.marketButton.RectTransform.PlaceTopLeft(Left + Width / 2 + 8, 440, Width / 2 - 8, 80);
             var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
             MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
             w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
-            SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
+            SharedRow(w.tutorialButton, leaderboards, collectionButton, w.marketButton,
                 w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
             Button(c, "OptionsButton", 740, "Options");
             Half(c, "CreditsButton", 840, false, "Credits");
@@ -130,6 +132,12 @@ public static class MenuSceneBuilder
             Half(c, "SupportButton", 940, true, "Support");
             Half(c, "LogoutButton", 1040, true, "Logout", 60);
             EconomySceneBuilder.MenuEntries(c);
+            // The friends half of the leaderboards row joins the grid of halves.
+            var daily = c.FindChild("DailyRewardButton")!.GetComponent<Button>()!;
+            EconomySceneBuilder.Link(leaderboards, w.tutorialButton, collectionButton, null, friendsButton);
+            EconomySceneBuilder.Link(friendsButton, daily, w.marketButton, leaderboards, null);
+            EconomySceneBuilder.Link(daily, daily.Navigation.SelectOnUp, friendsButton, daily.Navigation.SelectOnLeft, null);
+            EconomySceneBuilder.Link(w.marketButton, friendsButton, w.taskButton, collectionButton, null);
             w.facebookWithRewardButton = FanPageButton(c, "FanPageRewardButton", "Fan page reward");
             w.facebookButton = FanPageButton(c, "FanPageButton", "Fan page");
             w.facebookButton.SetActive(false);
@@ -137,7 +145,9 @@ public static class MenuSceneBuilder
             w.BatteryText = MenuUi.Label(c, "Battery", 400, 1105, 300, 30, 24);
             w.navData.firstSelectable = w.selectDeckButton;
         });
-        var friends = Window<FriendsWindow>(canvas, "FriendsPanel", (_, _) => { });
+        var friends = SocialWindowsBuilder.Friends(canvas);
+        var addFriend = SocialWindowsBuilder.AddFriend(canvas, friends);
+        var ranking = SocialWindowsBuilder.Ranking(canvas);
         var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (_, _) => { });
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", EconomySceneBuilder.FillDailyReward);
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", EconomySceneBuilder.FillWatchAd);
@@ -182,12 +192,16 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("LogoutButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.LogOut());
         menu.selectDeckButton.OnClick.AddListener(() => windows()?.ActivateWindow(selectDeck));
         menu.GameObject.FindChild("CollectionButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(collection));
+        menu.GameObject.FindChild("FriendsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(friends));
+        menu.GameObject.FindChild("LeaderboardsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(ranking));
+        friends.addFriendButton!.OnClick.AddListener(() => windows()?.ActivateWindow(addFriend));
         menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
 
         MenuSkin.Dress(canvas);
         CollectionSceneBuilder.DressTabs(collection);
+        SocialWindowsBuilder.Dress(friends, addFriend);
         // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
         NavigationAdapters.AddTo(canvas);
         foreach (var window in canvas.GetComponentsInChildren<BaseWindow>(includeInactive: true))

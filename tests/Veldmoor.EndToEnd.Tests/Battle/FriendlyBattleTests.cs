@@ -17,6 +17,7 @@ public sealed class FriendlyBattleTests : SandboxTest
     {
         await Api.SignInAsGuestAsync("Alis", "device-alis");
         await bryn.SignInAsGuestAsync("Bryn", "device-bryn");
+        await Api.BefriendAsync(bryn);
         await bryn.GetAsync("user/status");
         var invite = Api.PostAsync("friendly_match/invite/" + bryn.UserId, "{}");
         var id = 0;

@@ -104,6 +104,8 @@ public sealed class MatchmakingTests : MenuSandboxTest
         var client = SignedIn();
         using var bryn = new ApiCaller(Sandbox);
         bryn.SignInAsGuestAsync("Bryn", "device-bryn").GetAwaiter().GetResult();
+        using var me = new ApiCaller(Sandbox) { Token = APIController.instance!.api!.token, UserId = PlayerData.playerID };
+        bryn.BefriendAsync(me).GetAwaiter().GetResult();
         var invite = bryn.PostAsync("friendly_match/invite/" + PlayerData.playerID, "{}");
 
         // The status poll brings the challenge.
@@ -127,7 +129,12 @@ public sealed class MatchmakingTests : MenuSandboxTest
     public Task An_own_challenge_to_a_player_who_is_not_there_shows_the_offline_dialog_and_goes_idle() => Client_(() =>
     {
         var client = SignedIn();
-        var away = Sandbox.State.WithLock(() => Sandbox.State.CreateAccount("Cai")).Id;
+        var away = Sandbox.State.WithLock(() =>
+        {
+            var cai = Sandbox.State.CreateAccount("Cai").Id;
+            Sandbox.Friends.Accept(cai, Sandbox.Friends.Invite(PlayerData.playerID, cai).Made!.Id);
+            return cai;
+        });
 
         MatchmakingController.instance!.StartFriendlyMatch(away, "Cai");
         client.Until(() => client.Dialog != null, "the offline dialog");

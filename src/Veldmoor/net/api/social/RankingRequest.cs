@@ -1,6 +1,9 @@
 namespace Veldmoor.Net.Api;
 
-/// <summary>GET ranking: the leaderboards; the reply carries no status.</summary>
+/// <summary>
+/// GET ranking: the leaderboards; the reply carries no status. A reply without a global list is no ranking at all;
+/// an empty global list is a leaderboard nobody is on yet and is shown as such.
+/// </summary>
 public sealed class RankingRequest : BaseRequest
 {
     public RankingRequest(string serviceUrl, string? token) : base(serviceUrl, "ranking", "GET", token) { }
@@ -42,7 +45,7 @@ public sealed class RankingRequest : BaseRequest
     }
 
     internal static Outcome Decide(InternalReply r) =>
-        r.global is { Count: > 0 }
+        r.global is not null
             ? new Reply
             {
                 global_ranking = r.global,
