@@ -30,6 +30,11 @@ public sealed class KeyboardMenuTests : MenuSandboxTest
         client.UntilMainMenu();
         Assert.Equal("Rowan", PlayerData.playerData.nick);
 
+        // The day's reward comes first, then the video offer; back closes each.
+        client.Until(() => client.Top is Veldmoor.Economy.DailyRewardPanel { isLoading: false }, "the calendar");
+        client.Ui.PressKey(Key.Escape);
+        client.Until(() => client.Top is Veldmoor.Ad.WatchAdPanel, "the video offer");
+        client.Ui.PressKey(Key.Escape);
         var menu = Assert.IsType<MainMenuWindow>(client.Top);
         var depth = client.Windows.activeWindows.Count;
         var options = menu.GameObject.FindChild("OptionsButton")!.GetComponent<Button>()!;

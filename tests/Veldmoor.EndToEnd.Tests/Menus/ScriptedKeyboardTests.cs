@@ -29,6 +29,12 @@ public sealed class ScriptedKeyboardTests : SandboxTest, IDisposable
             key Down
             key Enter
             wait-for MainCanvas/MainMenuPanel/OptionsButton 60
+            # The day's reward comes first, then the video offer; Escape closes each.
+            wait-for MainCanvas/DailyRewardPanel/BackButton 30
+            key Escape
+            wait-for MainCanvas/WatchAdPanel/SkipButton 30
+            key Escape
+            wait-for MainCanvas/MainMenuPanel/OptionsButton
             # Quick game, campaign, tutorial, leaderboards, market, tasks, eSport, options.
             key Down
             key Down
