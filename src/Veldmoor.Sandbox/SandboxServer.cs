@@ -64,6 +64,7 @@ public sealed class SandboxServer : IAsyncDisposable
         var matches = new FriendlyMatches(state, battle);
         UserEndpoints.Map(app, state, matches);
         CollectionEndpoints.Map(app, state);
+        MarketEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults, state);
         ServiceEndpoints.Map(app, state);
