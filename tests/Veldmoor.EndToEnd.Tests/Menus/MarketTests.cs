@@ -1,0 +1,126 @@
+using System.Text.Json;
+using Veldmoor.Economy;
+using Veldmoor.Engine.UI;
+using Veldmoor.Foundation;
+using Veldmoor.Menus;
+using Veldmoor.Sandbox.State;
+using Xunit;
+
+namespace Veldmoor.EndToEnd.Tests.Menus;
+
+/// <summary>The market against the sandbox: another account sells, the client buys.</summary>
+public sealed class MarketTests : MenuSandboxTest
+{
+    static Task Client_(Action body) => Task.Run(body);
+
+    MenuClient SignedInGuest(int level)
+    {
+        var client = Start();
+        client.UntilStarted();
+        var guest = client.Window<TryWindow>();
+        client.TypeInto(guest.nickInputField, "Rowan");
+        client.Click(guest.StartButton);
+        client.UntilMainMenu();
+        Sandbox.State.WithLock(() => Sandbox.State.FindByDevice(Device)!.Level = level);
+        PlayerData.playerData.level = level;
+        return client;
+    }
+
+    static MarketWindow OpenMarket(MenuClient client)
+    {
+        client.Click(client.Window<MainMenuWindow>().marketButton);
+        var window = client.Window<MarketWindow>();
+        client.Until(() => client.Top == window && !window.market.isTransactionProcess, "the market list");
+        return window;
+    }
+
+    Account Me() => Sandbox.State.FindByDevice(Device)!;
+
+    static void Confirm(MenuClient client)
+    {
+        client.Until(() => client.Dialog != null, "the confirmation");
+        Assert.Equal("Yes", MenuUi.LabelOf(client.Dialog!.acceptButton)!.Text);
+        client.Click(client.Dialog.acceptButton);
+    }
+
+    [Fact(Timeout = 90_000)]
+    public Task A_card_another_account_sells_is_bought_and_both_sides_are_right_afterwards() => Client_(() =>
+    {
+        var client = SignedInGuest(5);
+        using var seller = new ApiCaller(Sandbox);
+        seller.SignInAsGuestAsync("Seller", "device-seller").GetAwaiter().GetResult();
+        Sandbox.State.WithLock(() => Sandbox.State.Get(seller.UserId)!.Level = 5);
+        var (copy, defId, sellerCoins) = Sandbox.State.WithLock(() =>
+        {
+            var c = Sandbox.State.Get(seller.UserId)!.Cards.First(x => x.DeckRace == -1 && x.DefId / 100 == 0);
+            return (c.Id, c.DefId, Sandbox.State.Get(seller.UserId)!.Coins);
+        });
+        var listed = seller.PostAsync("market/sell", JsonSerializer.Serialize(new { card_id = copy, price = 40, valid_for = 1 })).GetAwaiter().GetResult();
+        var auctionId = listed.Json.GetProperty("id").GetInt32();
+        var coins = PlayerData.playerData.coins;
+
+        var window = OpenMarket(client);
+        var tile = window.market.marketCardsObjects.Single(t => t.auctionID == auctionId);
+        Assert.True(tile.GameObject.ActiveInHierarchy);
+        client.Click(tile.buyButton!);
+        Confirm(client);
+        client.Until(() => window.market.pendingPurchase == null && client.Dialog?.dialogueText.Text.StartsWith("Successfully bought", StringComparison.Ordinal) == true, "the purchase");
+
+        Assert.Equal(coins - 40, PlayerData.playerData.coins);
+        Assert.Contains(PlayerData.playerCards, c => c.uniqueID == copy && c.cardID == defId && c.deckRace == -1 && !c.onAuction);
+        Assert.DoesNotContain(window.market.marketCardsObjects, t => t.auctionID == auctionId);
+        Sandbox.State.WithLock(() =>
+        {
+            Assert.Equal(coins - 40, Me().Coins);
+            Assert.Contains(Me().Cards, c => c.Id == copy && c.DefId == defId);
+            Assert.DoesNotContain(Sandbox.State.Get(seller.UserId)!.Cards, c => c.Id == copy);
+            Assert.Equal(sellerCoins + MarketBoard.SellerShare(40), Sandbox.State.Get(seller.UserId)!.Coins);
+        });
+        client.Click(client.Dialog!.denyButton);
+
+        // The window closes by its back control.
+        client.Click(window.GameObject.FindChild("BackButton")!.GetComponent<Button>()!);
+        client.Until(() => client.Top is MainMenuWindow, "the main menu");
+        Assert.True(PlayerData.isLogged);
+    });
+
+    [Fact(Timeout = 90_000)]
+    public Task Two_purchases_in_flight_each_land_on_their_own_offer() => Client_(() =>
+    {
+        var client = SignedInGuest(5);
+        var window = OpenMarket(client);
+        var market = window.market;
+        var first = market.marketCardsObjects.First(t => t.GameObject.ActiveSelf);
+        var second = market.marketCardsObjects.First(t => t.GameObject.ActiveSelf && t.cardData.cardID != first.cardData.cardID);
+        var expected = new[] { (first.cardData.uniqueID, first.cardData.cardID), (second.cardData.uniqueID, second.cardData.cardID) };
+        var price = first.cardCost + second.cardCost;
+        var coins = PlayerData.playerData.coins;
+
+        market.TryToBuyCard(first.auctionID);
+        Confirm(client);
+        market.TryToBuyCard(second.auctionID);
+        Confirm(client);
+        Assert.NotNull(market.pendingPurchase);
+        client.Until(() => market.pendingPurchase == null && market.queuedPurchases.Count == 0 && !market.isTransactionProcess, "both purchases");
+
+        Assert.Equal(coins - price, PlayerData.playerData.coins);
+        foreach (var (unique, definition) in expected)
+            Assert.Single(PlayerData.playerCards, c => c.uniqueID == unique && c.cardID == definition);
+        Sandbox.State.WithLock(() =>
+        {
+            Assert.Equal(coins - price, Me().Coins);
+            foreach (var (unique, definition) in expected)
+                Assert.Single(Me().Cards, c => c.Id == unique && c.DefId == definition);
+        });
+    });
+
+    [Fact(Timeout = 60_000)]
+    public Task Below_level_five_the_market_does_not_open() => Client_(() =>
+    {
+        var client = SignedInGuest(4);
+        client.Click(client.Window<MainMenuWindow>().marketButton);
+        client.Until(() => client.Dialog != null, "the notice");
+        Assert.Equal("You need to be at least level 5 to use market.", client.Dialog!.dialogueText.Text);
+        Assert.IsType<MainMenuWindow>(client.Top);
+    });
+}
