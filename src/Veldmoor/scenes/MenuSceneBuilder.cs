@@ -144,6 +144,7 @@ public static class MenuSceneBuilder
         var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
         var market = Window<MarketWindow>(canvas, "MarketPanel", MarketSceneBuilder.Fill);
         menu.marketWindow = market;
+        market.market.AuctionPanel = Window<AuctionWindow>(canvas, "AuctionPanel", AuctionSceneBuilder.Fill);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;

@@ -123,4 +123,91 @@ public sealed class MarketTests : MenuSandboxTest
         Assert.Equal("You need to be at least level 5 to use market.", client.Dialog!.dialogueText.Text);
         Assert.IsType<MainMenuWindow>(client.Top);
     });
+
+    AuctionWindow OpenSellPanel(MenuClient client, MarketWindow market)
+    {
+        client.Click(market.GameObject.FindChild("SellCardsButton")!.GetComponent<Button>()!);
+        var panel = client.Window<AuctionWindow>();
+        client.Until(() => client.Top == panel, "the sell panel");
+        return panel;
+    }
+
+    void CloseDialog(MenuClient client, string startsWith)
+    {
+        client.Until(() => client.Dialog?.dialogueText.Text.StartsWith(startsWith, StringComparison.Ordinal) == true, startsWith);
+        client.Click(client.Dialog!.denyButton);
+    }
+
+    [Fact(Timeout = 90_000)]
+    public Task A_card_listed_in_the_sell_panel_is_bought_by_another_account() => Client_(() =>
+    {
+        var client = SignedInGuest(5);
+        var panel = OpenSellPanel(client, OpenMarket(client));
+        var auction = panel.auction;
+        var slot = auction.auctionCards.First(s => s.cardState == AuctionCard.state.available && s.GameObject.ActiveInHierarchy);
+        var copy = slot.cardData.uniqueID;
+        client.Click(slot.sellButton!);
+        var setting = auction.auctionSetting!;
+        Assert.Equal("50", setting.costInputField!.Text);
+        client.TypeInto(setting.costInputField, "0");
+        client.Click(setting.confirmButton!);
+        CloseDialog(client, "Entered price of card is incorrect!");
+        setting.costInputField.Text = "30";
+        client.Click(setting.confirmButton!);
+        CloseDialog(client, "Successfully listed card");
+
+        var owned = PlayerData.playerCards.Single(c => c.uniqueID == copy);
+        Assert.True(owned.onAuction);
+        Assert.DoesNotContain(PlayerData.GetCollectionCards(), c => c.uniqueID == copy);
+        Assert.DoesNotContain(auction.auctionCards, s => s.cardState == AuctionCard.state.available && s.cardData.uniqueID == copy);
+        var onSale = auction.auctionCards.Single(s => s.cardState == AuctionCard.state.on_sale);
+        Assert.Equal(copy, onSale.cardData.uniqueID);
+        Assert.Contains(MarketController.instance!.marketCards, o => o.card_id == copy && o.id == onSale.auctionID);
+        var coins = Sandbox.State.WithLock(() => Me().Coins);
+        Sandbox.State.WithLock(() => Assert.True(Me().Cards.Single(c => c.Id == copy).OnAuction));
+
+        using var buyer = new ApiCaller(Sandbox);
+        buyer.SignInAsGuestAsync("Buyer", "device-buyer").GetAwaiter().GetResult();
+        Sandbox.State.WithLock(() => Sandbox.State.Get(buyer.UserId)!.Level = 5);
+        var buyerCoins = Sandbox.State.WithLock(() => Sandbox.State.Get(buyer.UserId)!.Coins);
+        Assert.Equal("Success", buyer.PostAsync("market/buy/" + onSale.auctionID, "{}").GetAwaiter().GetResult().Status);
+        Sandbox.State.WithLock(() =>
+        {
+            Assert.Equal(coins + AuctionSetting.Receive(30, MarketBoard.FeePercent), Me().Coins);
+            Assert.DoesNotContain(Me().Cards, c => c.Id == copy);
+            Assert.Equal(buyerCoins - 30, Sandbox.State.Get(buyer.UserId)!.Coins);
+            Assert.Contains(Sandbox.State.Get(buyer.UserId)!.Cards, c => c.Id == copy);
+        });
+
+        // Back on the market the sold offer is gone; Escape closes both windows.
+        client.Ui.PressKey(Veldmoor.Engine.Input.Key.Escape);
+        client.Until(() => client.Top is MarketWindow && !((MarketWindow)client.Top).market.isTransactionProcess, "the market again");
+        Assert.DoesNotContain(MarketController.instance!.marketCards, o => o.card_id == copy && !o.complete);
+        client.Ui.PressKey(Veldmoor.Engine.Input.Key.Escape);
+        client.Until(() => client.Top is MainMenuWindow, "the main menu");
+    });
+
+    [Fact(Timeout = 90_000)]
+    public Task A_withdrawn_offer_frees_the_copy_again() => Client_(() =>
+    {
+        var client = SignedInGuest(5);
+        var panel = OpenSellPanel(client, OpenMarket(client));
+        var auction = panel.auction;
+        var slot = auction.auctionCards.First(s => s.cardState == AuctionCard.state.available && s.GameObject.ActiveInHierarchy);
+        var copy = slot.cardData.uniqueID;
+        client.Click(slot.sellButton!);
+        client.Click(auction.auctionSetting!.confirmButton!);
+        CloseDialog(client, "Successfully listed card");
+
+        var onSale = auction.auctionCards.Single(s => s.cardState == AuctionCard.state.on_sale);
+        client.Click(onSale.removeButton!);
+        Confirm(client);
+        CloseDialog(client, "Successfully removed card");
+
+        Assert.False(PlayerData.playerCards.Single(c => c.uniqueID == copy).onAuction);
+        Assert.Contains(auction.auctionCards, s => s.cardState == AuctionCard.state.available && s.cardData.cardID == slot.cardData.cardID);
+        Assert.DoesNotContain(auction.auctionCards, s => s.cardState == AuctionCard.state.on_sale);
+        Assert.DoesNotContain(MarketController.instance!.marketCards, o => o.card_id == copy);
+        Sandbox.State.WithLock(() => Assert.False(Me().Cards.Single(c => c.Id == copy).OnAuction));
+    });
 }
