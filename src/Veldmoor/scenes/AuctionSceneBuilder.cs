@@ -62,6 +62,9 @@ static class AuctionSceneBuilder
         MenuUi.LabelOf(slot.sellButton)!.Text = "Sell";
         slot.removeButton = MenuUi.Button(root, "RemoveButton", 370, 50, 160, 52);
         MenuUi.LabelOf(slot.removeButton)!.Text = "Remove";
+        MarketSceneBuilder.Darken(root);
+        MenuSkin.DressButton(slot.sellButton!, false);
+        MenuSkin.DressButton(slot.removeButton!, false);
         return slot;
     }
 

@@ -71,7 +71,16 @@ static class MarketSceneBuilder
         var own = MenuUi.Label(root, "YourCard", 350, 56, 180, 54, 24);
         own.Text = "Your card";
         tile.yourCardLabel = own.GameObject;
+        Darken(root);
+        MenuSkin.DressButton(tile.buyButton!, false);
         root.SetActive(false);
         return tile;
+    }
+
+    /// <summary>Labels on a light tile are written dark; the buttons dress their own.</summary>
+    internal static void Darken(GameObject tile)
+    {
+        foreach (var label in tile.GetComponentsInChildren<Label>(includeInactive: true).Where(l => l.GameObject.Parent == tile))
+            label.Color = MenuUi.DarkText;
     }
 }
