@@ -197,7 +197,11 @@ public sealed class MarketTests : MenuSandboxTest
         var copy = slot.cardData.uniqueID;
         client.Click(slot.sellButton!);
         client.Click(auction.auctionSetting!.confirmButton!);
+        // A second confirmation before the reply must not offer the same copy again.
+        auction.MoveCardToSell();
         CloseDialog(client, "Successfully listed card");
+        Assert.Null(auction.pending);
+        Assert.True(PlayerData.isLogged);
 
         var onSale = auction.auctionCards.Single(s => s.cardState == AuctionCard.state.on_sale);
         client.Click(onSale.removeButton!);
@@ -209,5 +213,29 @@ public sealed class MarketTests : MenuSandboxTest
         Assert.DoesNotContain(auction.auctionCards, s => s.cardState == AuctionCard.state.on_sale);
         Assert.DoesNotContain(MarketController.instance!.marketCards, o => o.card_id == copy);
         Sandbox.State.WithLock(() => Assert.False(Me().Cards.Single(c => c.Id == copy).OnAuction));
+    });
+
+    [Fact(Timeout = 90_000)]
+    public Task An_offer_sold_meanwhile_leaves_coins_and_cards_as_they_were() => Client_(() =>
+    {
+        var client = SignedInGuest(5);
+        var market = OpenMarket(client).market;
+        var tile = market.marketCardsObjects.First(t => t.GameObject.ActiveSelf);
+        var (auctionId, copy) = (tile.auctionID, tile.cardData.uniqueID);
+        using var rival = new ApiCaller(Sandbox);
+        rival.SignInAsGuestAsync("Rival", "device-rival").GetAwaiter().GetResult();
+        Sandbox.State.WithLock(() => Sandbox.State.Get(rival.UserId)!.Level = 5);
+        Assert.Equal("Success", rival.PostAsync("market/buy/" + auctionId, "{}").GetAwaiter().GetResult().Status);
+        var coins = PlayerData.playerData.coins;
+
+        client.Click(tile.buyButton!);
+        Confirm(client);
+        CloseDialog(client, "This card was already sold!");
+
+        Assert.Equal(coins, PlayerData.playerData.coins);
+        Assert.DoesNotContain(PlayerData.playerCards, c => c.uniqueID == copy);
+        Assert.DoesNotContain(market.marketCardsObjects, t => t.auctionID == auctionId);
+        Sandbox.State.WithLock(() => Assert.Equal(coins, Me().Coins));
+        Assert.True(PlayerData.isLogged);
     });
 }
