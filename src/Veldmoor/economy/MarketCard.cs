@@ -13,6 +13,9 @@ public sealed class MarketCard : Component
     public int cardCost;
     public int auctionID;
     public int sellerID;
+
+    /// <summary>False for a surplus tile kept hidden for a later, longer list.</summary>
+    public bool holdsOffer;
     public Label? cardName;
     public Label? cardStatsText;
     public Label? cardCostText;

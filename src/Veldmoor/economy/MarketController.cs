@@ -21,6 +21,7 @@ public class MarketController : Component
     public bool isTransactionProcess;
 
     public GameObject? content;
+    public TextField? searchInputfield;
     public Label? playerGoldText;
     public GameObject? marketLoadingPanel;
     public BaseWindow? AuctionPanel;
@@ -34,6 +35,12 @@ public class MarketController : Component
     /// </summary>
     public Purchase? pendingPurchase;
     public readonly Queue<Purchase> queuedPurchases = new();
+
+    /// <summary>
+    /// Offers whose purchase was answered. A list asked for together with a purchase may be read by the server
+    /// before the purchase and arrive after its reply, still holding the offer as open.
+    /// </summary>
+    public readonly HashSet<int> settledOffers = new();
 
     public sealed record Purchase(int auctionID, int cardID, int uniqueID, int price, string name);
 
@@ -52,7 +59,7 @@ public class MarketController : Component
     public virtual void OnMarketCards(MarketRequest.Reply marketReply)
     {
         market_fee = marketReply.marketFee;
-        marketCards = OwnLast(ShowOnlyCardsEndingSoonest(marketReply.marketCards));
+        marketCards = OwnLast(ShowOnlyCardsEndingSoonest(marketReply.marketCards.Where(o => !settledOffers.Contains(o.id)).ToList()));
         BuildTiles();
     }
 
@@ -92,13 +99,36 @@ public class MarketController : Component
                 marketCardsObjects.Add(NewTile());
             var tile = marketCardsObjects[filled++];
             tile.SetData(offer, card, TryToBuyCard);
-            tile.GameObject.SetActive(true);
+            tile.holdsOffer = true;
         }
         for (var i = filled; i < marketCardsObjects.Count; i++)
-            marketCardsObjects[i].GameObject.SetActive(false);
+            marketCardsObjects[i].holdsOffer = false;
         SetBusy(false);
         isTransactionProcess = false;
+        RefreshCardView();
+    }
+
+    /// <summary>Shows the tiles of the current list that are of the shown race, then sorts them.</summary>
+    public void RefreshCardView()
+    {
+        foreach (var tile in marketCardsObjects)
+            tile.GameObject.SetActive(tile.holdsOffer && (int)tile.cardData.cardType == activeRaceID);
         SortBy(activeSortID == -1 ? 0 : activeSortID);
+    }
+
+    /// <summary>
+    /// Narrows the shown tiles to names holding the text, ignoring case; the text is never a pattern. An empty
+    /// text shows the race again.
+    /// </summary>
+    public void SearchCard(string searchingText)
+    {
+        if (searchingText.Length == 0)
+        {
+            RefreshCardView();
+            return;
+        }
+        foreach (var tile in marketCardsObjects.Where(t => t.GameObject.ActiveSelf))
+            tile.GameObject.SetActive(tile.cardData.cardName.Contains(searchingText, StringComparison.OrdinalIgnoreCase));
     }
 
     MarketCard NewTile()
@@ -130,6 +160,7 @@ public class MarketController : Component
     {
         activeRaceID = raceID;
         ToogleMarket();
+        searchInputfield?.SetTextWithoutNotify(string.Empty);
         GameAnalyticsController.instance?.SendMenuGAEvent("market:race:" + ((CardData.cathegory)raceID).ToString().ToLowerInvariant());
     }
 
@@ -184,6 +215,7 @@ public class MarketController : Component
             return;
         }
         pendingPurchase = null;
+        settledOffers.Add(bought.auctionID);
         if (buyCardReply.status == BuyCardRequest.Reply.Status.NotFound)
             Error("This card was already sold!");
         else
@@ -223,8 +255,8 @@ public class MarketController : Component
         var tile = NewTile();
         marketCardsObjects.Add(tile);
         tile.SetData(offer, card, TryToBuyCard);
-        tile.GameObject.SetActive((int)card.cardType == activeRaceID);
-        SortBy(activeSortID == -1 ? 0 : activeSortID);
+        tile.holdsOffer = true;
+        RefreshCardView();
     }
 
     /// <summary>A withdrawn offer leaves the list and its tile goes.</summary>
@@ -236,6 +268,7 @@ public class MarketController : Component
             DestroyImmediate(tile.GameObject);
         }
         marketCards.RemoveAll(o => o.card_id == cardUniqueID);
+        RefreshCardView();
     }
 
     void SetBusy(bool busy, string text = "")

@@ -35,7 +35,7 @@ static class AuctionSceneBuilder
         auction.playerAuctionsParent = List(c, "PlayerAuctionsScrollView", 700, 280);
         auction.slotFactory = Slot;
         w.backButtonText = MenuSceneBuilder.BackButton(c);
-        auction.auctionLoadingPanel = MarketSceneBuilder.Busy(c);
+        auction.auctionLoadingPanel = MarketSceneBuilder.Busy(c, 260, 720);
         auction.auctionSetting = Setting(c, auction);
     }
 

@@ -12,6 +12,8 @@ static class MarketSceneBuilder
     const float Left = MenuSceneBuilder.Left;
     const float Width = MenuSceneBuilder.Width;
     const float TileHeight = 120;
+    const float ListTop = 310;
+    const float ListHeight = 570;
 
     internal static void Fill(MarketWindow w, GameObject c)
     {
@@ -30,8 +32,21 @@ static class MarketSceneBuilder
             MenuUi.LabelOf(tab)!.FontSize = 20;
             tab.OnClick.AddListener(() => market.ShowRace(race));
         }
+        string[] keys = ["Speed", "Attack", "Health", "Defense", "Price"];
+        var sortWidth = Width / keys.Length;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = i;
+            var sort = MenuUi.Button(c, "Sort" + keys[i], Left + i * sortWidth, 250, sortWidth - 4, 50);
+            MenuUi.LabelOf(sort)!.Text = keys[i];
+            MenuUi.LabelOf(sort)!.FontSize = 18;
+            sort.OnClick.AddListener(() => market.SortBy(key));
+        }
+        market.searchInputfield = UIFactory.TextField(c, "SearchInputField", "Search");
+        market.searchInputfield.RectTransform.PlaceTopLeft(Left + 300, 118, Width - 300, 54);
+        market.searchInputfield.OnValueChanged.AddListener(market.SearchCard);
         var scroll = UIFactory.ScrollView(c, "MarketScrollView", spacing: 6, barWidth: 14);
-        UIObjects.RectOf(scroll.GameObject).PlaceTopLeft(Left, 260, Width, 620);
+        UIObjects.RectOf(scroll.GameObject).PlaceTopLeft(Left, ListTop, Width, ListHeight);
         market.content = scroll.Content!.GameObject;
         market.tileFactory = Tile;
         var sell = MenuSceneBuilder.Button(c, "SellCardsButton", 900, "Sell cards");
@@ -41,13 +56,13 @@ static class MarketSceneBuilder
                 WindowController.instance?.ActivateWindow(market.AuctionPanel);
         });
         w.backButtonText = MenuSceneBuilder.BackButton(c);
-        market.marketLoadingPanel = Busy(c);
+        market.marketLoadingPanel = Busy(c, ListTop, ListHeight);
     }
 
-    internal static GameObject Busy(GameObject window)
+    internal static GameObject Busy(GameObject window, float top, float height)
     {
         var panel = UIFactory.Panel(window, "LoadingPanel", MenuUi.Backdrop);
-        panel.RectTransform.PlaceTopLeft(Left, 260, Width, 620);
+        panel.RectTransform.PlaceTopLeft(Left, top, Width, height);
         var label = UIFactory.Label(panel.GameObject, "Label", "", 30, Color.White);
         label.Alignment = TextAnchor.MiddleCenter;
         label.RectTransform.Stretch();

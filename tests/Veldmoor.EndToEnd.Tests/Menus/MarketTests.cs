@@ -68,7 +68,8 @@ public sealed class MarketTests : MenuSandboxTest
 
         Assert.Equal(coins - 40, PlayerData.playerData.coins);
         Assert.Contains(PlayerData.playerCards, c => c.uniqueID == copy && c.cardID == defId && c.deckRace == -1 && !c.onAuction);
-        Assert.DoesNotContain(window.market.marketCardsObjects, t => t.auctionID == auctionId);
+        // A surplus tile may keep the offer's data, hidden, until a longer list fills it again.
+        Assert.DoesNotContain(window.market.marketCardsObjects, t => t.holdsOffer && t.auctionID == auctionId);
         Sandbox.State.WithLock(() =>
         {
             Assert.Equal(coins - 40, Me().Coins);
@@ -77,6 +78,12 @@ public sealed class MarketTests : MenuSandboxTest
             Assert.Equal(sellerCoins + MarketBoard.SellerShare(40), Sandbox.State.Get(seller.UserId)!.Coins);
         });
         client.Click(client.Dialog!.denyButton);
+
+        // A list the server read before the purchase, arriving after its reply, still holds the offer as open.
+        var stale = new Veldmoor.Net.Api.MarketRequest.Reply { marketFee = 10 };
+        stale.marketCards.Add(new() { id = auctionId, seller_id = seller.UserId, card_id = copy, def_id = defId, race_id = defId / 100, price = 40, valid_until = "2030-01-01T00:00:00Z" });
+        window.market.OnMarketCards(stale);
+        Assert.DoesNotContain(window.market.marketCardsObjects, t => t.holdsOffer && t.auctionID == auctionId);
 
         // The window closes by its back control.
         client.Click(window.GameObject.FindChild("BackButton")!.GetComponent<Button>()!);
@@ -234,8 +241,41 @@ public sealed class MarketTests : MenuSandboxTest
 
         Assert.Equal(coins, PlayerData.playerData.coins);
         Assert.DoesNotContain(PlayerData.playerCards, c => c.uniqueID == copy);
-        Assert.DoesNotContain(market.marketCardsObjects, t => t.auctionID == auctionId);
+        Assert.DoesNotContain(market.marketCardsObjects, t => t.holdsOffer && t.auctionID == auctionId);
         Sandbox.State.WithLock(() => Assert.Equal(coins, Me().Coins));
         Assert.True(PlayerData.isLogged);
+    });
+
+    [Fact(Timeout = 90_000)]
+    public Task Search_is_literal_and_the_price_sort_puts_own_offers_last() => Client_(() =>
+    {
+        var client = SignedInGuest(5);
+        var window = OpenMarket(client);
+        var market = window.market;
+        List<MarketCard> Shown() => market.marketCardsObjects.Where(t => t.GameObject.ActiveSelf).OrderBy(t => t.GameObject.SiblingIndex).ToList();
+        var all = Shown();
+        Assert.NotEmpty(all);
+        var name = all[0].cardData.cardName;
+
+        client.TypeInto(market.searchInputfield!, name[..2].ToUpperInvariant());
+        Assert.All(Shown(), t => Assert.Contains(name[..2], t.cardData.cardName, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(Shown(), t => t.cardData.cardName == name);
+        client.TypeInto(market.searchInputfield!, name[..1] + ".*");
+        Assert.Empty(Shown());
+        market.searchInputfield!.Text = "";
+        Assert.Equal(all.Count, Shown().Count);
+
+        // An own offer of this race joins the list, then the price sort: others by price, highest first, own last.
+        var free = PlayerData.playerCards.First(c => c.deckRace == -1 && (int)c.cardType == market.activeRaceID);
+        market.OnIssuedAction(new Veldmoor.Net.Api.MarketRequest.MarketCard
+        {
+            id = 999, seller_id = PlayerData.playerID, card_id = free.uniqueID, def_id = free.cardID, price = 100_000,
+            valid_until = "2030-01-01T00:00:00Z",
+        });
+        client.Click(window.GameObject.FindChild("SortPrice")!.GetComponent<Button>()!);
+        var sorted = Shown();
+        Assert.True(sorted[^1].IsOwn);
+        Assert.Equal(sorted.SkipLast(1).Select(t => t.cardCost).OrderDescending(), sorted.SkipLast(1).Select(t => t.cardCost));
+        Assert.False(sorted[^1].buyButton!.GameObject.ActiveSelf);
     });
 }
