@@ -278,4 +278,32 @@ public sealed class MarketTests : MenuSandboxTest
         Assert.Equal(sorted.SkipLast(1).Select(t => t.cardCost).OrderDescending(), sorted.SkipLast(1).Select(t => t.cardCost));
         Assert.False(sorted[^1].buyButton!.GameObject.ActiveSelf);
     });
+
+    [Fact(Timeout = 90_000)]
+    public Task Withdrawing_an_offer_sold_meanwhile_shows_it_sold() => Client_(() =>
+    {
+        var client = SignedInGuest(5);
+        var auction = OpenSellPanel(client, OpenMarket(client)).auction;
+        var slot = auction.auctionCards.First(s => s.cardState == AuctionCard.state.available && s.GameObject.ActiveInHierarchy);
+        var copy = slot.cardData.uniqueID;
+        client.Click(slot.sellButton!);
+        client.Click(auction.auctionSetting!.confirmButton!);
+        CloseDialog(client, "Successfully listed card");
+        var onSale = auction.auctionCards.Single(s => s.cardState == AuctionCard.state.on_sale);
+
+        using var buyer = new ApiCaller(Sandbox);
+        buyer.SignInAsGuestAsync("Buyer", "device-buyer-2").GetAwaiter().GetResult();
+        Sandbox.State.WithLock(() => Sandbox.State.Get(buyer.UserId)!.Level = 5);
+        Assert.Equal("Success", buyer.PostAsync("market/buy/" + onSale.auctionID, "{}").GetAwaiter().GetResult().Status);
+
+        client.Click(onSale.removeButton!);
+        Confirm(client);
+        CloseDialog(client, "This card was not found!");
+        Assert.Equal(AuctionCard.state.sold, onSale.cardState);
+        Assert.Equal("Sold", onSale.cardCostText!.Text);
+        Assert.False(onSale.removeButton!.GameObject.ActiveSelf);
+        Assert.DoesNotContain(MarketController.instance!.marketCards, o => o.card_id == copy);
+        Assert.Null(client.Dialog);
+        Assert.True(PlayerData.isLogged);
+    });
 }
