@@ -73,6 +73,7 @@ public sealed class SandboxServer : IAsyncDisposable
         ResultControl.Map(app, state);
         UserEndpoints.Map(app, state, matches);
         CollectionEndpoints.Map(app, state);
+        MarketEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults, state);
         RewardEndpoints.Map(app, state);

@@ -154,6 +154,9 @@ public static class MenuSceneBuilder
         var service = ServiceWindowsBuilder.Build(canvas, menu);
         var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
         EconomySceneBuilder.Build(canvas, menu, daily, ad);
+        var market = Window<MarketWindow>(canvas, "MarketPanel", MarketSceneBuilder.Fill);
+        menu.marketWindow = market;
+        market.market.AuctionPanel = Window<AuctionWindow>(canvas, "AuctionPanel", AuctionSceneBuilder.Fill);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
@@ -195,6 +198,7 @@ public static class MenuSceneBuilder
         menu.GameObject.FindChild("FriendsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(friends));
         menu.GameObject.FindChild("LeaderboardsButton")!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.ActivateWindow(ranking));
         friends.addFriendButton!.OnClick.AddListener(() => windows()?.ActivateWindow(addFriend));
+        menu.marketButton.OnClick.AddListener(() => windows()?.ActivateWindow(market));
         menu.facebookButton!.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OpenFacebookFanpage());
         foreach (var back in canvas.SelfAndDescendants().Where(o => o.Name == "BackButton").ToList())
             back.GetComponent<Button>()!.OnClick.AddListener(() => windows()?.OnNavigationButton(NavigationKeys.button.back));
