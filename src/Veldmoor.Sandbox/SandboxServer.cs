@@ -65,6 +65,7 @@ public sealed class SandboxServer : IAsyncDisposable
         UserEndpoints.Map(app, state, matches);
         CollectionEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
+        BoosterEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults, state);
         ServiceEndpoints.Map(app, state);
         ServiceControlEndpoints.Map(app, state);

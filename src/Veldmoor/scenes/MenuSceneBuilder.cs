@@ -120,7 +120,8 @@ public static class MenuSceneBuilder
             var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
             MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
-            w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
+            w.esportButtonText = MenuUi.LabelOf(Half(c, "EsportButton", 640, false, "eSport"));
+            Half(c, "BoostersButton", 640, true, "Boosters");
             SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
                 w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
             Button(c, "OptionsButton", 740, "Options");
@@ -142,6 +143,7 @@ public static class MenuSceneBuilder
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
         var service = ServiceWindowsBuilder.Build(canvas, menu);
         var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
+        BoosterSceneBuilder.Build(canvas, menu.GameObject.FindChild("BoostersButton")!.GetComponent<Button>()!);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
