@@ -120,11 +120,15 @@ public static class MenuSceneBuilder
             var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
             MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
-            w.esportButtonText = MenuUi.LabelOf(Half(c, "EsportButton", 640, false, "eSport"));
-            Half(c, "BoostersButton", 640, true, "Boosters");
+            var esport = Half(c, "EsportButton", 640, false, "eSport");
+            w.esportButtonText = MenuUi.LabelOf(esport);
+            var boosters = Half(c, "BoostersButton", 640, true, "Boosters");
             SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
                 w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
-            Button(c, "OptionsButton", 740, "Options");
+            var optionsButton = Button(c, "OptionsButton", 740, "Options");
+            // The eSport and boosters pair sits between two full-width buttons, as the collection row does.
+            esport.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = w.taskButton, SelectOnDown = optionsButton, SelectOnRight = boosters };
+            boosters.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = w.taskButton, SelectOnDown = optionsButton, SelectOnLeft = esport };
             Half(c, "CreditsButton", 840, false, "Credits");
             Half(c, "ProfileButton", 840, true, "Profile");
             Half(c, "InboxButton", 940, false, "Inbox");
