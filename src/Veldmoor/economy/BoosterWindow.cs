@@ -125,6 +125,16 @@ public sealed partial class BoosterWindow : RequestableWindow
 
     public void OnBoostersDefinitions(BoosterDefinitionsRequest.Reply reply)
     {
+        if (!reply.success)
+        {
+            // The player's packs stay as they were; the shop shows nothing to buy and can be left.
+            GameLog.Warning("[BOOSTER] The definitions reply failed; the player's packs are kept.");
+            DeactivateLoadingPanel();
+            backButtonText?.GameObject.Parent?.SetActive(true);
+            isLoading = false;
+            ErrorDialog("global_unknown_error");
+            return;
+        }
         PlayerData.boosters = new List<BoosterDefinitionsRequest.Booster>(reply.player_boosters);
         boosterDefinitionsData = new List<BoosterDefinitionsRequest.BoosterDefinition>(reply.boosters);
         discountsData = new List<BoosterDefinitionsRequest.QuantitativeDiscount>(reply.discounts);
