@@ -3,6 +3,7 @@ using System.Numerics;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Audio;
 using Veldmoor.Engine.UI;
+using Veldmoor.Engine.World;
 using Veldmoor.Foundation;
 
 namespace Veldmoor.Economy;
@@ -80,6 +81,9 @@ public sealed class OpenBoosterWindow : BaseWindow
         PrepareWindow();
         foreach (var part in boosterParts)
             part.Initialize(currentBoosterID);
+        if (boosterTransform != null)
+            MenuUi.Show(boosterTransform.GetComponent<Image>(), AssetBundlesManager.LoadAsset<Sprite>("booster_packs",
+                "booster_" + currentBoosterID.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         SoundManager.PlayEffectSound(boosterOpeningClip);
         StartRoutine(OpeningCoroutine());
     }

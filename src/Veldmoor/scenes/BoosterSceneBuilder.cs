@@ -113,6 +113,7 @@ public static class BoosterSceneBuilder
         var ui = UIObjects.CreateRect(c, "Interface").Stretch().GameObject;
         w.windowInterface = ui;
         w.windowNameText = MenuSceneBuilder.Title(ui, "");
+        w.windowNameText.FontSize = 40;
         var row = HorizontalView(ui, "Cards", 120, 200, 2 * CardWidth + 40, CardHeight + 20, new Vector2(CardWidth, CardHeight));
         w.scrollRect = row;
         w.content = row.Content!.GameObject.AddComponent<MovableContent>();
