@@ -25,9 +25,10 @@ public static class BoosterSceneBuilder
     static readonly Color Badge = Color.FromBytes(184, 58, 30);
     static readonly Color CountBack = Color.FromBytes(20, 17, 14, 210);
 
-    /// <summary>Builds the three windows and links the menu's boosters button to the shop.</summary>
-    public static BoosterWindow Build(GameObject canvas, Button menuButton)
+    /// <summary>Builds the three windows and the main menu's boosters button, which opens the shop.</summary>
+    public static BoosterWindow Build(GameObject canvas, GameObject menu)
     {
+        var menuButton = MenuEntry(menu);
         RegisterTemplates(canvas.Runtime);
         var shop = MenuSceneBuilder.Window<BoosterWindow>(canvas, "BoosterPanel", FillShop);
         var tooltip = MenuSceneBuilder.Window<BoosterTooltipWindow>(canvas, "BoosterTooltipPanel", FillTooltip);
@@ -38,6 +39,32 @@ public static class BoosterSceneBuilder
         reveal.boosterWindow = shop;
         menuButton.OnClick.AddListener(() => WindowController.instance?.ActivateWindow(shop));
         return shop;
+    }
+
+    /// <summary>
+    /// The boosters button as the right half of the tasks row. Keys and the pad reach it from the tasks button and
+    /// leave it up to the market and down to the row below's right half.
+    /// </summary>
+    static Button MenuEntry(GameObject menu)
+    {
+        Button B(string name) => menu.FindChild(name)!.GetComponent<Button>()!;
+        var tasks = B("TasksButton");
+        var row = UIObjects.RectOf(tasks.GameObject);
+        var y = row.AnchoredPosition.Y;
+        var width = (Width - 20) / 2;
+        row.PlaceTopLeft(Left, y, width, 80);
+        var boosters = MenuSceneBuilder.Half(menu, "BoostersButton", y, true, "Boosters");
+        var below = menu.FindChild("GoldCardsButton")?.GetComponent<Button>() ?? B("EsportButton");
+        var links = tasks.Navigation;
+        tasks.Navigation = new Navigation
+        {
+            Mode = NavigationMode.Explicit, SelectOnUp = links.SelectOnUp, SelectOnDown = links.SelectOnDown, SelectOnRight = boosters,
+        };
+        boosters.Navigation = new Navigation
+        {
+            Mode = NavigationMode.Explicit, SelectOnUp = B("MarketButton"), SelectOnDown = below, SelectOnLeft = tasks,
+        };
+        return boosters;
     }
 
     static void FillShop(BoosterWindow w, GameObject c)

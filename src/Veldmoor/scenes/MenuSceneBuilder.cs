@@ -120,15 +120,10 @@ public static class MenuSceneBuilder
             var collectionButton = MenuUi.Button(c, "CollectionButton", Left, 440, Width / 2 - 8, 80);
             MenuUi.LabelOf(collectionButton)!.Text = "Collection";
             w.taskButton = Button(c, "TasksButton", 540, "Tasks");
-            var esport = Half(c, "EsportButton", 640, false, "eSport");
-            w.esportButtonText = MenuUi.LabelOf(esport);
-            var boosters = Half(c, "BoostersButton", 640, true, "Boosters");
+            w.esportButtonText = MenuUi.LabelOf(Button(c, "EsportButton", 640, "eSport"));
             SharedRow(w.tutorialButton, c.FindChild("LeaderboardsButton")!.GetComponent<Button>()!, collectionButton, w.marketButton,
                 w.taskButton, c.FindChild("EsportButton")!.GetComponent<Button>()!);
-            var optionsButton = Button(c, "OptionsButton", 740, "Options");
-            // The eSport and boosters pair sits between two full-width buttons, as the collection row does.
-            esport.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = w.taskButton, SelectOnDown = optionsButton, SelectOnRight = boosters };
-            boosters.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = w.taskButton, SelectOnDown = optionsButton, SelectOnLeft = esport };
+            Button(c, "OptionsButton", 740, "Options");
             Half(c, "CreditsButton", 840, false, "Credits");
             Half(c, "ProfileButton", 840, true, "Profile");
             Half(c, "InboxButton", 940, false, "Inbox");
@@ -147,7 +142,7 @@ public static class MenuSceneBuilder
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
         var service = ServiceWindowsBuilder.Build(canvas, menu);
         var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
-        BoosterSceneBuilder.Build(canvas, menu.GameObject.FindChild("BoostersButton")!.GetComponent<Button>()!);
+        BoosterSceneBuilder.Build(canvas, menu.GameObject);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;

@@ -156,4 +156,20 @@ public sealed class BoosterShopTests : MenuSandboxTest
         client.Click(shop.backButtonText!.GameObject.Parent!.GetComponent<Button>()!);
         client.Until(() => client.Top is MainMenuWindow, "the menu after Back");
     });
+
+    [Fact(Timeout = 60_000)]
+    public Task The_shop_is_reached_with_the_keyboard_beside_the_tasks_button() => Client_(() =>
+    {
+        var client = SignedInGuest();
+        var menu = Assert.IsType<MainMenuWindow>(client.Top);
+        Selectable? Focused() => NavigatorController.instance!.currentSelectedObject;
+        for (var i = 0; i < 20 && Focused() != menu.taskButton; i++)
+            client.Ui.PressKey(Key.Down);
+        Assert.Same(menu.taskButton, Focused());
+        client.Ui.PressKey(Key.Right);
+        Assert.Equal("BoostersButton", Focused()!.GameObject.Name);
+        client.Ui.PressKey(Key.Enter);
+        var shop = client.Window<BoosterWindow>();
+        client.Until(() => client.Top == shop && !shop.isLoading, "the booster shop");
+    });
 }
