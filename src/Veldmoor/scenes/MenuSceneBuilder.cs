@@ -142,7 +142,6 @@ public static class MenuSceneBuilder
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", (_, _) => { });
         var service = ServiceWindowsBuilder.Build(canvas, menu);
         var collection = Window<CollectionWindow>(canvas, "CollectionPanel", CollectionSceneBuilder.Fill);
-        BoosterSceneBuilder.Build(canvas, menu.GameObject);
 
         var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
         toast.RaycastTarget = false;
@@ -154,6 +153,7 @@ public static class MenuSceneBuilder
         ctx.Create("Notifications").AddComponent<NotificationManager>().notificationAnim = toast.GameObject;
         ctx.Create("HelpController").AddComponent<HelpController>();
         var battery = BatteryWidget(header);
+        BoosterSceneBuilder.Build(canvas, menu.GameObject);
 
         var controller = ctx.Create("WindowController").AddComponent<WindowController>();
         controller.tryLoginWindow = tryWindow;
