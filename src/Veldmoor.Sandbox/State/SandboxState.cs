@@ -104,7 +104,7 @@ public sealed class SandboxState(SeedData seed, PasswordHasher passwords, TimePr
         }
         foreach (var boosterId in start.Boosters)
         {
-            account.Boosters.Add(new OwnedBooster(nextBoosterId++, boosterId));
+            GiveBooster(account, boosterId);
         }
         foreach (var campaign in Seed.CampaignDefinitions.Where(c => c.Purchased))
         {
@@ -119,6 +119,13 @@ public sealed class SandboxState(SeedData seed, PasswordHasher passwords, TimePr
         var card = new OwnedCard(nextCardId++, defId);
         account.Cards.Add(card);
         return card;
+    }
+
+    public OwnedBooster GiveBooster(Account account, int boosterId)
+    {
+        var booster = new OwnedBooster(nextBoosterId++, boosterId);
+        account.Boosters.Add(booster);
+        return booster;
     }
 
     public void BindDevice(string deviceId, Account account) => devices[deviceId] = account.Id;

@@ -168,6 +168,7 @@ public static class MenuSceneBuilder
         ctx.Create("Notifications").AddComponent<NotificationManager>().notificationAnim = toast.GameObject;
         ctx.Create("HelpController").AddComponent<HelpController>();
         var battery = BatteryWidget(header);
+        BoosterSceneBuilder.Build(canvas, menu.GameObject);
 
         var controller = ctx.Create("WindowController").AddComponent<WindowController>();
         controller.tryLoginWindow = tryWindow;

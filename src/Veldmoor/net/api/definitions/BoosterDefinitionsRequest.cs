@@ -40,6 +40,9 @@ public sealed class BoosterDefinitionsRequest : BaseRequest
         public List<BoosterDefinition> boosters = [];
         public List<Booster> player_boosters = [];
         public List<QuantitativeDiscount> discounts = [];
+
+        /// <summary>The server answered "Success"; only such a reply may replace the player's packs.</summary>
+        public bool success;
     }
 
     internal static Outcome Decide(InternalReply r) =>
@@ -49,6 +52,7 @@ public sealed class BoosterDefinitionsRequest : BaseRequest
                 boosters = r.booster_definitions ?? [],
                 player_boosters = r.boosters ?? [],
                 discounts = r.quantitative_discount ?? [],
+                success = r.status == "Success",
             }
             : APIEvent.Unauthorized;
 }
