@@ -20,6 +20,7 @@ public sealed class BoosterShopTests : MenuSandboxTest
         client.TypeInto(guest.nickInputField, "Rowan");
         client.Click(guest.StartButton);
         client.UntilMainMenu();
+        client.CloseGreetings();
         return client;
     }
 

@@ -24,6 +24,7 @@ public sealed class CollectionTests : MenuSandboxTest
         client.TypeInto(guest.nickInputField, "Rowan");
         client.Click(guest.StartButton);
         client.UntilMainMenu();
+        client.CloseGreetings();
         return client;
     }
 

@@ -72,6 +72,15 @@ public sealed class MenuClient : IDisposable
     public void UntilMainMenu() =>
         Until(() => Top is MainMenuWindow && !OtherLoadingController.isLoading && PlayerData.isLogged, "the main menu");
 
+    /// <summary>After a sign-in the day's reward comes first, then the video offer; a player closes both before anything else.</summary>
+    public void CloseGreetings()
+    {
+        Until(() => Top is Veldmoor.Economy.DailyRewardPanel { isLoading: false }, "the calendar");
+        Windows.DeactivateWindow();
+        Until(() => Top is Veldmoor.Ad.WatchAdPanel, "the video offer");
+        Windows.DeactivateWindow();
+    }
+
     /// <summary>The device sign-in of the start has been answered.</summary>
     public void UntilStarted() => Until(() => Top != null && !OtherLoadingController.isLoading, "the start of the menu");
 

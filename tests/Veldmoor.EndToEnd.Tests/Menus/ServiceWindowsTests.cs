@@ -29,11 +29,7 @@ public sealed class ServiceWindowsTests : MenuSandboxTest
         client.TypeInto(guest.nickInputField, nick);
         client.Click(guest.StartButton);
         client.UntilMainMenu();
-        // The day's reward comes first, then the video offer; a player closes both before anything else.
-        client.Until(() => client.Top is Veldmoor.Economy.DailyRewardPanel { isLoading: false }, "the calendar");
-        client.Windows.DeactivateWindow();
-        client.Until(() => client.Top is Veldmoor.Ad.WatchAdPanel, "the video offer");
-        client.Windows.DeactivateWindow();
+        client.CloseGreetings();
         return client;
     }
 
