@@ -34,7 +34,7 @@ public sealed class Arrow : Component
     public GameObject arrowHead = null!;
     public bool isActive;
     public Vector3 firstPos;
-    long shownFrame = -1;
+    bool armed;
 
     public static void EnsureRegistered(Runtime runtime)
     {
@@ -69,7 +69,9 @@ public sealed class Arrow : Component
     {
         firstPos = Transform.Position;
         isActive = true;
-        shownFrame = Runtime.Clock.FrameCount;
+        // Shown while the pointer is held (the acting card pressed): that press's release picks. Shown by a click:
+        // the click's own release picks nothing, the next press and release does.
+        armed = Runtime.Input.GetMouseButton(MouseButton.Left) && !Runtime.Input.GetMouseButtonUp(MouseButton.Left);
         UpdatePosition(firstPos);
     }
 
@@ -80,10 +82,12 @@ public sealed class Arrow : Component
         var mouse = Runtime.Input.MousePosition;
         var p = camera.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, firstPos.Z - camera.Transform.Position.Z));
         UpdatePosition(p);
-        // The release of the press that asked for this arrow picks nothing.
-        if (Runtime.Clock.FrameCount != shownFrame && Runtime.Input.GetMouseButtonUp(MouseButton.Left))
-            ConfirmSelection(GetSelectedCordinate());
+        if (Runtime.Input.GetMouseButtonDown(MouseButton.Left)) armed = true;
+        if (armed && Runtime.Input.GetMouseButtonUp(MouseButton.Left)) ConfirmSelection(GetSelectedCordinate());
     }
+
+    /// <summary>The pointer's current press does not pick: the next press and release does.</summary>
+    public void Disarm() => armed = false;
 
     /// <summary>The shaft runs from the acting card to the point, the head sits on the point.</summary>
     public void UpdatePosition(Vector3 newPosition)

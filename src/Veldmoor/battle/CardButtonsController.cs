@@ -23,6 +23,9 @@ public class CardButtonsController : Component
     /// <summary>The buttons' common parent, placed over the acting card on the canvas.</summary>
     public RectTransform? panel;
 
+    /// <summary>World units from the acting card's centre to the panel's lower edge: half a card on the board and a little.</summary>
+    public const float AboveCard = 0.85f;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -40,7 +43,8 @@ public class CardButtonsController : Component
         {
             if (Runtime.World.MainCamera is { } camera && panel.GetComponentInParent<Canvas>() is { } canvas)
             {
-                var screen = camera.WorldToScreenPoint(position);
+                // Just above the card, so a press on the card itself still reaches it.
+                var screen = camera.WorldToScreenPoint(position + new Vector3(0, AboveCard, 0));
                 panel.AnchoredPosition = canvas.ToCanvas(new Vector2(screen.X, screen.Y));
             }
             panel.GameObject.SetActive(hasSpecialAbilities);
@@ -60,19 +64,29 @@ public class CardButtonsController : Component
 }
 
 /// <summary>One action button: lights the action's targets and starts its arrow, unless the board still moves.</summary>
-public sealed class CardButton : Component
+public sealed class CardButton : Component, IPointerDownHandler
 {
     public GameController.actionType type;
 
-    protected override void Awake()
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(OnSubmitted);
+
+    /// <summary>The press starts the selection before anything under the panel reacts to it.</summary>
+    public void OnPointerDown(PointerEventData e)
     {
-        // A click, not a press: the press's own release would otherwise end the new arrow at once.
-        GetComponent<Button>()?.OnClick.AddListener(Press);
+        if (e.Button == Veldmoor.Engine.Input.MouseButton.Left) Press();
+    }
+
+    // A click by keyboard or from code; a pointer click has already acted on its press.
+    void OnSubmitted()
+    {
+        if (!ArrowController.isActive) Press();
     }
 
     public void Press()
     {
         if (GameController.isAnimationPlaying) return;
         GameController.instance?.slotManager?.ToggleSlotsForAction(type);
+        // The release of this press belongs to the button, not to the new arrow.
+        ArrowController.instance?.activeArrows.LastOrDefault()?.Disarm();
     }
 }

@@ -20,7 +20,7 @@ public static class TargetingUi
     public static void BuildButtons(CardButtonsController controller, GameObject canvas)
     {
         var panel = UIObjects.CreateRect(canvas, "CardButtons");
-        panel.Place(Vector2.Zero, Vector2.Zero, new Vector2(ButtonWidth * 3 + 16, ButtonHeight), new Vector2(0.5f, 1.2f));
+        panel.Place(Vector2.Zero, Vector2.Zero, new Vector2(ButtonWidth * 3 + 16, ButtonHeight), new Vector2(0.5f, 1f));
         controller.panel = panel;
         controller.attackButton = Button(panel.GameObject, "AttackButton", "Attack", 0, Attack, GameController.actionType.attack);
         controller.healButton = Button(panel.GameObject, "HealButton", "Heal", 1, Heal, GameController.actionType.heal);

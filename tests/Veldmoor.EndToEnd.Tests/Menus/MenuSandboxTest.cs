@@ -25,10 +25,13 @@ public abstract class MenuSandboxTest : IAsyncLifetime
     /// <summary>The sandbox's clock; real time unless a test ties it to the client's.</summary>
     protected virtual TimeProvider SandboxTime => TimeProvider.System;
 
+    /// <summary>The sandbox's game data; the embedded seed unless a test needs other cards.</summary>
+    protected virtual Veldmoor.Content.Seed.SeedData? SandboxSeed => null;
+
     public async Task InitializeAsync()
     {
         using var cancel = new CancellationTokenSource(MenuClient.Limit);
-        sandbox = await SandboxServer.StartAsync(new SandboxOptions { Bundles = TestContent.Bundles, PasswordIterations = 1_000, Time = SandboxTime }, cancel.Token);
+        sandbox = await SandboxServer.StartAsync(new SandboxOptions { Bundles = TestContent.Bundles, PasswordIterations = 1_000, Time = SandboxTime, Seed = SandboxSeed }, cancel.Token);
     }
 
     /// <summary>Starts (or restarts) the client on the device.</summary>
