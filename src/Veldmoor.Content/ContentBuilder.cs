@@ -85,6 +85,8 @@ public sealed class ContentBuilder(SeedData seed)
                 json.WriteStartObject();
                 json.WriteString("name", bundle.Name);
                 json.WriteString("hash", bundle.Hash);
+                // The client caps a bundle's download at its stated size.
+                json.WriteNumber("size", bundle.Data.Length);
                 json.WriteEndObject();
             }
             json.WriteEndArray();

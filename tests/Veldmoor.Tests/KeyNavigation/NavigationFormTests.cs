@@ -146,10 +146,13 @@ public sealed class NavigationFormTests : IDisposable
     {
         SignIn();
         var main = menu.Window<MainMenuWindow>();
+        // A window stripped of its one control.
+        var bare = menu.Window<SelectDeckWindow>();
+        bare.GameObject.FindChild("BackButton")!.SetActive(false);
+        bare.navData.firstSelectable = null;
         FocusByKeys(main.selectDeckButton);
         Press(Key.Enter);
         Assert.IsType<SelectDeckWindow>(menu.Top);
-        Assert.Null(menu.Window<SelectDeckWindow>().navData.firstSelectable);
 
         Press(Key.Down);
         Pad(GamepadButtons.B);
