@@ -50,30 +50,7 @@ public sealed class BoosterRevealPictureTests(MenuGraphics shared) : IDisposable
         PlayerData.isLogged = true;
         PlayerData.playerData = new UserData { nick = "Rowan", coins = 1234, level = 3 };
         CollectionHost.LoadCatalogue();
-        current = graphics.Invoke(() =>
-        {
-            var r = new Runtime(new RuntimeOptions
-            {
-                Clock = new ManualClock(),
-                Backend = graphics.Backend,
-                InputSource = new NoInputSource(),
-                LogSinks = [log],
-                UserFolder = userFolder,
-            });
-            Runtime.Current = r;
-            r.Build(() =>
-            {
-                var services = r.CreateObject("Services");
-                services.AddComponent<SceneController>();
-                services.AddComponent<LocalizationController>();
-                services.AddComponent<DialogWindowManager>();
-                services.AddComponent<OtherLoadingController>();
-                return services;
-            });
-            r.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
-            SceneController.instance!.LoadScene(MenuScene.Index);
-            return r;
-        });
+        current = graphics.Invoke(() => ProcessGraphics.NewMenu(log, userFolder));
         Frame();
         var reveal = graphics.Invoke(() =>
         {

@@ -39,30 +39,7 @@ public sealed class ServiceWindowPictureTests : IDisposable
         PlayerData.isLogged = true;
         PlayerData.playerData = new UserData { nick = "Rowan", coins = 1234, level = 3, notifications_count = 3 };
         T window = null!;
-        runtime = graphics.Invoke(() =>
-        {
-            var r = new Runtime(new RuntimeOptions
-            {
-                Clock = new ManualClock(),
-                Backend = graphics.Backend,
-                InputSource = new NoInputSource(),
-                LogSinks = [log],
-                UserFolder = userFolder,
-            });
-            Runtime.Current = r;
-            r.Build(() =>
-            {
-                var services = r.CreateObject("Services");
-                services.AddComponent<SceneController>();
-                services.AddComponent<LocalizationController>();
-                services.AddComponent<DialogWindowManager>();
-                services.AddComponent<OtherLoadingController>();
-                return services;
-            });
-            r.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
-            SceneController.instance!.LoadScene(MenuScene.Index);
-            return r;
-        });
+        runtime = graphics.Invoke(() => ProcessGraphics.NewMenu(log, userFolder));
         for (var i = 0; i < 3; i++)
             graphics.RunFrame(() => runtime.RunFrame());
         graphics.Invoke(() =>
