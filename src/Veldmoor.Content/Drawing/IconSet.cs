@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using SkiaSharp;
 using Svg.Skia;
@@ -13,8 +14,9 @@ public sealed class IconSet
     private const string Prefix = "Veldmoor.Content.icons.";
     public const float ViewBox = 512;
 
-    // The documents own their pictures, so they are kept as long as the pictures are drawn.
-    private readonly Dictionary<string, SKSvg> pictures = new(StringComparer.Ordinal);
+    // The documents own their pictures, so they are kept as long as the pictures are drawn. The set is shared by
+    // builds that may run side by side, so each icon is parsed once under the dictionary's own locking.
+    private readonly ConcurrentDictionary<string, Lazy<SKSvg>> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, string>> choice;
 
     public static IconSet Shared { get; } = new();
@@ -35,16 +37,14 @@ public sealed class IconSet
 
     public bool Has(string name) => typeof(IconSet).Assembly.GetManifestResourceInfo(Prefix + name + ".svg") is not null;
 
-    public SKPicture Picture(string name)
+    public SKPicture Picture(string name) => pictures.GetOrAdd(name, n => new Lazy<SKSvg>(() => Load(n))).Value.Picture!;
+
+    private static SKSvg Load(string name)
     {
-        if (!pictures.TryGetValue(name, out var svg))
-        {
-            using var stream = Open(name + ".svg");
-            svg = new SKSvg();
-            _ = svg.Load(stream) ?? throw new InvalidDataException($"icon {name} does not parse");
-            pictures[name] = svg;
-        }
-        return svg.Picture!;
+        using var stream = Open(name + ".svg");
+        var svg = new SKSvg();
+        _ = svg.Load(stream) ?? throw new InvalidDataException($"icon {name} does not parse");
+        return svg;
     }
 
     /// <summary>Draws an icon into a square, filled with a paint (a colour or a shader) instead of its own black.</summary>
