@@ -29,6 +29,7 @@ public sealed class BoosterPart : Component
             MenuUi.Show(GameObject.GetChild(0).GetComponent<Image>(),
                 AssetBundlesManager.LoadAsset<Sprite>("booster_packs", "booster_" + boosterID.ToString(CultureInfo.InvariantCulture)));
         StopAllRoutines();
+        GameObject.SetActive(true);
         if (!placed)
         {
             (home, size, placed) = (Rect.AnchoredPosition, Rect.SizeDelta, true);

@@ -162,6 +162,9 @@ public sealed class OpenBoosterWindow : BaseWindow
             yield break;
         }
         selectedCardIndex = 0;
+        // The burst is over: its fragments have flown off and never cross the cards.
+        foreach (var part in boosterParts)
+            part.GameObject.SetActive(false);
         pageShown = true;
         OnCardSelected();
     }

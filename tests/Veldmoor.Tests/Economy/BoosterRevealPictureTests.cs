@@ -111,7 +111,7 @@ public sealed class BoosterRevealPictureTests(MenuGraphics shared) : IDisposable
         var cardOne = Rect(first.cardImage!.GameObject);
         Assert.Equal(BoosterSceneBuilder.CardWidth - 20, cardOne.Width, 0.5);
         Assert.False(reveal.boosterTransform!.GameObject.ActiveSelf);
-        Assert.All(reveal.boosterParts, p => Assert.Equal(0, Rect(p.GameObject).Intersect(Rect(reveal.scrollRect!.GameObject)).Width));
+        Assert.All(reveal.boosterParts, p => Assert.False(p.GameObject.ActiveInHierarchy));
 
         // Arrows: the next shows, the previous not, and nothing ends the page yet.
         Assert.True(reveal.nextButton!.GameObject.ActiveInHierarchy);
