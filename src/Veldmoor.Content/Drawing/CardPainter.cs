@@ -60,7 +60,7 @@ public static class CardPainter
 
         // Name banner across the portrait's lower edge.
         var banner = new SKRect(26, 232, Width - 26, 282);
-        using (var path = Ribbon(banner))
+        using (var path = Ink.Ribbon(banner, 0.35f))
         {
             using var fill = Ink.Vertical(banner, dark.Mix(SKColors.Black, 0.2f), dark.Scale(0.35f));
             c.DrawPath(path, fill);
@@ -208,20 +208,6 @@ public static class CardPainter
         using (var fill = Ink.Vertical(emblem, light.Mix(SKColors.White, 0.3f), light.Scale(0.75f)))
             Icons.DrawRaised(c, Icons.Require("races", race.ToString(CultureInfo.InvariantCulture)), emblem, fill, 5);
         return bitmap;
-    }
-
-    private static SKPath Ribbon(SKRect r)
-    {
-        var notch = r.Height * 0.35f;
-        using var path = new SKPathBuilder();
-        path.MoveTo(r.Left, r.Top);
-        path.LineTo(r.Right, r.Top);
-        path.LineTo(r.Right - notch, r.MidY);
-        path.LineTo(r.Right, r.Bottom);
-        path.LineTo(r.Left, r.Bottom);
-        path.LineTo(r.Left + notch, r.MidY);
-        path.Close();
-        return path.Detach();
     }
 
     internal static SKRect Inset(SKRect r, float by) => new(r.Left + by, r.Top + by, r.Right - by, r.Bottom - by);

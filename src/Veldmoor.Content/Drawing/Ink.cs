@@ -87,4 +87,19 @@ public static class Ink
             canvas.DrawCircle(x, y, size, (i & 1) == 0 ? a : b);
         }
     }
+
+    /// <summary>A banner with a notch cut into each end, the notch a fraction of its height deep.</summary>
+    public static SKPath Ribbon(SKRect r, float notchFraction)
+    {
+        var notch = r.Height * notchFraction;
+        using var path = new SKPathBuilder();
+        path.MoveTo(r.Left, r.Top);
+        path.LineTo(r.Right, r.Top);
+        path.LineTo(r.Right - notch, r.MidY);
+        path.LineTo(r.Right, r.Bottom);
+        path.LineTo(r.Left, r.Bottom);
+        path.LineTo(r.Left + notch, r.MidY);
+        path.Close();
+        return path.Detach();
+    }
 }

@@ -319,7 +319,7 @@ public static class SkinPainter
         using (var gold = Ink.Vertical(swords, Palette.GoldLight.Mix(SKColors.White, 0.35f), Palette.Gold.Scale(0.8f)))
             IconSet.Shared.DrawRaised(c, "crossed-swords", swords, gold, 6);
         var banner = new SKRect(36, 340, size - 36, 436);
-        using (var path = Ribbon(banner))
+        using (var path = Ink.Ribbon(banner, 0.4f))
         {
             using var red = Ink.Vertical(banner, Palette.Accent.Scale(1.1f), Palette.Accent.Scale(0.5f));
             c.DrawPath(path, red);
@@ -329,19 +329,5 @@ public static class SkinPainter
         Ink.Text(c, "Veldmoor", size / 2f, Ink.CentredBaseline(Fonts.Display, 76, banner.MidY), Fonts.Display, 76, Palette.GoldLight,
             maxWidth: banner.Width - 110, outline: new SKColor(0x2A, 0x0C, 0x06), outlineWidth: 6);
         return bitmap;
-    }
-
-    private static SKPath Ribbon(SKRect r)
-    {
-        var notch = r.Height * 0.4f;
-        using var path = new SKPathBuilder();
-        path.MoveTo(r.Left, r.Top);
-        path.LineTo(r.Right, r.Top);
-        path.LineTo(r.Right - notch, r.MidY);
-        path.LineTo(r.Right, r.Bottom);
-        path.LineTo(r.Left, r.Bottom);
-        path.LineTo(r.Left + notch, r.MidY);
-        path.Close();
-        return path.Detach();
     }
 }
