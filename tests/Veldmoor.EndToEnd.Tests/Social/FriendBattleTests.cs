@@ -18,7 +18,7 @@ namespace Veldmoor.EndToEnd.Tests.Social;
 
 /// <summary>
 /// Two real clients, each in its own battle scene: A invites B, B accepts, A challenges B, both choose their race in
-/// the deck choice and play the one battle to its end. B runs from a load context of its own (the client keeps its
+/// the deck choice and play the one battle to its end, and the leaderboard then lists both. B runs from a load context of its own (the client keeps its
 /// state in statics); the two step frame by frame together, and the sandbox's time follows A's clock.
 /// </summary>
 public sealed class FriendBattleTests : MenuSandboxTest
@@ -31,7 +31,7 @@ public sealed class FriendBattleTests : MenuSandboxTest
     protected override TimeProvider SandboxTime => time;
 
     [Fact(Timeout = 300_000)]
-    public Task A_invites_B_B_accepts_A_challenges_B_and_both_choose_a_deck_and_play_the_battle_in_their_own_battle_scene() => Task.Run(() =>
+    public Task A_invites_B_B_accepts_A_challenges_B_both_choose_a_deck_play_the_battle_in_their_own_battle_scene_and_the_leaderboard_shows_both() => Task.Run(() =>
     {
         var lockstep = new Barrier(2);
         var board = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
@@ -101,8 +101,15 @@ public sealed class FriendBattleTests : MenuSandboxTest
         client.Click(deck.nextRaceButton!);
         client.Click(deck.nextRaceButton!);
         client.Click(deck.playButton!);
-        return FriendPlayer.PlayBattle(battle, board, Rowan,
+        var played = FriendPlayer.PlayBattle(battle, board, Rowan,
             room => Assert.Equal([PlayerData.playerID, int.Parse(board[Bryn], CultureInfo.InvariantCulture)], Sandbox.Battle.Find(room)!.AccountIds));
+
+        // Back in the menu the leaderboard lists both.
+        client.Click(client.Window<MainMenuWindow>().GameObject.FindChild("LeaderboardsButton")!.GetComponent<Button>()!);
+        var ranking = client.Window<RankingWindow>();
+        client.Until(() => client.Top == ranking && !ranking.isLoading, "the leaderboard");
+        Assert.Equal([Bryn, Rowan], ranking.rankingPlayers.Where(r => r.GameObject.ActiveSelf).Select(r => r.userData!.nick).Order(StringComparer.Ordinal));
+        return played;
     }
 
     /// <summary>A's and B's reports of their battles.</summary>
