@@ -70,7 +70,7 @@ public sealed class MatchmakingTests : MenuSandboxTest
         Assert.Equal(PlayerData.matchmakingType.none, PlayerData.battleType);
 
         client.Click(deck.GameObject.FindChild("DeckDwarves")!.GetComponent<Button>()!);
-        Assert.Equal(MenuClient.Label("quick_battle_matchmaking"), OtherLoadingController.activeLoadingPanels[0].loadingText.Text);
+        Assert.Equal(PlayerData.matchmakingType.quick_battle, PlayerData.battleType);
         client.Until(() => BattleSceneActive, "the battle scene");
 
         var room = Sandbox.Battle.Find(PlayerData.battleRoomID)!;
