@@ -32,6 +32,7 @@ public sealed class ChatController : Component
     public Label? messageIndicatorText;
     public bool chatIsMuted;
     public bool scrollToBottom;
+    float? scrollIn;
     public Button? chatButton;
     public Scrollbar? chatScrollbar;
 
@@ -59,6 +60,12 @@ public sealed class ChatController : Component
     protected override void Update()
     {
         isChatFocused = chatInputfield is { IsFocused: true };
+        if (scrollIn is { } wait)
+        {
+            wait -= Runtime.Clock.DeltaTime;
+            scrollIn = wait > 0 ? wait : null;
+            scrollToBottom |= wait <= 0;
+        }
         if (!scrollToBottom || chatScrollbar == null)
             return;
         float value = chatScrollbar.Value - Runtime.Clock.DeltaTime;
@@ -132,14 +139,11 @@ public sealed class ChatController : Component
             DestroyImmediate(lines[0]);
     }
 
-    /// <summary>After this many seconds of game time the list scrolls down to its newest line.</summary>
-    public void ScrollToBottom(float afterTime) => StartRoutine(ScrollAfter(afterTime));
-
-    System.Collections.IEnumerator ScrollAfter(float afterTime)
-    {
-        yield return new WaitForSeconds(afterTime);
-        scrollToBottom = true;
-    }
+    /// <summary>
+    /// After this many seconds of game time the list scrolls down to its newest line. Counted in the frame loop, not
+    /// a routine: lines also arrive while the chat is hidden, and the count then waits for it to show.
+    /// </summary>
+    public void ScrollToBottom(float afterTime) => scrollIn = afterTime;
 
     public void OnValueChanged()
     {
