@@ -134,6 +134,7 @@ public sealed class ChatControllerTests : IDisposable
         Receive("Grim: two");
         Assert.Empty(Shown);
         Assert.False(Badge);
+        Assert.False(Chat.audioSource!.IsPlaying);
 
         Open();
         battle.Ui.Click(Window + "/MuteToggle");
