@@ -140,6 +140,8 @@ public class BotController : Component
                 if (cell == null)
                     continue;
                 var at = cell.coordinates;
+                // As after a person's drop in a turn: the card on the board no longer acts from the hand.
+                card.canPerformAction = false;
                 card.SetPosition(at);
                 game.playerHand.SetSpritesOrderWithZoom();
                 game.PerformAction(GameController.actionType.use, [at], [card.cardData.cardID]);
