@@ -74,6 +74,7 @@ public static class ResultsPanelBuilder
         var on = MenuSkin.Ornament(mark.GameObject, "On", "icon_trophy", 0, 0, 40, 40);
         Text(on.GameObject, "Label", 46, 0, 130, 40, 24, TextAnchor.MiddleLeft, MenuSkin.Gold).Text = SummaryController.VictoryText;
         toggle.Graphic = on;
+        player.isWinnerToggle = toggle;
         toggle.SetIsOnWithoutNotify(false);
 
         player.defeatedCardsText = Figure(row.GameObject, "DefeatedCards", columns[0] - 20);
