@@ -8,6 +8,7 @@ using Veldmoor.Engine.World;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
 using Veldmoor.Net.Api;
+using Veldmoor.Net.Matchmaking;
 using Veldmoor.Networking;
 using Veldmoor.Sandbox;
 using Veldmoor.Scenes;
@@ -63,6 +64,22 @@ public sealed class BattleDriver(MenuClient client)
     {
         SignIn(client, nick);
         client.Click(client.Window<MainMenuWindow>().tutorialButton);
+        var driver = new BattleDriver(client);
+        driver.Until(() => GameController.instance != null, "the battle scene after matchmaking");
+        return driver;
+    }
+
+    /// <summary>
+    /// A guest signed in through the menu who presses the main menu's quick battle: the deck choice opens, and its
+    /// play starts matchmaking for the race with the most cards, which opens the battle scene.
+    /// </summary>
+    public static BattleDriver OpenFromDeckChoice(MenuClient client, string nick)
+    {
+        SignIn(client, nick);
+        client.Click(client.Window<MainMenuWindow>().selectDeckButton);
+        client.Until(() => client.Top is Veldmoor.Economy.SelectDeckWindow, "the deck choice");
+        int race = PlayerData.playerCards.Where(c => c.deckRace is >= 0 and < 6).GroupBy(c => c.deckRace).OrderByDescending(g => g.Count()).First().Key;
+        MatchmakingController.instance!.StartQuickBattle(race, devMode: false);
         var driver = new BattleDriver(client);
         driver.Until(() => GameController.instance != null, "the battle scene after matchmaking");
         return driver;
