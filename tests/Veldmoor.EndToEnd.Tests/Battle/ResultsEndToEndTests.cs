@@ -85,4 +85,32 @@ public sealed class ResultsEndToEndTests : MenuSandboxTest
         Assert.Equal((final.Level, final.Experience), (PlayerData.playerData.level, PlayerData.playerData.experience));
         Assert.True(final.Experience > 0 || final.Level > before.Level);
     });
+
+    [Fact(Timeout = 180_000)]
+    public Task A_refused_after_battle_claim_lifts_the_loading_veil_and_adds_nothing() => Task.Run(() =>
+    {
+        var client = Start();
+        time.Clock = client.Host.Clock;
+        var battle = BattleDriver.OpenFromDeckChoice(client, "Maren");
+        battle.UntilSetup();
+        battle.PlaceCards(1);
+        battle.Click(battle.Game.guiController!.startButton!);
+        battle.Until(() => GameController.gameStatus != GameController.gameState.settingCard, "the set-up sent");
+        // A battle given up earns no after-battle claim on the server.
+        battle.PlayToGameOver(giveUpAfterAttacks: 0);
+        var results = battle.ToResults();
+        Assert.Equal(LevelProgressController.NoRewardsText, results.noRewards!.Text);
+        var coins = Server().Coins;
+
+        battle.Until(() => results.adController!.rewardBasedVideo is { IsLoaded: true }, "a loaded video");
+        battle.Click(results.levelProgressPanel!.GetComponentsInChildren<AfterBattleButton>(includeInactive: true).Single());
+        battle.Until(() => results.adController!.loadingPanel!.ActiveSelf, "the claim under way");
+        battle.Until(() => !results.adController!.loadingPanel!.ActiveSelf, "the veil lifted");
+
+        Assert.Empty(results.rewardItems);
+        Assert.Equal(coins, Server().Coins);
+        Assert.True(client.Host.LogCapture.Contains(Veldmoor.Engine.Logging.LogLevel.Info, "claim brought no reward"));
+        battle.Click(results.continueButton!);
+        client.Until(() => client.Top is MainMenuWindow && GameController.instance == null, "the main menu");
+    });
 }
