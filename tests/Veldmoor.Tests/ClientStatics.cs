@@ -66,6 +66,7 @@ public static class ClientStatics
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
         LevelProgressController.instance = null;
+        TutorialController.isActive = false;
         SceneController.clearNavigationWindow = null;
         ScreenOrientationController.OnScreenOrientationChanged = null;
         BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;
