@@ -111,6 +111,7 @@ public static class EarlierMenuSceneBuilder
         policyButton.OnClick.AddListener(controller.OpenPolicy);
         registerSend.OnClick.AddListener(forms.Register);
         recoverButton.OnClick.AddListener(forms.RecoverPassword);
+        controller.Route<Veldmoor.Net.Api.LoginRequest.Reply>(forms.OnLogin);
         controller.Route<Veldmoor.Net.Api.RegisterRequest.Reply>(forms.OnRegister);
         controller.Route<Veldmoor.Net.Api.SendRecoveryTokenRequest.Reply>(forms.OnRecover);
     }
