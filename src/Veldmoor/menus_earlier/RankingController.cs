@@ -43,7 +43,8 @@ public sealed class RankingController : Component, IEarlierScreen
     List<RankingRequest.RankingUser> Current =>
         activeRankingType >= 0 && activeRankingType < ranking.Count ? ranking[activeRankingType] : [];
 
-    protected override void Start()
+    /// <summary>Set up when the object first comes to life, before the first opening asks anything of it.</summary>
+    protected override void Awake()
     {
         instance = this;
         SetListeners();
