@@ -51,6 +51,8 @@ public static class EarlierMenuSceneBuilder
         MenuSceneBuilder.Toast(ctx, canvas);
         ctx.Create("HelpController").AddComponent<HelpController>();
         MenuSkin.Dress(canvas);
+        foreach (var dress in scene.AfterSkin)
+            dress();
         NavigationAdapters.AddTo(canvas);
         foreach (var panel in canvas.GetComponentsInChildren<MenuWindow>(includeInactive: true))
             panel.navigationData.firstSelectable ??= NavigationAdapters.FirstControl(panel.GameObject);
@@ -181,6 +183,9 @@ public sealed class EarlierScene(GameObject canvas, MenuController controller, P
     public MenuWindow Menu { get; internal set; } = null!;
 
     int menuButtons;
+
+    /// <summary>Run once the scene's skin has dressed every control: a screen's own dressing over it (tabs, badges).</summary>
+    public List<Action> AfterSkin { get; } = [];
 
     /// <summary>
     /// The next button of the main-menu panel, in a column of two halves filled left to right, top to bottom, in

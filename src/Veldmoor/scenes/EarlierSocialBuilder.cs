@@ -27,8 +27,11 @@ public static class EarlierSocialBuilder
         controller.Route<FindFriendRequest.Reply>(r => AddFriendController.instance?.OnFindPlayers(r));
         controller.Route<RankingRequest.Reply>(r => RankingController.instance?.OnPlayerRanking(r));
         controller.Route<UserStatusRequest.Reply>(s => FriendsController.instance?.CheckForUpdate(s.friends.total_friends, s.friends.total_invitations));
-        CollectionSceneBuilder.DressTabs(friends.foldToggles.Concat(add.toggleBookmarks).Concat(ranking.rankingToggles));
-        friends.invitationsAmountText?.GameObject.Parent?.SetAsLastSibling();
+        scene.AfterSkin.Add(() =>
+        {
+            CollectionSceneBuilder.DressTabs(friends.foldToggles.Concat(add.toggleBookmarks).Concat(ranking.rankingToggles));
+            friends.invitationsAmountText?.GameObject.Parent?.SetAsLastSibling();
+        });
     }
 
     static FriendsController Friends(EarlierScene scene)
@@ -136,6 +139,8 @@ public static class EarlierSocialBuilder
         var list = List(c, 216, 720);
         w.scrollRect = list;
         w.rankingParent = list.Content!.GameObject;
+        w.emptyNotice = Notice(c, "EmptyNotice", 480);
+        w.emptyNotice.Text = RankingController.EmptyText;
         w.myStatisticsButton = MenuUi.Button(c, "MyStatisticsButton", Side, 946, Inner, 80);
         MenuUi.LabelOf(w.myStatisticsButton)!.Text = "My statistics";
         w.myStatisticsButton.GameObject.SetActive(false);
