@@ -33,7 +33,9 @@ public sealed class MenuClient : IDisposable
     /// <summary>The addresses handed to the desktop's opener, in order.</summary>
     public List<string> Opened { get; } = new();
 
-    public MenuClient(Uri server, string deviceId, MemoryStoredSettings settings, ICredentialStore credentials)
+    /// <param name="menuScene">The menu scene's builder; the window stack's unless a test asks for another.</param>
+    public MenuClient(Uri server, string deviceId, MemoryStoredSettings settings, ICredentialStore credentials,
+        Action<Veldmoor.Engine.Scenes.SceneContext>? menuScene = null)
     {
         Reset(settings, credentials);
         APIEnvironment.ConfiguredServiceUrl = () => server.AbsoluteUri;
@@ -53,7 +55,7 @@ public sealed class MenuClient : IDisposable
             MenuServices.AddTo(services);
             return services;
         });
-        runtime.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
+        runtime.Scenes.Register(MenuScene.Index, menuScene ?? MenuSceneBuilder.Build);
         Host.Step(); // the services start: the API client takes its address
         SceneController.instance!.LoadScene(MenuScene.Index);
     }
