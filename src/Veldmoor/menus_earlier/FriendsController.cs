@@ -80,6 +80,15 @@ public sealed class FriendsController : Component, IEarlierScreen
         SetListeners();
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>A closed popup's routine stops with it; it waits for nothing any more.</summary>
+    protected override void OnDisable() => isProcessing = false;
+
     public void SetListeners()
     {
         for (var i = 0; i < foldToggles.Length && i < TabEvents.Length; i++)
@@ -152,6 +161,12 @@ public sealed class FriendsController : Component, IEarlierScreen
     {
         friendsData.Clear();
         friendsData.AddRange(reply.friends ?? []);
+        // A popup closed before its reply came lays the list out at its next opening, which asks again.
+        if (!IsActiveAndEnabled)
+        {
+            isProcessing = false;
+            return;
+        }
         StopAllRoutines();
         StartRoutine(ShowingFriendsCorountine());
     }

@@ -192,6 +192,29 @@ public sealed class SocialScreenTests : IDisposable
         Assert.True(add.searchInputfield.Interactable);
     }
 
+    [Fact]
+    public void A_popup_closed_before_its_reply_is_not_busy_and_loads_again_at_its_next_opening()
+    {
+        var friends = OpenFriends();
+        menu.Menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Escape);
+        Assert.False(friends.isProcessing);
+
+        menu.Reply(new FriendsRequest.Reply { friends = [Relation(1, "accepted")] });
+        Assert.False(friends.isProcessing);
+        Assert.True(menu.Controller.CheckLoadingIndicators());
+
+        OpenFriends();
+        menu.Reply(new FriendsRequest.Reply { friends = [Relation(1, "accepted")] });
+        menu.Step(2);
+        Assert.Equal(1, Shown(friends.friendsObjects));
+
+        // Closed while its rows are being made.
+        friends.OnFriends(new FriendsRequest.Reply { friends = Enumerable.Range(1, 25).Select(i => Relation(i, "accepted")).ToList() });
+        menu.Popups.DeactivatePopupWindow();
+        Assert.False(friends.isProcessing);
+        Assert.True(menu.Controller.CheckLoadingIndicators());
+    }
+
     // ---- ranking ----
 
     static RankingRequest.RankingUser Ranked(int id) => new() { user_id = id, nick = "P" + id.ToString(CultureInfo.InvariantCulture), level = 2 };
@@ -283,6 +306,18 @@ public sealed class SocialScreenTests : IDisposable
 
         Assert.Equal(shown, ranking.resetTimeText!.GameObject.Parent!.ActiveSelf);
         Assert.False(ranking.isLoading);
+    }
+
+    [Fact]
+    public void A_ranking_closed_before_its_reply_is_not_busy()
+    {
+        var ranking = OpenRanking();
+        menu.Popups.DeactivatePopupWindow();
+
+        menu.Reply(Ranking(3));
+
+        Assert.False(ranking.isLoading);
+        Assert.Empty(ranking.rankingPlayers);
     }
 
     [Fact]
