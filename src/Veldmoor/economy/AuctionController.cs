@@ -323,18 +323,11 @@ public class AuctionController : Component
 
     AuctionCard? FirstShown(bool available) => Shown(available).OrderBy(s => s.GameObject.SiblingIndex).FirstOrDefault();
 
-    /// <summary>The keys go on at a slot's button: its sell or remove button, whichever shows.</summary>
+    /// <summary>When the control the keys were on is gone, they go on at a slot's sell or remove button.</summary>
     void Focus(AuctionCard? slot)
     {
-        if (slot == null || GetComponent<BaseWindow>() is not { } window || window.navData.owner != null)
-            return;
-        Selectable? control = new[] { slot.sellButton, slot.removeButton }.FirstOrDefault(b => b != null && b.GameObject.ActiveSelf);
-        if (control == null)
-            return;
-        window.navData.firstSelectable = control;
-        if (NavigatorController.instance is { } navigator && navigator.currentWindowNavigationData == window.navData
-            && navigator.currentInputModule != NavigationKeys.inputModule.mouse)
-            navigator.SelectGameObject(control);
+        if (GetComponent<BaseWindow>() is { } window)
+            Refocus.Lost(window, new[] { slot?.sellButton, slot?.removeButton }.FirstOrDefault(b => b != null && b.GameObject.ActiveSelf));
     }
 
     public void OnSellButton(CardData cardData)

@@ -168,8 +168,7 @@ public class MarketController : Component
         SetBusy(false);
         isTransactionProcess = false;
         RefreshCardView();
-        if (NavigatorController.instance?.currentSelectedObject is not { } focused || !focused.IsAlive() || !focused.GameObject.ActiveInHierarchy)
-            FocusFirstTile();
+        FocusTileAt(0);
     }
 
     /// <summary>A change to the tiles while a build runs starts the build again, on the list as it now stands.</summary>
@@ -209,7 +208,6 @@ public class MarketController : Component
         };
         RefreshCardView();
         marketSlider?.SetValueWithoutNotify(1);
-        FocusFirstTile();
     }
 
     /// <summary>The slider mirrors the list's scroll position once the list is longer than a screen.</summary>
@@ -222,27 +220,14 @@ public class MarketController : Component
     List<MarketCard> ShownTiles() =>
         marketCardsObjects.Where(t => t.GameObject.ActiveSelf).OrderBy(t => t.GameObject.SiblingIndex).ToList();
 
-    /// <summary>After a race or filter change the keys start again at the first shown tile.</summary>
-    void FocusFirstTile() => Focus(ShownTiles().FirstOrDefault());
-
-    /// <summary>After a purchase the keys go on at the tile that now stands where the bought one stood.</summary>
+    /// <summary>When the control the keys were on went with its tile, they go on at the tile now at that place.</summary>
     void FocusTileAt(int place)
     {
         var shown = ShownTiles();
-        Focus(shown.FirstOrDefault(t => t.GameObject.SiblingIndex >= place) ?? shown.LastOrDefault());
-    }
-
-    void Focus(MarketCard? tile)
-    {
-        if (tile == null || GetComponent<BaseWindow>() is not { } window || window.navData.owner != null)
-            return;
-        Selectable? control = tile.buyButton is { } buy && buy.GameObject.ActiveSelf ? buy : tile.infoButton;
-        if (control == null || !control.GameObject.ActiveSelf)
-            return;
-        window.navData.firstSelectable = control;
-        if (NavigatorController.instance is { } navigator && navigator.currentWindowNavigationData == window.navData
-            && navigator.currentInputModule != NavigationKeys.inputModule.mouse)
-            navigator.SelectGameObject(control);
+        var tile = shown.FirstOrDefault(t => t.GameObject.SiblingIndex >= place) ?? shown.LastOrDefault();
+        Selectable? control = tile?.buyButton is { } buy && buy.GameObject.ActiveSelf ? buy : null;
+        if (GetComponent<BaseWindow>() is { } window)
+            Refocus.Lost(window, control);
     }
 
     /// <summary>

@@ -97,7 +97,7 @@ static class AuctionSceneBuilder
         box.GameObject.AddComponent<LayoutElement>().PreferredHeight = SlotHeight;
         var root = box.GameObject;
         var slot = root.AddComponent<AuctionCard>();
-        (slot.cardImage, slot.rarityImage) = MarketSceneBuilder.Picture(root, 6, 6, 74, 104);
+        (slot.cardImage, slot.rarityImage) = MarketSceneBuilder.Picture(root, 6, 6, 74, 104, 90, 11);
         var badge = UIFactory.Panel(root, "CountBadge", CollectionSceneBuilder.BadgeColor);
         badge.RaycastTarget = false;
         badge.RectTransform.PlaceTopLeft(8, 80, 44, 28);
@@ -105,7 +105,7 @@ static class AuctionSceneBuilder
         slot.cardAmountText.Alignment = TextAnchor.MiddleCenter;
         slot.cardAmountText.Style = FontStyle.Bold;
         slot.cardAmountText.RectTransform.Stretch();
-        slot.cardNameText = MenuUi.Label(root, "Name", 90, 6, 280, 36, 26);
+        slot.cardNameText = MenuUi.Label(root, "Name", 122, 6, 250, 36, 26);
         slot.cardNameText.Style = FontStyle.Bold;
         var values = MarketSceneBuilder.Values(root, 90, 44);
         (slot.cardSpeedText, slot.cardAttackText, slot.cardHealthText, slot.cardDefenseText) = (values[0], values[1], values[2], values[3]);
@@ -139,8 +139,8 @@ static class AuctionSceneBuilder
         MenuSkin.Plate(box, "panel", MenuSkin.PanelBorder);
         var b = box.GameObject;
         setting.auctionSettingPopup = shade.GameObject;
-        (setting.cardImage, setting.rarityImage) = MarketSceneBuilder.Picture(b, 24, 24, 160, 224);
-        setting.cardNameText = MenuUi.Label(b, "Name", 200, 24, 390, 50, 32);
+        (setting.cardImage, setting.rarityImage) = MarketSceneBuilder.Picture(b, 24, 24, 160, 224, 200, 32, 34);
+        setting.cardNameText = MenuUi.Label(b, "Name", 242, 24, 348, 50, 32);
         setting.cardNameText.Style = FontStyle.Bold;
         var values = MarketSceneBuilder.Values(b, 200, 80, 22);
         (setting.cardSpeedText, setting.cardAttackText, setting.cardHealthText, setting.cardDefenseText) = (values[0], values[1], values[2], values[3]);

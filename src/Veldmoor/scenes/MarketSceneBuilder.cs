@@ -174,15 +174,15 @@ static class MarketSceneBuilder
         return panel.GameObject;
     }
 
-    /// <summary>The card's picture with its rarity in the corner.</summary>
-    internal static (Image picture, Image rarity) Picture(GameObject tile, float x, float y, float width, float height)
+    /// <summary>The card's picture, and its rarity where it hides nothing printed on the face.</summary>
+    internal static (Image picture, Image rarity) Picture(GameObject tile, float x, float y, float width, float height, float rarityX, float rarityY, float raritySize = 26)
     {
         var picture = UIFactory.Panel(tile, "Picture", Color.White);
         picture.RaycastTarget = false;
         picture.RectTransform.PlaceTopLeft(x, y, width, height);
         var rarity = UIFactory.Panel(tile, "Rarity", Color.White);
         rarity.RaycastTarget = false;
-        rarity.RectTransform.PlaceTopLeft(x + width - 26, y + 2, 24, 24);
+        rarity.RectTransform.PlaceTopLeft(rarityX, rarityY, raritySize, raritySize);
         return (picture, rarity);
     }
 
@@ -193,8 +193,8 @@ static class MarketSceneBuilder
         var values = new Label[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {
-            MenuUi.Label(tile, captions[i] + "Caption", x + i * 68, y, 34, 32, size - 4).Text = captions[i];
-            values[i] = MenuUi.Label(tile, captions[i], x + i * 68 + 32, y, 36, 32, size);
+            MenuUi.Label(tile, captions[i] + "Caption", x + i * 70, y, 38, 32, size - 4).Text = captions[i];
+            values[i] = MenuUi.Label(tile, captions[i], x + i * 70 + 38, y, 32, 32, size);
             values[i].Style = FontStyle.Bold;
         }
         return values;
@@ -206,8 +206,8 @@ static class MarketSceneBuilder
         box.GameObject.AddComponent<LayoutElement>().PreferredHeight = TileHeight;
         var root = box.GameObject;
         var tile = root.AddComponent<MarketCard>();
-        (tile.cardImage, tile.rarityImage) = Picture(root, 6, 6, 80, 112);
-        tile.cardName = MenuUi.Label(root, "Name", 96, 6, 270, 36, 26);
+        (tile.cardImage, tile.rarityImage) = Picture(root, 6, 6, 80, 112, 96, 11);
+        tile.cardName = MenuUi.Label(root, "Name", 128, 6, 244, 36, 26);
         tile.cardName.Style = FontStyle.Bold;
         var values = Values(root, 96, 44);
         (tile.cardSpeedText, tile.cardAttackSpeed, tile.cardHealthText, tile.cardDefenseText) = (values[0], values[1], values[2], values[3]);
@@ -259,9 +259,8 @@ static class MarketSceneBuilder
         var b = box.GameObject;
         var t = shade.GameObject.AddComponent<MarketTooltip>();
         t.tooltipPopupWindow = shade.GameObject;
-        (t.cardImage, t.rarityImage) = Picture(b, 30, 30, 240, 336);
-        t.rarityImage.RectTransform.PlaceTopLeft(230, 34, 36, 36);
-        t.cardNameText = MenuUi.Label(b, "Name", 290, 30, 280, 80, 32);
+        (t.cardImage, t.rarityImage) = Picture(b, 30, 30, 240, 336, 290, 36, 36);
+        t.cardNameText = MenuUi.Label(b, "Name", 334, 30, 240, 80, 32);
         t.cardNameText.Style = FontStyle.Bold;
         (string caption, Action<Label> set)[] rows =
         [
@@ -287,7 +286,6 @@ static class MarketSceneBuilder
         t.closeButton = MenuUi.Button(b, "CloseButton", 310, 640, 260, 84);
         MenuUi.LabelOf(t.closeButton)!.Text = "Close";
         Pair(t.buyButton, t.closeButton);
-        Darken(b);
         return t;
     }
 
