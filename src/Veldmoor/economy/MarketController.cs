@@ -302,6 +302,7 @@ public class MarketController : Component
 
     public void BuyCard(Purchase purchase)
     {
+        marketTooltip?.Deactivate();
         if (pendingPurchase?.auctionID == purchase.auctionID || queuedPurchases.Any(p => p.auctionID == purchase.auctionID))
             return;
         if (pendingPurchase != null)
@@ -314,7 +315,6 @@ public class MarketController : Component
 
     void Send(Purchase purchase)
     {
-        marketTooltip?.Deactivate();
         pendingPurchase = purchase;
         Api?.BuyCard(purchase.auctionID);
         isTransactionProcess = true;

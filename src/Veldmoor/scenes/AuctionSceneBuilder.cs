@@ -14,9 +14,11 @@ static class AuctionSceneBuilder
     const float SlotHeight = 116;
     const float CardsTop = 330;
     const float CardsHeight = 290;
-    const float FilterTop = 630;
-    const float OffersTop = 686;
-    const float ListsBottom = 990;
+    const float OffersTop = 630;
+
+    // The offers' filter row stands under both lists, so it stays in place when the offers area goes.
+    const float ListsBottom = 930;
+    const float FilterTop = 942;
 
     internal static void Fill(AuctionWindow w, GameObject c)
     {
