@@ -219,6 +219,25 @@ public sealed class MarketWindowTests : IDisposable
         Assert.Equal(follows ? 0 : 1, Market.marketSlider.Value);
     }
 
+    [Fact]
+    public void A_purchase_answered_during_a_build_leaves_the_bought_offer_out_of_it()
+    {
+        Open(Offer(1, 0, price: 40), Offer(2, 1, price: 20));
+        Market.TryToBuyCard(1);
+        menu.Click(menu.Dialog!.acceptButton);
+        Assert.NotNull(Market.pendingPurchase);
+        // The list asked for with the purchase was read before it: it still holds the bought offer.
+        WindowController.OnApiReply(new MarketRequest.Reply { marketFee = 10, marketCards = [Offer(1, 0, price: 40), Offer(2, 1, price: 20), Offer(3, 2)] });
+        Assert.True(Market.isTransactionProcess);
+        WindowController.OnApiReply(new BuyCardRequest.Reply { status = BuyCardRequest.Reply.Status.Success });
+        menu.Host.StepUntil(() => !Market.isTransactionProcess, what: "the tiles are built");
+
+        Assert.Equal([2, 3], Shown().Select(t => t.auctionID).Order());
+        Assert.Equal(460, PlayerData.playerData.coins);
+        Assert.Contains(PlayerData.playerCards, c => c.uniqueID == 1001 && c.cardID == 0);
+        Assert.StartsWith("Successfully bought card", menu.Dialog!.dialogueText.Text, StringComparison.Ordinal);
+    }
+
     // The sell panel.
 
     static readonly (int id, int defId, int deckRace, bool onAuction)[] Owned =
@@ -299,6 +318,51 @@ public sealed class MarketWindowTests : IDisposable
         Assert.IsType<AuctionWindow>(menu.Top);
         Key(Veldmoor.Engine.Input.Key.Escape);
         Assert.Same(Window, menu.Top);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reply_that_comes_while_the_panel_is_built_again_shows_in_the_new_build(bool listing)
+    {
+        OpenSellPanel(Offer(5, 3, seller: Me));
+        if (listing)
+        {
+            menu.Click(Slots(true).Single(s => s.cardData.cardID == 1).sellButton!);
+            menu.Click(Auction.auctionSetting!.confirmButton!);
+        }
+        else
+        {
+            menu.Click(Slots(false).Single().removeButton!);
+            menu.Click(menu.Dialog!.acceptButton);
+        }
+        Assert.NotNull(Auction.pending);
+        // The player leaves and comes back before the reply.
+        Key(Veldmoor.Engine.Input.Key.Escape);
+        List(Offer(5, 3, seller: Me));
+        menu.Click(Window.GameObject.FindChild("SellCardsButton")!.GetComponent<Button>()!);
+        Assert.True(Auction.auctionTransactionInProcess);
+        if (listing)
+            WindowController.OnApiReply(new SellCardRequest.Reply { auction_id = 77 });
+        else
+            WindowController.OnApiReply(new AbortSellRequest.Reply { status = AbortSellRequest.Reply.Status.Success });
+        menu.Host.StepUntil(() => !Auction.auctionTransactionInProcess, what: "the sell panel is built");
+
+        Assert.Null(Auction.pending);
+        var offers = Slots(false).Select(s => s.auctionID).Order().ToList();
+        if (listing)
+        {
+            Assert.Equal([5, 77], offers);
+            Assert.True(PlayerData.playerCards.Single(c => c.uniqueID == 12).onAuction);
+            Assert.DoesNotContain(Slots(true), s => s.cardData.cardID == 1);
+            Assert.StartsWith("Successfully listed card", menu.Dialog!.dialogueText.Text, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(offers);
+            Assert.DoesNotContain(Market.marketCards, o => o.id == 5);
+            Assert.StartsWith("Successfully removed card", menu.Dialog!.dialogueText.Text, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
