@@ -336,16 +336,18 @@ public class MarketController : Component
         else
             TakeCard(bought);
         marketCards.RemoveAll(o => o.id == bought.auctionID);
+        var place = -1;
         if (marketCardsObjects.FirstOrDefault(t => t.holdsOffer && t.auctionID == bought.auctionID) is { } tile)
         {
-            var place = tile.GameObject.SiblingIndex;
+            place = tile.GameObject.SiblingIndex;
             if (marketTooltip?.tile == tile)
                 marketTooltip.Deactivate();
             marketCardsObjects.Remove(tile);
             DestroyImmediate(tile.GameObject);
-            if (!RestartBuild())
-                FocusTileAt(place);
         }
+        // A build under way may already have taken the offer from the list; it starts over without it.
+        if (!RestartBuild() && place >= 0)
+            FocusTileAt(place);
         isTransactionProcess = build != null;
         if (queuedPurchases.TryDequeue(out var next))
             Send(next);
