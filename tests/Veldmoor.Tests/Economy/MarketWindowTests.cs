@@ -196,6 +196,23 @@ public sealed class MarketWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_tile_reached_by_keys_below_the_view_is_scrolled_into_it()
+    {
+        NavigatorController.instance!.SetNewInputModule(NavigationKeys.inputModule.keyboard);
+        Open(Offer(1, 0), Offer(2, 1), Offer(3, 2), Offer(4, 3));
+        menu.Host.Step();
+        var scroll = Market.content!.GetComponentInParent<ScrollRect>()!;
+        var last = Shown()[^1];
+        Assert.True(UIObjects.RectOf(last.GameObject).ScreenRect.Bottom > UIObjects.RectOf(scroll.GameObject).ScreenRect.Bottom);
+        NavigatorController.instance.SelectGameObject(Shown()[^2].buyButton);
+        menu.Host.Step();
+        Key(Veldmoor.Engine.Input.Key.Down);
+        Assert.Same(last.buyButton, NavigatorController.instance.currentSelectedObject);
+        menu.Host.Step();
+        Assert.True(UIObjects.RectOf(last.GameObject).ScreenRect.Bottom <= UIObjects.RectOf(scroll.GameObject).ScreenRect.Bottom + 0.5f);
+    }
+
+    [Fact]
     public void A_race_switch_loads_again_and_is_reported()
     {
         Open(Offer(1, 0));
