@@ -117,6 +117,10 @@ public static class ClientStatics
         CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
         AvatarProfileFold.instance = null;
+
+        // The earlier menu.
+        Veldmoor.MenusEarlier.MenuController.instance = null;
+        Veldmoor.MenusEarlier.LoginAndRegistrationManager.instance = null;
         ServerDate.zone = TimeZoneInfo.Local;
     }
 }

@@ -219,7 +219,7 @@ public static class MenuSceneBuilder
             window.navData.firstSelectable ??= NavigationAdapters.FirstControl(window.GameObject);
     }
 
-    static GameObject Header(GameObject canvas)
+    internal static GameObject Header(GameObject canvas)
     {
         var strip = UIFactory.Panel(canvas, "Header", HeaderColor);
         strip.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HeaderHeight), Vector2.Zero);
