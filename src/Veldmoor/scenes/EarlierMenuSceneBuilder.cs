@@ -59,6 +59,7 @@ public static class EarlierMenuSceneBuilder
     /// <summary>Each screen of the layer: its popup or panel, its button on the main menu and its reply routes.</summary>
     static void Screens(EarlierScene scene)
     {
+        EarlierEconomyScreens.Build(scene);
     }
 
     static void SignInPanels(EarlierScene scene)
