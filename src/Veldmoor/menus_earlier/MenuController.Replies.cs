@@ -5,15 +5,20 @@ using Veldmoor.Net.Api;
 namespace Veldmoor.MenusEarlier;
 
 /// <summary>
-/// The earlier menu's own reply routing: the sign-in chain is handled here, every other reply goes to the
+/// The earlier menu's own reply routing: the sign-in chain after the sign-in reply is handled here, every other reply goes to the
 /// handler its screen registered with <see cref="Route{T}"/>.
 /// </summary>
 public sealed partial class MenuController
 {
-    readonly Dictionary<Type, Action<BaseReply>> routes = new();
+    readonly Dictionary<Type, List<Action<BaseReply>>> routes = new();
 
-    /// <summary>Sends every reply of type <typeparamref name="T"/> to <paramref name="handler"/>; a later route replaces an earlier one.</summary>
-    public void Route<T>(Action<T> handler) where T : BaseReply => routes[typeof(T)] = reply => handler((T)reply);
+    /// <summary>Sends every reply of type <typeparamref name="T"/> to <paramref name="handler"/>, after the handlers routed before it.</summary>
+    public void Route<T>(Action<T> handler) where T : BaseReply
+    {
+        if (!routes.TryGetValue(typeof(T), out var handlers))
+            routes[typeof(T)] = handlers = [];
+        handlers.Add(reply => handler((T)reply));
+    }
 
     public bool Routes(Type replyType) => routes.ContainsKey(replyType);
 
@@ -22,9 +27,6 @@ public sealed partial class MenuController
     {
         switch (reply)
         {
-            case LoginRequest.Reply login when !routes.ContainsKey(typeof(LoginRequest.Reply)):
-                LoginAndRegistrationManager.instance?.OnLogin(login);
-                return;
             case UserProfileRequest.Reply profile:
                 PlayerData.OnUserProfile(profile);
                 PlayerDataDisplayManager.instance?.SetInitialPlayerData();
@@ -51,14 +53,20 @@ public sealed partial class MenuController
             case UserStatusRequest.Reply status:
                 PlayerData.OnUserStatus(status);
                 PlayerDataDisplayManager.instance?.UpdatePlayerStatusDisplay();
-                // A screen that follows the status (a routed handler) sees it after the player state.
-                if (routes.TryGetValue(typeof(UserStatusRequest.Reply), out var follower))
-                    follower(status);
+                // The screens that follow the status see it after the player state.
+                Deliver(status);
                 return;
         }
-        if (routes.TryGetValue(reply.GetType(), out var handler))
-            handler(reply);
-        else
+        if (!Deliver(reply))
             GameLog.Warning("[EARLIER] " + reply.GetType().FullName + " has no screen in this menu; dropped.");
+    }
+
+    bool Deliver(BaseReply reply)
+    {
+        if (!routes.TryGetValue(reply.GetType(), out var handlers))
+            return false;
+        foreach (var handler in handlers.ToArray())
+            handler(reply);
+        return true;
     }
 }

@@ -18,6 +18,8 @@ public sealed class PopupWindow : Component
     {
         ChangePopupBackground();
         GameObject.SetActive(true);
+        // A popup pushed later is drawn over the ones beneath it, whatever order the scene made them in.
+        GameObject.SetAsLastSibling();
         isActive = true;
         foreach (var list in GetComponentsInChildren<Dropdown>(includeInactive: true))
             list.Hide();

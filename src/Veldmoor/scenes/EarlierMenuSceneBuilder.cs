@@ -16,7 +16,8 @@ namespace Veldmoor.Scenes;
 public static class EarlierMenuSceneBuilder
 {
     public const string SceneName = "earlier";
-    public const string CanvasName = "EarlierCanvas";
+    /// <summary>The dialog, the busy overlay and the toasts find the scene's canvas by this name.</summary>
+    public const string CanvasName = MenuSceneBuilder.CanvasName;
     public const string MenuPanelName = "MenuPanel";
     public const string LoginPanelName = "LoginPanel";
     public const string CloseButtonName = "CloseButton";
@@ -46,7 +47,7 @@ public static class EarlierMenuSceneBuilder
 
         Screens(scene);
 
-        ctx.Create("Notifications").AddComponent<NotificationManager>();
+        MenuSceneBuilder.Toast(ctx, canvas);
         ctx.Create("HelpController").AddComponent<HelpController>();
         MenuSkin.Dress(canvas);
         NavigationAdapters.AddTo(canvas);
@@ -111,6 +112,7 @@ public static class EarlierMenuSceneBuilder
         policyButton.OnClick.AddListener(controller.OpenPolicy);
         registerSend.OnClick.AddListener(forms.Register);
         recoverButton.OnClick.AddListener(forms.RecoverPassword);
+        controller.Route<Veldmoor.Net.Api.LoginRequest.Reply>(forms.OnLogin);
         controller.Route<Veldmoor.Net.Api.RegisterRequest.Reply>(forms.OnRegister);
         controller.Route<Veldmoor.Net.Api.SendRecoveryTokenRequest.Reply>(forms.OnRecover);
     }
