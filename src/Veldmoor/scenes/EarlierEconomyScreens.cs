@@ -109,7 +109,11 @@ public static class EarlierEconomyScreens
         c.goldRaceButton = Button(p, "GoldButton", Pad + 146, 186, 140, 54, "Gold");
         string[] keys = ["SPD", "ATK", "HP", "DEF"];
         for (var key = 0; key < keys.Length; key++)
-            c.sortToggles.Add(Button(p, "Sort" + keys[key], Pad + 300 + key * 76, 186, 70, 54, keys[key]));
+        {
+            var sort = Button(p, "Sort" + keys[key], Pad + 300 + key * 76, 186, 70, 54, keys[key]);
+            MenuUi.LabelOf(sort)!.FontSize = 20;
+            c.sortToggles.Add(sort);
+        }
         c.searchInputfield = UIFactory.TextField(p, "SearchInputField", "Search by name");
         c.searchInputfield.RectTransform.PlaceTopLeft(Pad, 250, Inner + 40, 60);
 
@@ -125,8 +129,10 @@ public static class EarlierEconomyScreens
         };
         c.cellTemplate = slot => Cell(slot, "CollectionCard", fill: true);
 
-        c.cardsAmountText = Text(p, "CardsAmount", Pad, 752, 260, 40, 28);
-        c.deckStrengthText = Text(p, "DeckStrength", Pad + 300, 752, 300, 40, 28);
+        Text(p, "CardsCaption", Pad, 752, 120, 40, 26, "Cards:");
+        c.cardsAmountText = Text(p, "CardsAmount", Pad + 120, 752, 140, 40, 28);
+        Text(p, "StrengthCaption", Pad + 280, 752, 140, 40, 26, "Strength:");
+        c.deckStrengthText = Text(p, "DeckStrength", Pad + 420, 752, 180, 40, 28);
         c.deckStrengthText.Alignment = TextAnchor.MiddleRight;
         var deck = List(p, "ScrollDeck", Pad, 796, Inner + 40, 180, 4);
         c.deckPanel = deck.Content!.GameObject;
@@ -191,7 +197,8 @@ public static class EarlierEconomyScreens
         cell.cardImage.RaycastTarget = false;
         cell.cardImage.RectTransform.PlaceTopLeft(8, 4, 36, 50);
         cell.cardNameText = Ink(Text(row.GameObject, "CardName", 56, 4, 420, 48, 26));
-        cell.cardAmountText = Ink(Text(row.GameObject, "CardAmount", 480, 4, 100, 48, 26));
+        cell.cardNameText.Alignment = TextAnchor.MiddleLeft;
+        cell.cardAmountText = Ink(Text(row.GameObject, "CardAmount", 480, 4, 90, 48, 26));
         cell.cardAmountText.Alignment = TextAnchor.MiddleRight;
         return cell;
     }
@@ -567,6 +574,7 @@ public static class EarlierEconomyScreens
         scene.Popups.selectDeckPanel = popup;
 
         var flow = scene.Controller.GameObject.AddComponent<FriendlyMatchmakingController>();
+        flow.reloadFriends = () => FriendsController.instance?.ToggleFriends();
         scene.Controller.Route<InviteToFriendlyMatchRequest.Reply>(flow.OnFriendlyMatchInvitation);
         scene.Controller.Route<AcceptFriendlyMatchRequest.Reply>(flow.OnFriendlyMatchAcceptation);
         scene.Controller.Route<SelectFriendlyMatchRaceRequest.Reply>(flow.OnFriendlyMatchRaceSelect);
