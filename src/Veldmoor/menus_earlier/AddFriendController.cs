@@ -52,7 +52,8 @@ public sealed class AddFriendController : Component, IEarlierScreen
 
     static bool OnConsole => false;
 
-    protected override void Start()
+    /// <summary>Set up when the object first comes to life, before the first opening asks anything of it.</summary>
+    protected override void Awake()
     {
         instance = this;
         refreshButton?.OnClick.AddListener(() => SwitchBookmark(currentBookmark));

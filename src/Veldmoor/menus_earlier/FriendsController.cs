@@ -69,7 +69,8 @@ public sealed class FriendsController : Component, IEarlierScreen
 
     static bool OnConsole => false;
 
-    protected override void Start()
+    /// <summary>Set up when the object first comes to life, before the first opening asks anything of it.</summary>
+    protected override void Awake()
     {
         instance = this;
         searchInputfield?.GameObject.SetActive(!OnConsole);

@@ -37,7 +37,8 @@ public sealed class LoginAndRegistrationManager : Component
 
     static APIService? Api => MenuController.Api;
 
-    protected override void Start()
+    /// <summary>Set up when the object first comes to life, before the first opening asks anything of it.</summary>
+    protected override void Awake()
     {
         instance = this;
         loginPassword.ContentType = ContentType.Password;
@@ -128,7 +129,7 @@ public sealed class LoginAndRegistrationManager : Component
             registerPassword.SetTextWithoutNotify(string.Empty);
             registerRepeatPassword.SetTextWithoutNotify(string.Empty);
             registerEmail.SetTextWithoutNotify(string.Empty);
-            DialogWindowManager.ActivateWindow("Success", RegisteredText, string.Empty, "Ok");
+            Dialogs.Success(RegisteredText);
         }
         else if (RegisterRefusalText(registerReply.status) is { } text)
         {
@@ -169,10 +170,10 @@ public sealed class LoginAndRegistrationManager : Component
                 break;
             case SendRecoveryTokenRequest.Reply.Status.Success:
                 MenuController.instance?.GoBackToLoginWindow();
-                DialogWindowManager.ActivateWindow("Success", RecoverySentText, string.Empty, "Ok");
+                Dialogs.Success(RecoverySentText);
                 break;
         }
     }
 
-    static void ErrorDialog(string text) => DialogWindowManager.ActivateWindow("Error", text, string.Empty, "Ok");
+    static void ErrorDialog(string text) => Dialogs.Error(text);
 }

@@ -16,6 +16,7 @@ public sealed class RankingController : Component, IEarlierScreen
     public const int RowsPerFrame = 10;
     public const int MinScrollCount = 5;
     public const string LoadingText = "LOADING RANKING...";
+    public const string EmptyText = "Nobody is on this list yet.";
 
     public static RankingController? instance;
 
@@ -36,6 +37,9 @@ public sealed class RankingController : Component, IEarlierScreen
     public Button? myStatisticsButton;
     public JoystickTooltip? myStatisticsHint;
 
+    /// <summary>Says so when the shown list is empty; its parent is shown and hidden.</summary>
+    public Label? emptyNotice;
+
     public bool IsBusy => isLoading;
 
     public void ResetBusy() => isLoading = false;
@@ -43,7 +47,8 @@ public sealed class RankingController : Component, IEarlierScreen
     List<RankingRequest.RankingUser> Current =>
         activeRankingType >= 0 && activeRankingType < ranking.Count ? ranking[activeRankingType] : [];
 
-    protected override void Start()
+    /// <summary>Set up when the object first comes to life, before the first opening asks anything of it.</summary>
+    protected override void Awake()
     {
         instance = this;
         SetListeners();
@@ -78,6 +83,7 @@ public sealed class RankingController : Component, IEarlierScreen
     {
         isLoading = true;
         rankingLoadingPanel?.SetActive(true);
+        emptyNotice?.GameObject.Parent?.SetActive(false);
         resetTimeText?.GameObject.Parent?.SetActive(false);
         myStatisticsButton?.GameObject.SetActive(false);
         myStatisticsHint?.ToggleTooltip(false);
@@ -123,6 +129,7 @@ public sealed class RankingController : Component, IEarlierScreen
                 yield return null;
         }
         rankingLoadingPanel?.SetActive(false);
+        emptyNotice?.GameObject.Parent?.SetActive(list.Count == 0);
         if (rankingPlayers.Count > 0)
             NavigatorController.instance?.UpdateCurrentNavigationData(rankingPlayers[0].GetComponent<Selectable>(), null, false);
         isLoading = false;

@@ -23,6 +23,7 @@ public static class EarlierMenuSceneBuilder
     public const string CloseButtonName = "CloseButton";
     const float Left = MenuSceneBuilder.Left;
     const float Width = MenuSceneBuilder.Width;
+    public const float PopupHeight = 1140;
 
     public static void Build(SceneContext ctx)
     {
@@ -50,6 +51,8 @@ public static class EarlierMenuSceneBuilder
         MenuSceneBuilder.Toast(ctx, canvas);
         ctx.Create("HelpController").AddComponent<HelpController>();
         MenuSkin.Dress(canvas);
+        foreach (var dress in scene.AfterSkin)
+            dress();
         NavigationAdapters.AddTo(canvas);
         foreach (var panel in canvas.GetComponentsInChildren<MenuWindow>(includeInactive: true))
             panel.navigationData.firstSelectable ??= NavigationAdapters.FirstControl(panel.GameObject);
@@ -60,6 +63,10 @@ public static class EarlierMenuSceneBuilder
     /// <summary>Each screen of the layer: its popup or panel, its button on the main menu and its reply routes.</summary>
     static void Screens(EarlierScene scene)
     {
+        var market = scene.AddMenuButton("MarketButton", "Market", () => { });
+        scene.Controller.marketButton = market;
+        EarlierServiceBuilder.Build(scene);
+        EarlierSocialBuilder.Build(scene);
         EarlierEconomyScreens.Build(scene);
     }
 
@@ -134,22 +141,26 @@ public static class EarlierMenuSceneBuilder
     /// <summary>
     /// A popup: a dimmed backdrop over the whole canvas (it takes the pointer, so nothing beneath does) with the
     /// framed box "Box" as its first child, a title and a close button at the box's foot. Controls go into the box,
-    /// placed from its top-left corner; the box is 640 wide.
+    /// placed from its top-left corner as in a window of the live menu: the box is the canvas's width and stands
+    /// below the header.
     /// </summary>
-    public static PopupWindow Popup(EarlierScene scene, string name, string title, float height = 1040)
+    public static PopupWindow Popup(EarlierScene scene, string name, string title, float height = PopupHeight, bool closeButton = true)
     {
         var backdrop = UIFactory.Panel(scene.Canvas, name, MenuUi.Backdrop);
         backdrop.RectTransform.Stretch();
         var box = UIFactory.Panel(backdrop.GameObject, "Box", MenuUi.WindowColor);
-        box.RectTransform.PlaceTopLeft(40, MenuSceneBuilder.HeaderHeight + 20, 640, height);
+        box.RectTransform.PlaceTopLeft(0, MenuSceneBuilder.HeaderHeight, 720, height);
         MenuSkin.Plate(box, "panel", MenuSkin.PanelBorder);
-        var heading = MenuSkin.Title(MenuUi.Label(box.GameObject, "Title", 40, 24, 560, 60, 40));
+        var heading = MenuSkin.Title(MenuUi.Label(box.GameObject, "Title", SocialWindowsBuilder.Side, 16, SocialWindowsBuilder.Inner, 64, 44));
         heading.Text = title;
         heading.Alignment = TextAnchor.MiddleCenter;
         var popup = backdrop.GameObject.AddComponent<PopupWindow>();
-        var close = MenuUi.Button(box.GameObject, CloseButtonName, 40, height - 100, 560, 70);
-        MenuUi.LabelOf(close)!.Text = "Close";
-        close.OnClick.AddListener(() => scene.Popups.DeactivatePopupWindow(popup));
+        if (closeButton)
+        {
+            var close = MenuUi.Button(box.GameObject, CloseButtonName, Left, height - 92, Width, 72);
+            MenuUi.LabelOf(close)!.Text = "Close";
+            close.OnClick.AddListener(() => scene.Popups.DeactivatePopupWindow(popup));
+        }
         backdrop.GameObject.SetActive(false);
         return popup;
     }
@@ -174,6 +185,9 @@ public sealed class EarlierScene(GameObject canvas, MenuController controller, P
 
     int menuButtons;
 
+    /// <summary>Run once the scene's skin has dressed every control: a screen's own dressing over it (tabs, badges).</summary>
+    public List<Action> AfterSkin { get; } = [];
+
     /// <summary>
     /// The next button of the main-menu panel, in a column of two halves filled left to right, top to bottom, in
     /// the order the screens add them.
@@ -186,6 +200,22 @@ public sealed class EarlierScene(GameObject canvas, MenuController controller, P
         var button = MenuSceneBuilder.Half(Menu.GameObject, name, ButtonTop + row * RowHeight, right, text);
         button.OnClick.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>A second button in the slot of <paramref name="button"/>, for a screen that shows one of the two.</summary>
+    public Button SameSlot(Button button, string name, string text, Action onClick)
+    {
+        var rect = UIObjects.RectOf(button.GameObject);
+        var other = MenuUi.Button(Menu.GameObject, name, 0, 0);
+        var place = UIObjects.RectOf(other.GameObject);
+        place.AnchorMin = rect.AnchorMin;
+        place.AnchorMax = rect.AnchorMax;
+        place.Pivot = rect.Pivot;
+        place.AnchoredPosition = rect.AnchoredPosition;
+        place.SizeDelta = rect.SizeDelta;
+        MenuUi.LabelOf(other)!.Text = text;
+        other.OnClick.AddListener(onClick);
+        return other;
     }
 
     /// <summary>A menu button that pushes the popup after <paramref name="beforeShow"/> (the screen's request) has run.</summary>
