@@ -60,7 +60,6 @@ public sealed class CollectionController : Component, IEarlierScreen
     public List<CardData> currentDeckCards = new();
     public int minDeckCardsAmount = DeckRules.MinDeckCards;
     public Action? saveDeckAction;
-    public bool ignore;
 
     readonly List<EarlierCollectionCell> deckRows = new();
     Routine? grid;
@@ -319,10 +318,9 @@ public sealed class CollectionController : Component, IEarlierScreen
     {
         if (newRaceId == activeRaceDeckID && activeRaceCollectionID == newRaceId)
             return;
-        if ((isDeckValid && !isDeckModified) || ignore)
+        if (isDeckValid && !isDeckModified)
         {
             ShowCollectionRace(newRaceId);
-            ignore = false;
         }
         else if (isDeckValid)
         {
@@ -336,11 +334,8 @@ public sealed class CollectionController : Component, IEarlierScreen
                     currentCollectionCards = PlayerData.GetCollectionCards();
                     ShowCollectionRace(newRaceId);
                 },
-                () =>
-                {
-                    ignore = true;
-                    ShowCollectionRace(activeRaceDeckID);
-                });
+                // "No": the edited race stays on screen with its edits; the next switch asks again.
+                () => { });
         }
     }
 
