@@ -299,9 +299,11 @@ public sealed class EarlierRewardScreenTests : IDisposable
         menu.Menu.Ui.Type("b>");
         Assert.False(first.GameObject.ActiveSelf);
 
-        var logged = new List<string>();
-        GameLog.Sink += (_, line) => logged.Add(line);
-        list.battles[0].watchButton!.OnClick.Invoke();
-        Assert.Contains("Start spectator on 7", logged);
+        menu.Click(list.searchInputfield!);
+        menu.Menu.Ui.PressKey(Veldmoor.Engine.Input.Key.LeftControl, Veldmoor.Engine.Input.Key.A);
+        menu.Menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Backspace);
+        Assert.True(second.GameObject.ActiveSelf);
+        menu.Click(list.battles[0].watchButton!);
+        Assert.Contains(menu.Menu.Host.LogCapture.Entries, e => e.Message.EndsWith("Start spectator on 7", StringComparison.Ordinal));
     }
 }
