@@ -27,9 +27,8 @@ public static class EarlierEconomyScreens
     public const string TasksPopupName = "TasksPanel";
     public const string CampaignPopupName = "CampaignPanel";
     public const string SpectatorPopupName = "SpectatorPanel";
-    const float BoxWidth = 640;
-    const float Inner = 560;
-    const float Pad = 40;
+    const float Inner = MenuSceneBuilder.Width;
+    const float Pad = MenuSceneBuilder.Left;
 
     public static void Build(EarlierScene scene)
     {
@@ -100,26 +99,29 @@ public static class EarlierEconomyScreens
     {
         var panel = EarlierMenuSceneBuilder.Panel(scene.Canvas, CollectionPanelName);
         var p = panel.GameObject;
+        // The panel's frame leaves 640 of the canvas's width inside it.
+        const float Edge = 50;
+        const float Wide = 620;
         var c = p.AddComponent<CollectionController>();
         MenuSceneBuilder.Title(p, "Collection");
-        var raceWidth = (Inner + 40) / 6;
+        var raceWidth = (Wide) / 6;
         for (var race = 0; race < 6; race++)
-            c.raceToggles.Add(Button(p, "Race" + race, Pad + race * raceWidth, 120, raceWidth - 6, 60, BaseWindow.RaceName(race)[..3].ToUpperInvariant()));
-        c.neutralRaceButton = Button(p, "NeutralButton", Pad, 186, 140, 54, "Neutral");
-        c.goldRaceButton = Button(p, "GoldButton", Pad + 146, 186, 140, 54, "Gold");
+            c.raceToggles.Add(Button(p, "Race" + race, Edge + race * raceWidth, 120, raceWidth - 6, 60, BaseWindow.RaceName(race)[..3].ToUpperInvariant()));
+        c.neutralRaceButton = Button(p, "NeutralButton", Edge, 186, 140, 54, "Neutral");
+        c.goldRaceButton = Button(p, "GoldButton", Edge + 146, 186, 140, 54, "Gold");
         string[] keys = ["SPD", "ATK", "HP", "DEF"];
         for (var key = 0; key < keys.Length; key++)
         {
-            var sort = Button(p, "Sort" + keys[key], Pad + 300 + key * 76, 186, 70, 54, keys[key]);
+            var sort = Button(p, "Sort" + keys[key], Edge + 300 + key * 76, 186, 70, 54, keys[key]);
             MenuUi.LabelOf(sort)!.FontSize = 20;
             c.sortToggles.Add(sort);
         }
         c.searchInputfield = UIFactory.TextField(p, "SearchInputField", "Search by name");
-        c.searchInputfield.RectTransform.PlaceTopLeft(Pad, 250, Inner + 40, 60);
+        c.searchInputfield.RectTransform.PlaceTopLeft(Edge, 250, Wide, 60);
 
-        var cards = List(p, "ScrollCollection", Pad, 320, Inner + 40, 400);
+        var cards = List(p, "ScrollCollection", Edge, 320, Wide, 400);
         c.slotPanel = cards.Content!.GameObject;
-        c.collectionSlider = Slider(p, "CollectionSlider", Pad, 724, Inner + 40);
+        c.collectionSlider = Slider(p, "CollectionSlider", Edge, 724, Wide);
         cards.OnValueChanged.AddListener(_ => c.OnValueChanged(cards));
         c.slotTemplate = content =>
         {
@@ -129,14 +131,14 @@ public static class EarlierEconomyScreens
         };
         c.cellTemplate = slot => Cell(slot, "CollectionCard", fill: true);
 
-        Text(p, "CardsCaption", Pad, 752, 120, 40, 26, "Cards:");
-        c.cardsAmountText = Text(p, "CardsAmount", Pad + 120, 752, 140, 40, 28);
-        Text(p, "StrengthCaption", Pad + 280, 752, 140, 40, 26, "Strength:");
-        c.deckStrengthText = Text(p, "DeckStrength", Pad + 420, 752, 180, 40, 28);
+        Text(p, "CardsCaption", Edge, 752, 120, 40, 26, "Cards:");
+        c.cardsAmountText = Text(p, "CardsAmount", Edge + 120, 752, 140, 40, 28);
+        Text(p, "StrengthCaption", Edge + 280, 752, 140, 40, 26, "Strength:");
+        c.deckStrengthText = Text(p, "DeckStrength", Edge + 420, 752, 180, 40, 28);
         c.deckStrengthText.Alignment = TextAnchor.MiddleRight;
-        var deck = List(p, "ScrollDeck", Pad, 796, Inner + 40, 180, 4);
+        var deck = List(p, "ScrollDeck", Edge, 796, Wide, 180, 4);
         c.deckPanel = deck.Content!.GameObject;
-        c.deckSlider = Slider(p, "DeckSlider", Pad, 980, Inner + 40);
+        c.deckSlider = Slider(p, "DeckSlider", Edge, 980, Wide);
         deck.OnValueChanged.AddListener(_ => c.OnValueChanged(deck));
         c.deckRowTemplate = content => Cell(content, "DeckCard", fill: false);
         c.doneButton = Button(p, "DoneButton", MenuSceneBuilder.Left, 1010, MenuSceneBuilder.Width, 80, "Done");
@@ -242,23 +244,22 @@ public static class EarlierEconomyScreens
         tooltip.boosterImage = UIFactory.Panel(a, "BoosterImage", Color.White);
         tooltip.boosterImage.RaycastTarget = false;
         tooltip.boosterImage.RectTransform.PlaceTopLeft(Pad, 100, 140, 190);
-        var minus = Button(a, "DecreaseButton", 200, 150, 80, 70, "-");
+        var minus = Button(a, "DecreaseButton", 250, 150, 80, 70, "-");
         tooltip.amountInputfield = UIFactory.TextField(a, "AmountInputField", "1");
-        tooltip.amountInputfield.RectTransform.PlaceTopLeft(290, 150, 160, 70);
+        tooltip.amountInputfield.RectTransform.PlaceTopLeft(340, 150, 150, 70);
         tooltip.amountInputfield.CharacterLimit = 2;
-        var plus = Button(a, "IncreaseButton", 460, 150, 80, 70, "+");
+        var plus = Button(a, "IncreaseButton", 500, 150, 80, 70, "+");
         minus.OnClick.AddListener(() => tooltip.ChangeAmount(-1));
         plus.OnClick.AddListener(() => tooltip.ChangeAmount(1));
-        Text(a, "CostCaption", 200, 240, 140, 50, 28, "Cost:");
-        tooltip.finalCostText = Text(a, "FinalCost", 340, 240, 200, 50, 30);
+        Text(a, "CostCaption", 250, 240, 140, 50, 28, "Cost:");
+        tooltip.finalCostText = Text(a, "FinalCost", 390, 240, 190, 50, 30);
         var discount = UIObjects.CreateRect(a, "Discount");
-        discount.PlaceTopLeft(200, 300, 340, 50);
+        discount.PlaceTopLeft(250, 300, 330, 50);
         tooltip.discountText = Text(discount.GameObject, "DiscountText", 0, 0, 340, 50, 28);
         tooltip.confirmButton = Button(a, "ConfirmButton", Pad, 420, Inner, 80, "Confirm");
 
-        var opened = EarlierMenuSceneBuilder.Popup(scene, RevealPopupName, "Your new cards");
+        var opened = EarlierMenuSceneBuilder.Popup(scene, RevealPopupName, "Your new cards", closeButton: false);
         var o = EarlierMenuSceneBuilder.BoxOf(opened);
-        opened.GameObject.FindChild("Box")!.FindChild(EarlierMenuSceneBuilder.CloseButtonName)!.SetActive(false);
         reveal.openBoosterPopupWindow = opened;
         var cards = UIObjects.CreateRect(o, "Cards");
         cards.PlaceTopLeft(Pad, 110, Inner, 760);
@@ -330,12 +331,11 @@ public static class EarlierEconomyScreens
         c.codeInputfield.CharacterLimit = CrossPromotionController.CodeLength;
         c.confirmButton = Button(k, "ConfirmButton", Pad, 240, Inner, 80, "Activate");
 
-        var reveal = EarlierMenuSceneBuilder.Popup(scene, GoldRevealPopupName, "Your gold card", 900);
+        var reveal = EarlierMenuSceneBuilder.Popup(scene, GoldRevealPopupName, "Your gold card", 900, closeButton: false);
         var r = EarlierMenuSceneBuilder.BoxOf(reveal);
-        reveal.GameObject.FindChild("Box")!.FindChild(EarlierMenuSceneBuilder.CloseButtonName)!.SetActive(false);
         c.revealCardPopupWindow = reveal;
         var card = UIFactory.Panel(r, "GoldCard", EconomySceneBuilder.CardColor);
-        card.RectTransform.PlaceTopLeft(170, 100, 300, 420);
+        card.RectTransform.PlaceTopLeft(210, 100, 300, 420);
         var gold = card.GameObject.AddComponent<GoldCard>();
         gold.cardRarity = UIFactory.Panel(card.GameObject, "Rarity", Color.White);
         gold.cardRarity.RaycastTarget = false;
