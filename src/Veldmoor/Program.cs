@@ -33,6 +33,10 @@ public static class Program
     /// <summary>Registers the scenes and loads the first one.</summary>
     public static void Setup(Runtime runtime) => Setup(runtime, null);
 
+    /// <summary>The menu scene's builder: the earlier, panel-based menu for "earlier", else the window stack.</summary>
+    public static Action<Engine.Scenes.SceneContext> MenuSceneFor(string? scene) =>
+        scene == Scenes.EarlierMenuSceneBuilder.SceneName ? Scenes.EarlierMenuSceneBuilder.Build : Scenes.MenuSceneBuilder.Build;
+
     /// <summary>
     /// Registers the scenes and loads the first one; with the scene name "earlier" the menu scene is the earlier,
     /// panel-based menu instead of the window stack.
@@ -41,8 +45,7 @@ public static class Program
     {
         runtime.Scenes.Register(Scenes.StartupSceneBuilder.Index, Scenes.StartupSceneBuilder.Build);
         runtime.Scenes.Register(Scenes.ComicsSceneBuilder.Index, Scenes.ComicsSceneBuilder.Build);
-        runtime.Scenes.Register(Foundation.MenuScene.Index,
-            scene == Scenes.EarlierMenuSceneBuilder.SceneName ? Scenes.EarlierMenuSceneBuilder.Build : Scenes.MenuSceneBuilder.Build);
+        runtime.Scenes.Register(Foundation.MenuScene.Index, MenuSceneFor(scene));
         runtime.Scenes.Register(Scenes.BattleSceneBuilder.Index, Scenes.BattleSceneBuilder.Build);
         runtime.Scenes.Load(0);
     }

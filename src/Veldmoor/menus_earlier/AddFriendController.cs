@@ -60,6 +60,15 @@ public sealed class AddFriendController : Component, IEarlierScreen
         scrollRect?.OnValueChanged.AddListener(OnValueChanged);
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>A closed popup's routine stops with it; it waits for nothing any more.</summary>
+    protected override void OnDisable() => isLoading = false;
+
     /// <summary>Opens on the nearby players, whatever tab was shown last.</summary>
     public void ToggleAddFriends()
     {
@@ -177,6 +186,11 @@ public sealed class AddFriendController : Component, IEarlierScreen
         {
             player.relation_status = "add";
             friendsCandidates.Add(player);
+        }
+        if (!IsActiveAndEnabled)
+        {
+            isLoading = false;
+            return;
         }
         StopAllRoutines();
         StartRoutine(ShowingFriendCandidates());

@@ -40,6 +40,12 @@ public sealed class FacebookController : Component
         ToggleFacebookButtons();
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     public void ToggleFacebookButtons()
     {
         var liked = PlayerData.playerData.facebook_liked;

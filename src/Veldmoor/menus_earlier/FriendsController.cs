@@ -63,6 +63,9 @@ public sealed class FriendsController : Component, IEarlierScreen
     public readonly List<FriendsRequest.Friend> friendsData = [];
     public readonly List<Friend> friendsObjects = [];
 
+    /// <summary>The text the shown rows are filtered by.</summary>
+    public string searchText = string.Empty;
+
     public bool IsBusy => isProcessing;
 
     public void ResetBusy() => isProcessing = false;
@@ -76,6 +79,15 @@ public sealed class FriendsController : Component, IEarlierScreen
         searchInputfield?.GameObject.SetActive(!OnConsole);
         SetListeners();
     }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>A closed popup's routine stops with it; it waits for nothing any more.</summary>
+    protected override void OnDisable() => isProcessing = false;
 
     public void SetListeners()
     {
@@ -149,6 +161,12 @@ public sealed class FriendsController : Component, IEarlierScreen
     {
         friendsData.Clear();
         friendsData.AddRange(reply.friends ?? []);
+        // A popup closed before its reply came lays the list out at its next opening, which asks again.
+        if (!IsActiveAndEnabled)
+        {
+            isProcessing = false;
+            return;
+        }
         StopAllRoutines();
         StartRoutine(ShowingFriendsCorountine());
     }
@@ -210,7 +228,8 @@ public sealed class FriendsController : Component, IEarlierScreen
         HideRemoveButton();
         slider?.SetValueWithoutNotify(1);
         searchInputfield?.SetTextWithoutNotify(string.Empty);
-        ShowRows(string.Empty);
+        searchText = string.Empty;
+        ShowRows();
         var first = friendsObjects.FirstOrDefault(r => r.GameObject.ActiveSelf)?.GetComponent<Selectable>() ?? refreshFriendsButton;
         NavigatorController.instance?.UpdateCurrentNavigationData(first, null, false);
         UpdateWindowLayout();
@@ -227,8 +246,9 @@ public sealed class FriendsController : Component, IEarlierScreen
     public static string Relation(status tab) => tab.ToString();
 
     /// <summary>Fills and shows the rows of the shown tab whose nick holds the search text; hides the others.</summary>
-    void ShowRows(string searchingText)
+    void ShowRows()
     {
+        var searchingText = searchText;
         var relation = Relation(activeStatus);
         for (var i = 0; i < friendsObjects.Count && i < friendsData.Count; i++)
         {
@@ -256,7 +276,7 @@ public sealed class FriendsController : Component, IEarlierScreen
     {
         var shown = friendsObjects.Count(r => r.GameObject.ActiveSelf);
         var inTab = friendsData.Count(f => f.relation_status == Relation(activeStatus));
-        var searching = searchInputfield != null && searchInputfield.Text.Length > 0;
+        var searching = searchText.Length > 0;
         if (resultText != null)
         {
             resultText.Text = searching && inTab > 0 ? NoResultsText : EmptyText(activeStatus);
@@ -318,7 +338,8 @@ public sealed class FriendsController : Component, IEarlierScreen
     /// <summary>The typed text filters the shown tab by nick.</summary>
     public void SearchBy(string searchingText)
     {
-        ShowRows(searchingText);
+        searchText = searchingText;
+        ShowRows();
         UpdateWindowLayout();
     }
 

@@ -55,6 +55,12 @@ public sealed class LoginAndRegistrationManager : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     /// <summary>
     /// Sends the sign-in. A ticked toggle remembers the pair once the sign-in has succeeded; an unticked one
     /// forgets any remembered pair and empties the fields at once.

@@ -74,6 +74,12 @@ public sealed partial class MenuController : Component
         NavigatorController.instance?.SetNewInputModule(NavigatorController.instance.currentInputModule);
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     /// <summary>The main menu with its follow-ups, the header, the status poll and the menu's music.</summary>
     void EnterMainMenu()
     {

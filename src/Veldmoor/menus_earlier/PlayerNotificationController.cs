@@ -37,6 +37,12 @@ public sealed class PlayerNotificationController : Component, IEarlierScreen
         refreshButton?.OnClick.AddListener(GetNotifications);
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     public void GetNotifications()
     {
         isLoading = true;

@@ -31,6 +31,12 @@ public sealed class PlayerProfileController : Component
         SetListeners();
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     /// <summary>Hides every fold and binds the tabs that take input now, each to its fold.</summary>
     public void SetListeners()
     {

@@ -54,6 +54,15 @@ public sealed class RankingController : Component, IEarlierScreen
         SetListeners();
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>A closed popup's routine stops with it; it waits for nothing any more.</summary>
+    protected override void OnDisable() => isLoading = false;
+
     /// <summary>Binds the toggles that take input now; the kind's name is the toggle's name without "Toggle".</summary>
     public void SetListeners()
     {
@@ -105,6 +114,12 @@ public sealed class RankingController : Component, IEarlierScreen
     public void ShowRanking(int type)
     {
         activeRankingType = type;
+        // A popup closed before its reply came shows the lists at its next opening, which asks again.
+        if (!IsActiveAndEnabled)
+        {
+            isLoading = false;
+            return;
+        }
         isLoading = true;
         StopAllRoutines();
         StartRoutine(ShowRankingCorountine(type));

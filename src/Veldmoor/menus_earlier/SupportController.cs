@@ -38,6 +38,12 @@ public sealed class SupportController : Component
         acceptPolicyToggle.OnValueChanged.AddListener(PlayerData.SaveAcceptTermsPreferences);
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     /// <summary>Opens the popup on the topic the opener chose.</summary>
     public void Activate(topic activatingReason)
     {

@@ -40,6 +40,12 @@ public sealed class TournamentController : Component
         acceptPolicyToggle.OnValueChanged.AddListener(PlayerData.SaveAcceptTermsPreferences);
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     /// <summary>The level text names the level the tournament really requires.</summary>
     public static string RequiredLevelText(int level) => "Required " + level.ToString(CultureInfo.InvariantCulture) + " level in game.";
 

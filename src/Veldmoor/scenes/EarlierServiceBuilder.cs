@@ -28,16 +28,17 @@ public static class EarlierServiceBuilder
         facebook.facebookButton = scene.SameSlot(reward, "FanPageButton", "Fan page", facebook.OpenFacebook).GameObject;
 
         var controller = scene.Controller;
-        controller.Route<UpdateProfileRequest.Reply>(r => PlayerProfileController.instance?.OnPlayerProfileSave(r));
+        // Each reply goes to the popup of this scene, never to one of a scene gone before.
+        controller.Route<UpdateProfileRequest.Reply>(profile.OnPlayerProfileSave);
         controller.Route<UpdateUserAvatarRequest.Reply>(AvatarProfileFold.OnAvatarReply);
-        controller.Route<UserNotificationsRequest.Reply>(r => PlayerNotificationController.instance?.OnPlayerNotifications(r.notifications));
-        controller.Route<SendTicketRequest.Reply>(r => SupportController.instance?.OnTicketSend(r));
-        controller.Route<JoinTournamentRequest.Reply>(r => TournamentController.instance?.OnTournamentJoin(r));
-        controller.Route<GetBonusCardRequest.Reply>(r => FacebookController.instance?.OnFacebookReward(r));
+        controller.Route<UserNotificationsRequest.Reply>(r => inbox.OnPlayerNotifications(r.notifications));
+        controller.Route<SendTicketRequest.Reply>(support.OnTicketSend);
+        controller.Route<JoinTournamentRequest.Reply>(tournament.OnTournamentJoin);
+        controller.Route<GetBonusCardRequest.Reply>(facebook.OnFacebookReward);
         controller.Route<UserStatusRequest.Reply>(_ =>
         {
-            PlayerNotificationController.instance?.CheckForUpdate();
-            FacebookController.instance?.ToggleFacebookButtons();
+            inbox.CheckForUpdate();
+            facebook.ToggleFacebookButtons();
         });
     }
 

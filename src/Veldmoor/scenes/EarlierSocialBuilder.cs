@@ -22,11 +22,12 @@ public static class EarlierSocialBuilder
         // Pushed before the popup's own listener (bound when it starts) loads the nearby players.
         friends.addFriendButton!.OnClick.AddListener(() => popups.ActivatePopupWindow(add.addFriendWindow!));
         var controller = scene.Controller;
-        controller.Route<FriendsRequest.Reply>(r => FriendsController.instance?.OnFriends(r));
-        controller.Route<NearbyPlayersRequest.Reply>(r => AddFriendController.instance?.OnNearbyFriends(r));
-        controller.Route<FindFriendRequest.Reply>(r => AddFriendController.instance?.OnFindPlayers(r));
-        controller.Route<RankingRequest.Reply>(r => RankingController.instance?.OnPlayerRanking(r));
-        controller.Route<UserStatusRequest.Reply>(s => FriendsController.instance?.CheckForUpdate(s.friends.total_friends, s.friends.total_invitations));
+        // Each reply goes to the popup of this scene, never to one of a scene gone before.
+        controller.Route<FriendsRequest.Reply>(friends.OnFriends);
+        controller.Route<NearbyPlayersRequest.Reply>(add.OnNearbyFriends);
+        controller.Route<FindFriendRequest.Reply>(add.OnFindPlayers);
+        controller.Route<RankingRequest.Reply>(ranking.OnPlayerRanking);
+        controller.Route<UserStatusRequest.Reply>(s => friends.CheckForUpdate(s.friends.total_friends, s.friends.total_invitations));
         scene.AfterSkin.Add(() =>
         {
             CollectionSceneBuilder.DressTabs(friends.foldToggles.Concat(add.toggleBookmarks).Concat(ranking.rankingToggles));
