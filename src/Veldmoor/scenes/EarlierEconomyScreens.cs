@@ -205,6 +205,13 @@ public static class EarlierEconomyScreens
         return cell;
     }
 
+    /// <summary>A row made after the scene was dressed: its button in the scene's look, its controls reachable by keys and pad.</summary>
+    static void Fit(GameObject row, Button button)
+    {
+        MenuSkin.Dress(button.GameObject);
+        NavigationAdapters.AddTo(row);
+    }
+
     // --- boosters ----------------------------------------------------------------------------------------------
 
     static void Boosters(EarlierScene scene)
@@ -291,6 +298,7 @@ public static class EarlierEconomyScreens
         tile.selectButton = root.AddComponent<Button>();
         tile.selectButton.TargetGraphic = root.GetComponent<Image>();
         tile.openButton = Button(root, "OpenButton", 420, 14, 120, 72, "Open");
+        Fit(root, tile.openButton);
         return tile;
     }
 
@@ -422,6 +430,7 @@ public static class EarlierEconomyScreens
             button.TargetGraphic = row.GetComponent<Image>();
             var id = task.id;
             button.OnClick.AddListener(() => c.ActivateTooltip(-UIObjects.RectOf(row).AnchoredPosition.Y, id));
+            NavigationAdapters.AddTo(row);
             return row;
         };
         var reset = UIObjects.CreateRect(box, "Reset");
@@ -465,6 +474,8 @@ public static class EarlierEconomyScreens
             entry.backLight.GetComponent<Image>()!.RaycastTarget = false;
             UIObjects.RectOf(entry.backLight).PlaceTopLeft(0, 0, 6, 80);
             row.AddComponent<Button>().TargetGraphic = row.GetComponent<Image>();
+            // The entry is its own navigation target (enter presses it); nothing else in it takes the focus.
+            NavigationAdapters.AddTo(row);
             return entry;
         };
         var tip = UIObjects.CreateRect(box, "MissionTooltip");
@@ -529,6 +540,7 @@ public static class EarlierEconomyScreens
         row.battleIconImage.RectTransform.PlaceTopLeft(250, 8, 40, 40);
         row.battleTypeText = Ink(Text(root, "BattleType", 10, 100, 340, 44, 24));
         row.watchButton = Button(root, "WatchButton", 380, 96, 160, 48, "Watch");
+        Fit(root, row.watchButton);
         return row;
     }
 
