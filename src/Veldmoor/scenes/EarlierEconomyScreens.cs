@@ -62,6 +62,10 @@ public static class EarlierEconomyScreens
         var scroll = UIFactory.ScrollView(parent, name, spacing);
         scroll.GetComponent<Image>()!.Color = Color.Clear;
         UIObjects.RectOf(scroll.GameObject).PlaceTopLeft(x, y, width, height);
+        // The bar in the style's wood and gold rather than the factory's grey.
+        var bar = scroll.GameObject.FindChild("Scrollbar")!;
+        bar.GetComponent<Image>()!.Color = Color.FromBytes(0x3A, 0x27, 0x1A);
+        bar.FindChild("Handle")!.GetComponent<Image>()!.Color = EconomySceneBuilder.GoldColor;
         return scroll;
     }
 
@@ -87,9 +91,11 @@ public static class EarlierEconomyScreens
         return row.GameObject;
     }
 
+    /// <summary>A label on a light row: dark ink, centred on the row's height.</summary>
     static Label Ink(Label label)
     {
         label.Color = MenuSkin.Ink;
+        label.Alignment = TextAnchor.MiddleLeft;
         return label;
     }
 
@@ -199,7 +205,6 @@ public static class EarlierEconomyScreens
         cell.cardImage.RaycastTarget = false;
         cell.cardImage.RectTransform.PlaceTopLeft(8, 4, 36, 50);
         cell.cardNameText = Ink(Text(row.GameObject, "CardName", 56, 4, 420, 48, 26));
-        cell.cardNameText.Alignment = TextAnchor.MiddleLeft;
         cell.cardAmountText = Ink(Text(row.GameObject, "CardAmount", 480, 4, 90, 48, 26));
         cell.cardAmountText.Alignment = TextAnchor.MiddleRight;
         return cell;
@@ -228,9 +233,7 @@ public static class EarlierEconomyScreens
         var m = main.GameObject;
         Text(m, "CoinsCaption", Pad, 100, 200, 44, 28, "Your coins:");
         c.playerMoneyText = Text(m, "PlayerMoney", Pad + 200, 100, 200, 44, 28);
-        var row = UIFactory.ScrollView(m, "BoosterScroll", 0);
-        row.GetComponent<Image>()!.Color = Color.Clear;
-        UIObjects.RectOf(row.GameObject).PlaceTopLeft(Pad, 150, Inner, 330);
+        var row = List(m, "BoosterScroll", Pad, 150, Inner, 330, 0);
         c.contentParent = row.Content!.GameObject;
         c.boosterslider = Slider(m, "BoosterSlider", Pad, 486, Inner);
         row.OnValueChanged.AddListener(_ => c.OnValueChanged(row));

@@ -176,6 +176,23 @@ public sealed class EarlierCardScreenTests : IDisposable
         Assert.All(c.slots, s => Assert.True(s.ActiveSelf));
     }
 
+    [Fact]
+    public void A_card_the_player_lacks_shows_question_marks_and_an_owned_one_its_values()
+    {
+        var c = OpenCollection(CollectionHost.Owned);
+        var tooltip = c.collectionTooltip!;
+        menu.Click(Cell(4));
+        Assert.True(tooltip.tooltip!.ActiveSelf);
+        Assert.Equal(["?", "?", "?", "?", "?"], new[] { tooltip.cardHealthText, tooltip.cardDefenseText, tooltip.cardAttackText, tooltip.cardSpeedText, tooltip.cardNameText }.Select(l => l!.Text));
+        Assert.False(tooltip.cardStrengthText!.GameObject.Parent!.ActiveSelf);
+        menu.Click(menu.Find<CollectionTooltip>().tooltip!.FindChild("CloseButton")!.GetComponent<Veldmoor.Engine.UI.Button>()!);
+        Assert.False(tooltip.tooltip.ActiveSelf);
+
+        menu.Click(Cell(1));
+        Assert.Equal(("Card 1", "5", "4"), (tooltip.cardNameText!.Text, tooltip.cardSpeedText!.Text, tooltip.cardStrengthText.Text));
+        Assert.True(tooltip.cardStrengthText.GameObject.Parent!.ActiveSelf);
+    }
+
     // ---- boosters ----
 
     BoosterController Shop => menu.Find<BoosterController>();
