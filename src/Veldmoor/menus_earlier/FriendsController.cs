@@ -17,8 +17,6 @@ public sealed class FriendsController : Component, IEarlierScreen
 {
 #pragma warning disable CS8981
     public enum status { accepted, invited, ignored }
-
-    public enum friendshipAction { accept, remove, ignore }
 #pragma warning restore CS8981
 
     public const int RowsPerFrame = 10;
@@ -341,10 +339,5 @@ public sealed class FriendsController : Component, IEarlierScreen
         searchText = searchingText;
         ShowRows();
         UpdateWindowLayout();
-    }
-
-    // The friendship actions are the live friends list's; this popup only shows the relations.
-    public void HandleFriendship(int friendshipID, friendshipAction action)
-    {
     }
 }

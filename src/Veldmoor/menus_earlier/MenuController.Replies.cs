@@ -20,8 +20,6 @@ public sealed partial class MenuController
         handlers.Add(reply => handler((T)reply));
     }
 
-    public bool Routes(Type replyType) => routes.ContainsKey(replyType);
-
     /// <summary>The scene's reply entry: a reply nobody asked for is logged and changes nothing.</summary>
     public void OnApiReply(BaseReply reply)
     {

@@ -139,6 +139,14 @@ public sealed partial class MenuController : Component
         {
             EarlierPanel.SetInteractable(currentWindow!.GameObject, true);
         }
+        SetCurrentWindowNavigation();
+    }
+
+    /// <summary>Keys and the pad move within the top popup or the panel; a dialog or the busy overlay keeps them until it closes.</summary>
+    public void SetCurrentWindowNavigation()
+    {
+        if (OtherLoadingController.isLoading || DialogWindowManager.isActive)
+            return;
         if (GetCurrentWindowNavigation() is { } navigation)
             NavigatorController.instance?.SetWindowNavigation(navigation);
     }

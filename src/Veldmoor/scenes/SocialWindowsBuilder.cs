@@ -144,7 +144,7 @@ public static class SocialWindowsBuilder
         var row = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10;
         row.ChildForceExpandWidth = true;
-        var width = (Inner - 20) / texts.Length;
+        var width = (Inner - 10 * (texts.Length - 1)) / texts.Length;
         var tabs = new Toggle[texts.Length];
         for (var i = 0; i < texts.Length; i++)
         {

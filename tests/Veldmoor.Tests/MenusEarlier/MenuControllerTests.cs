@@ -78,6 +78,22 @@ public sealed class MenuControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_keys_reach_the_main_menu_s_buttons_and_the_popup_they_open()
+    {
+        var ui = menu.Menu.Ui;
+        ui.PressKey(Veldmoor.Engine.Input.Key.Down);
+        Assert.Equal("MarketButton", NavigatorController.instance!.currentSelectedObject?.Name);
+        ui.PressKey(Veldmoor.Engine.Input.Key.Right);
+        Assert.Equal("ProfileButton", NavigatorController.instance.currentSelectedObject?.Name);
+
+        ui.PressKey(Veldmoor.Engine.Input.Key.Enter);
+
+        Assert.Equal("ProfilePopup", menu.TopPopup?.Name);
+        ui.PressKey(Veldmoor.Engine.Input.Key.Escape);
+        Assert.Null(menu.TopPopup);
+    }
+
+    [Fact]
     public void The_first_request_for_the_deck_choice_shows_it_and_marks_the_tutorial_played()
     {
         var deck = EarlierMenuSceneBuilder.Popup(new EarlierScene(menu.Controller.menuPanel!.GameObject.Parent!, menu.Controller, menu.Popups), PopupManager.SelectDeckPanelName, "Deck");

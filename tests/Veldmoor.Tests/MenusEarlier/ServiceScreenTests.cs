@@ -74,6 +74,20 @@ public sealed class ServiceScreenTests : IDisposable
         Assert.Equal("Lost cards", support.ticketInputfield.Text);
     }
 
+    [Fact]
+    public void The_keys_stay_on_the_answer_dialog_until_it_closes_and_then_go_to_the_main_menu()
+    {
+        var support = Open<SupportController>("SupportButton");
+        var navigator = NavigatorController.instance!;
+        Assert.Same(support.supportPopup.navigationData, navigator.currentWindowNavigationData);
+
+        menu.Reply(new SendTicketRequest.Reply { status = SendTicketRequest.Reply.Status.Success });
+        Assert.Same(menu.Menu.Dialog!.denyButton, navigator.currentWindowNavigationData!.firstSelectable);
+
+        menu.Menu.Deny();
+        Assert.Same(menu.Controller.menuPanel!.navigationData, navigator.currentWindowNavigationData);
+    }
+
     // ---- tournament ----
 
     static UserProfileRequest.Tournament Cup(bool joined = false, int level = 3, List<int>? prizes = null) =>
