@@ -358,24 +358,18 @@ public sealed class CollectionController : Component, IEarlierScreen
     static void Leave() => Menu?.OpenPreviousWindow();
 
     /// <summary>The fixed texts for a deck that cannot be saved: without cards, or over its limit by the real rule.</summary>
-    string InvalidText(string then)
-    {
-        if (isDeckTooSmall)
-        {
-            return then == "leave window"
-                ? "Your deck is to small!\nIt must have at least one card!\nDo you want to revert changes and leave window?"
-                : "Current deck is to small!\nIt must have at least one card!\nDo you want to revert changes and move to another race?";
-        }
-        return "Current deck is too strong!\nIt can not exceed " + (activeRaceDeck?.max_strength ?? 0).ToString(CultureInfo.InvariantCulture)
-            + " points!\nDo you want to revert changes and " + then + "?";
-    }
+    string InvalidText(string then) => Problem(then == "leave window") + "\nDo you want to revert changes and " + then + "?";
+
+    string Problem(bool leaving) => isDeckTooSmall
+        ? (leaving ? "Your" : "Current") + " deck is to small!\nIt must have at least one card!"
+        : "Current deck is too strong!\nIt can not exceed " + (activeRaceDeck?.max_strength ?? 0).ToString(CultureInfo.InvariantCulture) + " points!";
 
     public void SaveDeckConfiguration(Action? action)
     {
         if (!isDeckValid)
         {
             // Never sent: the server would refuse it, and the edits stay on screen.
-            DialogWindowManager.ActivateWindow("Error", InvalidText("go on"), string.Empty, "Ok");
+            DialogWindowManager.ActivateWindow("Error", Problem(leaving: false), string.Empty, "Ok");
             return;
         }
         saveDeckAction = action;

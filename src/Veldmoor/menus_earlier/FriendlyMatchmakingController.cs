@@ -34,12 +34,6 @@ public sealed class FriendlyMatchmakingController : Component
         isMatchmaking = false;
     }
 
-    protected override void Start()
-    {
-        if (Popups is { } popups)
-            popups.friendChallengeInProgress = () => isMatchmaking;
-    }
-
     public void InviteToFriendlyMatch(int userID, string nick)
     {
         isMatchmaking = true;

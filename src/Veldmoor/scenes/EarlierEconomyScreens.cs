@@ -432,7 +432,8 @@ public static class EarlierEconomyScreens
             var button = row.AddComponent<Button>();
             button.TargetGraphic = row.GetComponent<Image>();
             var id = task.id;
-            button.OnClick.AddListener(() => c.ActivateTooltip(-UIObjects.RectOf(row).AnchoredPosition.Y, id));
+            // The status shows in its strip under the list, at the height it was placed.
+            button.OnClick.AddListener(() => c.ActivateTooltip(c.taskTooltip!.Transform.LocalPosition.Y, id));
             NavigationAdapters.AddTo(row);
             return row;
         };
@@ -590,6 +591,7 @@ public static class EarlierEconomyScreens
 
         var flow = scene.Controller.GameObject.AddComponent<FriendlyMatchmakingController>();
         flow.reloadFriends = () => FriendsController.instance?.ToggleFriends();
+        scene.Popups.friendChallengeInProgress = () => FriendlyMatchmakingController.isMatchmaking;
         scene.Controller.Route<InviteToFriendlyMatchRequest.Reply>(flow.OnFriendlyMatchInvitation);
         scene.Controller.Route<AcceptFriendlyMatchRequest.Reply>(flow.OnFriendlyMatchAcceptation);
         scene.Controller.Route<SelectFriendlyMatchRaceRequest.Reply>(flow.OnFriendlyMatchRaceSelect);
