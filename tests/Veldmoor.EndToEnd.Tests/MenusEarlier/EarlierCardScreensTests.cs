@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Veldmoor.EndToEnd.Tests.Menus;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
+using Veldmoor.Net.Api;
 using Veldmoor.MenusEarlier;
 using Veldmoor.Networking;
 using Veldmoor.Scenes;
@@ -13,7 +14,8 @@ namespace Veldmoor.EndToEnd.Tests.MenusEarlier;
 
 /// <summary>
 /// The earlier menu's card and shop screens against the sandbox, driven as a player would: a deck saved, a pack
-/// bought and opened, a code redeemed, and a battle of another player found in the live-battle list.
+/// bought and opened, a code redeemed, a friend's challenge taken into a battle, and a battle of another player found
+/// in the live-battle list.
 /// </summary>
 public sealed class EarlierCardScreensTests : MenuSandboxTest
 {
@@ -133,6 +135,36 @@ public sealed class EarlierCardScreensTests : MenuSandboxTest
         Assert.False(gold.revealCardPopupWindow!.isActive);
         Assert.False(gold.enterCodePopupWindow!.isActive);
         Assert.Equal(Screen<PopupManager>(client).Top, gold.GetComponentInParent<PopupWindow>());
+    });
+
+    [Fact(Timeout = 90_000)]
+    public Task A_friends_challenge_found_by_the_status_poll_is_accepted_and_leads_both_into_one_friend_battle() => Client_(() =>
+    {
+        var client = SignedInAsync().GetAwaiter().GetResult();
+        // The battle scene's own builder is not what this test looks at.
+        client.Host.Runtime.Scenes.Register(3, _ => { });
+        using var bryn = new ApiCaller(Sandbox);
+        bryn.SignInAsGuestAsync("Bryn", "device-bryn").GetAwaiter().GetResult();
+        using var me = new ApiCaller(Sandbox) { Token = APIController.instance!.api!.token, UserId = PlayerData.playerID };
+        bryn.BefriendAsync(me).GetAwaiter().GetResult();
+        var invite = bryn.PostAsync("friendly_match/invite/" + PlayerData.playerID, "{}");
+
+        client.Until(() => client.Dialog != null, "the challenge dialog");
+        Assert.Equal("You've been challenged to a battle by:\n Bryn.", client.Dialog!.dialogueText.Text);
+        client.Click(client.Dialog.acceptButton);
+        var choice = Screen<SelectDeckController>(client);
+        client.Until(() => Screen<PopupManager>(client).Top?.Name == PopupManager.SelectDeckPanelName && !OtherLoadingController.isLoading, "the deck choice");
+        Assert.Equal(SelectDeckController.FriendTitle, choice.selectText!.Text);
+        var id = invite.GetAwaiter().GetResult().Json.GetProperty("id").GetInt32();
+
+        client.Click(choice.decks[2]);
+        Assert.Equal(FriendlyMatchmakingController.OpponentText, OtherLoadingController.activeLoadingPanels[0].loadingText.Text);
+        var theirs = bryn.PostAsync($"friendly_match/{id}/select", "{}");
+        client.Until(() => SceneController.instance is { isLoading: false, activeSceneIndex: 3 }, "the battle scene");
+
+        Assert.Equal(theirs.GetAwaiter().GetResult().Json.GetProperty("room_id").GetInt32(), PlayerData.battleRoomID);
+        Assert.Equal([bryn.UserId, PlayerData.playerID], Sandbox.Battle.Find(PlayerData.battleRoomID)!.AccountIds);
+        Assert.Equal((PlayerData.matchmakingType.friendly_match, 2), (PlayerData.battleType, PlayerData.selectedDeckID));
     });
 
     [Fact(Timeout = 90_000)]
