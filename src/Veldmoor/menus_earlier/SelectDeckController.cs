@@ -11,7 +11,7 @@ namespace Veldmoor.MenusEarlier;
 /// </summary>
 public sealed class SelectDeckController : Component, IDeckChoicePopup
 {
-    public const float ChallengeSeconds = 20;
+    public const float ChallengeSeconds = Economy.SelectDeckWindow.FriendlyMatchSeconds;
     public const string FriendTitle = "Select deck which you want to play with your friend:";
     public const string PlainTitle = "Select deck which you want to play with:";
 
