@@ -82,6 +82,7 @@ public sealed class SandboxServer : IAsyncDisposable
         ServiceControlEndpoints.Map(app, state);
         MatchmakingEndpoints.Map(app, state, battle, matches);
         BattleControlEndpoints.Map(app, battle.Faults);
+        SpectatorEndpoints.Map(app, battle);
         app.MapFallback(() => Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound));
 
         try

@@ -120,6 +120,16 @@ public static class ClientStatics
         CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
         AvatarProfileFold.instance = null;
+        // The earlier menu's card, shop, reward and battle screens.
+        Veldmoor.MenusEarlier.CollectionController.instance = null;
+        Veldmoor.MenusEarlier.BoosterController.instance = null;
+        Veldmoor.MenusEarlier.OpenBoosterController.duringOpening = false;
+        Veldmoor.MenusEarlier.CrossPromotionController.instance = null;
+        Veldmoor.MenusEarlier.VipController.instance = null;
+        Veldmoor.MenusEarlier.TaskController.instance = null;
+        Veldmoor.MenusEarlier.SpectatorController.instance = null;
+        Veldmoor.MenusEarlier.FriendlyMatchmakingController.instance = null;
+        Veldmoor.MenusEarlier.FriendlyMatchmakingController.isMatchmaking = false;
 
         // The earlier menu.
         Veldmoor.MenusEarlier.MenuController.instance = null;

@@ -38,6 +38,7 @@ public sealed class BattleRoom
     private int playerChatLines;
     private int computerLines;
     private volatile bool closed;
+    private volatile BattleListing? listing;
 
     internal BattleRoom(int id, IReadOnlyList<int> accountIds, BattleMode mode, int seed, SandboxState state, BattleFaults faults, Action<string> log)
     {
@@ -78,6 +79,9 @@ public sealed class BattleRoom
 
     /// <summary>Whether the first player's connection is attached; false while the room waits for a greeting or a reconnect.</summary>
     public bool Connected => seats[0].Connection is not null;
+
+    /// <summary>The battle as the list of live battles shows it: set once both sides are known, gone when it ends.</summary>
+    public BattleListing? Listing => closed ? null : listing;
 
     internal event Action<BattleRoom>? Ended;
 
@@ -229,6 +233,7 @@ public sealed class BattleRoom
             setup = new BattleSetup(
                 first.AccountId, race, deck, second.AccountId, secondProfile.Nick, second.Race!.Value, secondLevel,
                 secondProfile.Avatar, secondProfile.Country, secondDeck, Mode.Scenario, random.Next(), profile, BotIsComputer: false);
+            listing = new BattleListing(Id, ListedType(Mode), profile, secondProfile);
         }
         else
         {
@@ -241,6 +246,7 @@ public sealed class BattleRoom
             setup = new BattleSetup(
                 first.AccountId, race, deck, BotId(Id), BotNicks[random.Next(BotNicks.Length)], botRace, level,
                 avatars[random.Next(avatars.Count)], countries[random.Next(countries.Count)], botDeck, Mode.Scenario, random.Next());
+            listing = new BattleListing(Id, ListedType(Mode), profile, new SideProfile(setup.BotNick, setup.BotLevel, setup.BotAvatar, setup.BotCountry, false));
         }
         return new BattleGame(pool, setup) { Log = log, ForcedEffect = faults.TakeForcedEffect };
     }
@@ -255,6 +261,9 @@ public sealed class BattleRoom
             : new SideProfile(account.Nick, account.Level, account.Avatar, account.Country, state.IsVip(account));
         return (deck, account?.Level ?? 1, profile);
     });
+
+    /// <summary>A campaign mission is listed as "campaign", whatever its race and number.</summary>
+    private static string ListedType(BattleMode mode) => mode.IsCampaign ? "campaign" : mode.Scenario;
 
     /// <summary>Bot ids stay clear of account ids.</summary>
     public static int BotId(int roomId) => 1_000_000 + roomId;
@@ -476,6 +485,7 @@ public sealed class BattleRoom
         if (game.Outcome is { } outcome && gameOver is null)
         {
             gameOver = state.WithLock(() => GameOver(outcome));
+            listing = null;
             log(string.Create(CultureInfo.InvariantCulture, $"battle room {Id}: over after {outcome.Rounds} rounds, winner {gameOver.WinnerId?.ToString(CultureInfo.InvariantCulture) ?? "none"}"));
             foreach (var seat in seats)
             {

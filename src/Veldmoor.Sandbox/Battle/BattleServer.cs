@@ -77,6 +77,10 @@ public sealed class BattleServer : IAsyncDisposable
 
     public BattleRoom? Find(int roomId) => rooms.GetValueOrDefault(roomId);
 
+    /// <summary>The battles that run now, oldest room first.</summary>
+    public IReadOnlyList<BattleListing> Running() =>
+        rooms.Values.Select(r => r.Listing).OfType<BattleListing>().OrderBy(l => l.RoomId).ToList();
+
     /// <summary>Calls off the player's rooms against the computer that nobody has entered yet.</summary>
     public int AbortWaiting(int accountId)
     {

@@ -22,3 +22,6 @@ public sealed record BattleSetup(
 
 /// <summary>How a player is shown to the other: the versus greeting's fields.</summary>
 public sealed record SideProfile(string Nick, int Level, int Avatar, string Country, bool Vip);
+
+/// <summary>One running battle of the live-battle list: its room, its kind and its two sides, first the one who started it.</summary>
+public sealed record BattleListing(int RoomId, string Type, SideProfile First, SideProfile Second);

@@ -67,6 +67,7 @@ public static class EarlierMenuSceneBuilder
         scene.Controller.marketButton = market;
         EarlierServiceBuilder.Build(scene);
         EarlierSocialBuilder.Build(scene);
+        EarlierEconomyScreens.Build(scene);
     }
 
     static void SignInPanels(EarlierScene scene)
