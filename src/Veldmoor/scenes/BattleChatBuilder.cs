@@ -52,7 +52,7 @@ public static class BattleChatBuilder
         var window = UIFactory.Panel(root.GameObject, "ChatWindow", WindowBack);
         window.RectTransform.PlaceTopLeft(WindowX, WindowY, WindowWidth, WindowHeight);
         var group = window.GameObject.AddComponent<CanvasGroup>();
-        BattleHudBuilder.Text(window.GameObject, "Title", 20, 10, 200, 48, 30, TextAnchor.MiddleLeft, BattleHudBuilder.Gold).Text = "Chat";
+        BattleHudBuilder.Text(window.GameObject, "Title", 36, 12, 200, 48, 30, TextAnchor.MiddleLeft, BattleHudBuilder.Gold).Text = "Chat";
 
         var mute = UIFactory.Toggle(window.GameObject, "MuteToggle", "Mute", 34, 24);
         mute.RectTransform.PlaceTopLeft(WindowWidth - 250, 14, 150, 40);
@@ -79,6 +79,10 @@ public static class BattleChatBuilder
 
         var send = MenuUi.Button(window.GameObject, "SendButton", WindowWidth - 16 - 124, WindowHeight - 76, 124, 60);
         MenuUi.LabelOf(send)!.Text = "Send";
+
+        // The menus' plates, so the chat reads as part of the game and not as bare controls.
+        MenuSkin.Plate(window, "panel", new SliceBorder(48));
+        MenuSkin.Dress(window.GameObject);
 
         var panel = window.GameObject.AddComponent<ChatPanel>();
         panel.canvasGroup = group;
