@@ -39,7 +39,7 @@ public sealed class BattleGame
         definitions = catalogue.ToDictionary(d => d.Id);
         this.setup = setup;
         random = new Random(setup.Seed);
-        computer = new ComputerOpponent(this);
+        computer = new ComputerOpponent(this, setup.BotCardsPerRound);
         for (var x = 0; x < Columns; x++)
         {
             for (var y = 0; y < 4; y++)

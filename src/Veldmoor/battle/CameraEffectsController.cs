@@ -5,7 +5,7 @@ using Veldmoor.Engine.World;
 
 namespace Veldmoor.Battle;
 
-/// <summary>The battle camera: the gameplay framing and the shakes of heavy hits.</summary>
+/// <summary>The battle and comics camera: the gameplay and comics framings and the shakes of heavy hits and comic scenes.</summary>
 public sealed class CameraEffectsController : Component
 {
     public static CameraEffectsController? instance;
@@ -26,6 +26,16 @@ public sealed class CameraEffectsController : Component
         var camera = GetComponent<Camera>() ?? Runtime.World.MainCamera;
         if (camera != null)
             camera.Transform.Position = gameplayPosition;
+    }
+
+    /// <summary>Where a comic's camera starts: far enough in front of the comic's first scene to see it whole.</summary>
+    public Vector3 comicsPosition = new(0, 0, -40);
+
+    public void SetupComicsCameraView()
+    {
+        var camera = GetComponent<Camera>() ?? Runtime.World.MainCamera;
+        if (camera != null)
+            camera.Transform.Position = comicsPosition;
     }
 
     /// <summary>An endless shake is on.</summary>
