@@ -151,11 +151,15 @@ public sealed class CampaignWindow : RequestableWindow
         ShowCampaignRace(activeCampaignRaceID >= 0 ? activeCampaignRaceID : 1);
     }
 
+    /// <summary>A race toggle's availability mark: its child of that name (the navigation's focus frame may come after it).</summary>
+    GameObject? Mark(int race) => race >= 0 && race < raceToggles.Count ? raceToggles[race].GameObject.FindChild(AvailabilityMarkName) : null;
+
+    public const string AvailabilityMarkName = "Availability";
+
     void SetAvailabilityMark(int race, Definition campaign)
     {
-        if (race >= raceToggles.Count || raceToggles[race].GameObject is not { ChildCount: > 0 } toggle)
+        if (Mark(race) is not { } mark)
             return;
-        var mark = toggle.GetChild(toggle.ChildCount - 1);
         var closed = !campaign.enabled && !Dev;
         MenuUi.Show(mark.GetComponent<Image>(), AssetBundlesManager.LoadAsset<Sprite>("campaign_race", closed || campaign.purchased ? "disabled" : "available"));
         mark.SetActive(!campaign.purchased || closed);
@@ -181,8 +185,7 @@ public sealed class CampaignWindow : RequestableWindow
             bought.purchased = true;
             bought.enabled = true;
         }
-        if (purchase.Race < raceToggles.Count && raceToggles[purchase.Race].GameObject is { ChildCount: > 0 } toggle)
-            toggle.GetChild(toggle.ChildCount - 1).SetActive(false);
+        Mark(purchase.Race)?.SetActive(false);
         ShowCampaignRace(activeCampaignRaceID);
         if (NotificationManager.instance.IsAlive())
             NotificationManager.instance!.Activate(Texts.Label("campaign_successfull_buy"));

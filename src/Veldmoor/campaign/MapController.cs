@@ -36,7 +36,7 @@ public sealed class MapController : Component, IPointerDownHandler, IDragHandler
     public CampaignMissionMapPin? selectedMission;
 
     /// <summary>The map's size in canvas units at <see cref="RestScale"/>.</summary>
-    public Vector2 baseSize = new(1400, 900);
+    public Vector2 baseSize = new(1640, 1040);
 
     Vector2 lastMouse;
 

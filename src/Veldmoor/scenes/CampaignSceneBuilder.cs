@@ -71,18 +71,20 @@ public static class CampaignSceneBuilder
             MenuSkin.Plate(back, "field", new SliceBorder(12));
             var toggle = root.GameObject.AddComponent<Toggle>();
             toggle.TargetGraphic = back;
-            var on = UIFactory.Panel(root.GameObject, "Chosen", EconomySceneBuilder.GoldColor);
-            on.RaycastTarget = false;
-            on.RectTransform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(width - 24, 6), new Vector2(0.5f, 1));
-            toggle.Graphic = on;
-            var label = MenuUi.Label(root.GameObject, "Label", 0, 0, 1, 1, 20);
-            label.RectTransform.Stretch(2, 6, 2, 8);
+            // The chosen race is underlined in gold; the toggle has no check mark of its own.
+            var chosen = UIFactory.Panel(root.GameObject, "Chosen", EconomySceneBuilder.GoldColor);
+            chosen.RaycastTarget = false;
+            chosen.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(width - 24, 6), new Vector2(0.5f, 1));
+            chosen.GameObject.SetActive(race == 1);
+            toggle.OnValueChanged.AddListener(isOn => chosen.GameObject.SetActive(isOn));
+            var label = MenuUi.Label(root.GameObject, "Label", 0, 0, 1, 1, 19);
+            label.RectTransform.Stretch(2, 4, 2, 14);
             label.Alignment = TextAnchor.MiddleCenter;
             label.Text = CampaignRules.RaceName(race);
-            label.Color = MenuSkin.Text;
-            var mark = UIFactory.Panel(root.GameObject, "Availability", Color.White);
+            label.Color = MenuUi.DarkText;
+            var mark = UIFactory.Panel(root.GameObject, CampaignWindow.AvailabilityMarkName, Color.White);
             mark.RaycastTarget = false;
-            mark.RectTransform.Place(new Vector2(1, 0), new Vector2(-4, -4), new Vector2(24, 24), new Vector2(1, 0));
+            mark.RectTransform.Place(new Vector2(1, 0), new Vector2(4, -4), new Vector2(22, 22), new Vector2(1, 0));
             mark.GameObject.SetActive(false);
             toggle.Group = group;
             var index = race;
@@ -174,8 +176,7 @@ public static class CampaignSceneBuilder
         var box = MenuUi.Centered(UIFactory.Panel(root, "Box", Parchment).RectTransform, 620, 900).GameObject;
         MenuSkin.Plate(box.GetComponent<Image>(), "panel", MenuSkin.PanelBorder);
         w.title = MenuUi.Label(box, "Title", 40, 36, 480, 60, 32);
-        w.title.Color = MenuUi.DarkText;
-        w.title.Style = FontStyle.Bold;
+        MenuSkin.Title(w.title);
         var close = MenuUi.Button(box, "CloseButton", 520, 30, 70, 70);
         MenuUi.LabelOf(close)!.Text = "X";
         close.OnClick.AddListener(w.CloseObjectiveWindow);
@@ -208,9 +209,10 @@ public static class CampaignSceneBuilder
         w.ObjectiveWindow = root;
     }
 
+    /// <summary>Text on the objective window's dark panel.</summary>
     static Label Dark(Label label)
     {
-        label.Color = MenuUi.DarkText;
+        label.Color = MenuSkin.Text;
         return label;
     }
 
