@@ -96,6 +96,7 @@ public static class ClientStatics
         GameController.clientFactory = clock => new Veldmoor.Networking.NetworkClient(clock) { Log = GameLog.Info };
         PopupsManager.instance = null;
         CameraEffectsController.instance = null;
+        CameraEffectsController.currentCamera = null;
         GameBeginningController.random = new Random();
         EffectController.instance = null;
         RessurectWindowController.instance = null;

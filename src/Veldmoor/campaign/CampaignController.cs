@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.Engine.Platform;
 using Veldmoor.Foundation;
 using Veldmoor.Net.Api;
 using Veldmoor.Net.Matchmaking;
@@ -28,7 +29,14 @@ public class CampaignController : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => ShowCampaignComics(Race, Mission);
+    /// <summary>The cut-scenes play in landscape, as the intro does; the comic's end turns the screen back.</summary>
+    protected override void Start()
+    {
+        if (Part(Race, Mission) is { comicsController: not null } && ScreenOrientationController.instance.IsAlive())
+            ScreenOrientationController.instance!.SwitchOrientation(ScreenOrientation.LandscapeLeft, () => ShowCampaignComics(Race, Mission));
+        else
+            ShowCampaignComics(Race, Mission);
+    }
 
     protected override void OnDestroy()
     {
@@ -38,7 +46,7 @@ public class CampaignController : Component
 
     public void ShowCampaignComics(int raceID, int missionID)
     {
-        currentMission = campaignParts.FirstOrDefault(p => p.missionID == missionID && (int)p.race == raceID);
+        currentMission = Part(raceID, missionID);
         if (currentMission?.comicsController is not { } comics)
         {
             // No comic for this mission: the mission starts without one.
@@ -49,6 +57,8 @@ public class CampaignController : Component
         isShowing = true;
         comics.ShowComics(OnCampaignComicsEnd, 10);
     }
+
+    CampaignPart? Part(int raceID, int missionID) => campaignParts.FirstOrDefault(p => p.missionID == missionID && (int)p.race == raceID);
 
     protected override void Update()
     {

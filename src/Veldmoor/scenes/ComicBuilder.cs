@@ -13,7 +13,8 @@ using Veldmoor.Foundation;
 namespace Veldmoor.Scenes;
 
 /// <summary>
-/// The comics' stage and content: a camera in front of the comic scenes, the canvas with the black overlay, and
+/// The comics' stage and content, in landscape: a camera in front of the comic scenes (letterboxed to the comics'
+/// 16:9 when a comic starts), the canvas with the black overlay, and
 /// comics made of bundle pictures and captions that appear, zoom and shake as each scene's clip runs.
 /// </summary>
 public static class ComicBuilder
@@ -24,10 +25,10 @@ public static class ComicBuilder
     /// <summary>How far apart the scenes stand in the world, so the camera visibly travels between them.</summary>
     const float Spacing = 30;
 
-    public static (FadeController Fade, Canvas Canvas) Stage(SceneContext ctx, Vector2 reference, float viewHeight)
+    public static FadeController Stage(SceneContext ctx, float viewHeight)
     {
         var runtime = ctx.Runtime;
-        var canvas = UIObjects.CreateCanvas(runtime, MenuSceneBuilder.CanvasName, reference);
+        var canvas = UIObjects.CreateCanvas(runtime, MenuSceneBuilder.CanvasName, Canvas.Landscape);
         canvas.Background = Color.Black;
 
         var camera = runtime.CreateObject("Main Camera");
@@ -36,15 +37,14 @@ public static class ComicBuilder
         var lens = camera.AddComponent<Camera>();
         // The picture plane is 40 units in front: the view's height there is viewHeight.
         lens.FieldOfView = 2 * MathF.Atan(viewHeight / 2 / -ComicsController.CameraStart) * 180 / MathF.PI;
-        camera.AddComponent<CameraEffectsController>().comicsPosition = new Vector3(0, 0, ComicsController.CameraStart);
-        camera.AddComponent<ComicsCamera>().canvas = canvas;
+        camera.AddComponent<CameraEffectsController>();
 
         var overlay = UIFactory.Panel(canvas.GameObject, "Fade", Color.Black);
         overlay.RectTransform.Stretch();
         overlay.RaycastTarget = false;
         var fade = overlay.GameObject.AddComponent<FadeController>();
         fade.fadeImage = overlay;
-        return (fade, canvas);
+        return fade;
     }
 
     /// <summary>A comic of the pages under a new object; its scenes stand side by side from <paramref name="origin"/>.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veldmoor.Campaign;
 using Veldmoor.Engine.Scenes;
-using Veldmoor.Engine.UI;
 using static Veldmoor.Scenes.ComicBuilder;
 
 namespace Veldmoor.Scenes;
@@ -20,7 +19,7 @@ public static class ComicsSceneBuilder
 
     public static void Build(SceneContext scene)
     {
-        var (fade, _) = Stage(scene, Canvas.Landscape, 9f);
+        var fade = Stage(scene, 9f);
         var comics = Comic(scene, "IntroComics", fade, Vector3.Zero, new Vector2(12f, 6.75f), Intro);
         scene.Create("ComicsScene").AddComponent<ComicsSceneController>().introComicsController = comics;
     }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Veldmoor.Campaign;
 using Veldmoor.Engine.Scenes;
-using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using static Veldmoor.Scenes.ComicBuilder;
 
@@ -10,7 +9,7 @@ namespace Veldmoor.Scenes;
 
 /// <summary>
 /// Scene 4, the mission cut-scenes: a two-scene comic for each mission of the races with a map, and a closing one
-/// after the last, played in portrait; the campaign controller picks the mission's and starts the search.
+/// after the last, played in landscape; the campaign controller picks the mission's and starts the search.
 /// </summary>
 public static class CutSceneSceneBuilder
 {
@@ -21,7 +20,7 @@ public static class CutSceneSceneBuilder
 
     public static void Build(SceneContext scene)
     {
-        var (fade, _) = Stage(scene, Canvas.Portrait, 11.5f);
+        var fade = Stage(scene, 9f);
         var controller = scene.Create("CampaignController").AddComponent<CampaignController>();
         var place = 0;
         foreach (var race in Races)
@@ -30,7 +29,7 @@ public static class CutSceneSceneBuilder
             {
                 var pages = Pages((int)race, mission);
                 var name = "Comics_" + race + "_" + mission.ToString(CultureInfo.InvariantCulture);
-                var comics = Comic(scene, name, fade, new Vector3(0, -20 * place++, 0), new Vector2(6f, 8f), pages);
+                var comics = Comic(scene, name, fade, new Vector3(0, -20 * place++, 0), new Vector2(12f, 6.75f), pages);
                 controller.campaignParts.Add(new CampaignPart { race = race, missionID = mission, comicsController = comics });
             }
         }
