@@ -32,8 +32,8 @@ public class CampaignController : Component
     /// <summary>The cut-scenes play in landscape, as the intro does; the comic's end turns the screen back.</summary>
     protected override void Start()
     {
-        if (Part(Race, Mission) is { comicsController: not null } && ScreenOrientationController.instance.IsAlive())
-            ScreenOrientationController.instance!.SwitchOrientation(ScreenOrientation.LandscapeLeft, () => ShowCampaignComics(Race, Mission));
+        if (Part(Race, Mission) is { comicsController: not null })
+            ComicsController.TurnScreen(Runtime, ScreenOrientation.LandscapeLeft, () => ShowCampaignComics(Race, Mission));
         else
             ShowCampaignComics(Race, Mission);
     }

@@ -119,10 +119,19 @@ public sealed class ComicsController : Component
         SoundManager.instance?.FadeIn();
         while (fadeController is { isFading: true })
             yield return null;
-        if (ScreenOrientationController.instance.IsAlive())
-            ScreenOrientationController.instance!.SwitchOrientation(ScreenOrientation.Portrait, PerformEndComicsAction);
+        TurnScreen(Runtime, ScreenOrientation.Portrait, PerformEndComicsAction);
+    }
+
+    /// <summary>
+    /// Turns the screen through the orientation controller and goes on once it has settled; without a display
+    /// nothing turns, so it goes on at once.
+    /// </summary>
+    public static void TurnScreen(Runtime runtime, ScreenOrientation orientation, Action then)
+    {
+        if (ScreenOrientationController.instance.IsAlive() && runtime.Platform.Screen.Display is not null)
+            ScreenOrientationController.instance!.SwitchOrientation(orientation, then);
         else
-            PerformEndComicsAction();
+            then();
     }
 
     static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)

@@ -11,13 +11,7 @@ public sealed class ComicsSceneController : Component
 
     public ComicsController? introComicsController;
 
-    protected override void Start()
-    {
-        if (ScreenOrientationController.instance.IsAlive())
-            ScreenOrientationController.instance!.SwitchOrientation(ScreenOrientation.LandscapeLeft, ShowIntro);
-        else
-            ShowIntro();
-    }
+    protected override void Start() => ComicsController.TurnScreen(Runtime, ScreenOrientation.LandscapeLeft, ShowIntro);
 
     void ShowIntro() => introComicsController?.ShowComics(() => SceneController.instance?.LoadSceneAsync(MenuScene.Index, silent: false), 0);
 
