@@ -68,6 +68,7 @@ public static class ClientStatics
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
         LevelProgressController.instance = null;
+        TutorialController.isActive = false;
         SceneController.clearNavigationWindow = null;
         ScreenOrientationController.OnScreenOrientationChanged = null;
         BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;
@@ -93,6 +94,7 @@ public static class ClientStatics
         Card.isDragging = false;
         Card.dragged = null;
         GameController.newMessageCount = 0;
+        ChatController.isChatFocused = false;
         GameController.clientFactory = clock => new Veldmoor.Networking.NetworkClient(clock) { Log = GameLog.Info };
         PopupsManager.instance = null;
         CameraEffectsController.instance = null;

@@ -34,6 +34,9 @@ public sealed partial class BattleGame
     private BattleCard? acting;
     private readonly List<KeyValuePair<Coordinate, int>>?[] setUps = new List<KeyValuePair<Coordinate, int>>?[2];
 
+    /// <summary>The nick the player sees for the computer's side.</summary>
+    public string ComputerNick => setup.BotNick;
+
     public BattleGame(IEnumerable<CardDefinition> catalogue, BattleSetup setup)
     {
         definitions = catalogue.ToDictionary(d => d.Id);

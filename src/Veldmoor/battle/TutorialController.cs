@@ -14,6 +14,9 @@ public sealed class TutorialController : Component
         LevelProgress,
     }
 
+    /// <summary>A step is on screen.</summary>
+    public static bool isActive;
+
     public void ShowNextTutorialPart(actionType aType)
     {
     }

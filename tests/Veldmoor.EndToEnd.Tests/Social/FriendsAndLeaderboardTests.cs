@@ -43,7 +43,7 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
     /// The main menu once the day's calendar and the video offer (and the tasks, when open) are closed: on a first
     /// start until both have come, on a later one until none has come for a while.
     /// </summary>
-    static void UntilMenuClear(MenuClient client, bool firstStart = true)
+    internal static void UntilMenuClear(MenuClient client, bool firstStart = true)
     {
         var closed = new HashSet<Type>();
         var quiet = 0;
@@ -139,7 +139,8 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
         }
         Run(bryn.PostAsync($"friendly_match/{challenge}/accept", "{}"));
         client.Until(() => client.Top is SelectDeckWindow && !OtherLoadingController.isLoading, "the deck choice");
-        MatchmakingController.instance!.SelectFriendlyMatchRace(2);
+        client.Click(client.Window<SelectDeckWindow>().GameObject.FindChild("DeckHumans")!.GetComponent<Button>()!);
+        Assert.Equal(2, PlayerData.selectedDeckID);
         var theirs = Run(bryn.PostAsync($"friendly_match/{challenge}/select", "{}")).Json.GetProperty("room_id").GetInt32();
         client.Until(() => SceneController.instance is { isLoading: false, activeSceneIndex: 3 }, "the battle scene");
         Assert.Equal(theirs, PlayerData.battleRoomID);

@@ -23,12 +23,12 @@ sealed class BattleHost : IDisposable
     public MemoryStoredSettings Settings { get; }
 
     /// <param name="before">Sets more of the player state before the scene is built (a campaign mission).</param>
-    public BattleHost(PlayerData.matchmakingType type = PlayerData.matchmakingType.quick_battle, Action? before = null)
+    public BattleHost(PlayerData.matchmakingType type = PlayerData.matchmakingType.quick_battle, bool bot = false, Action? before = null)
     {
         Settings = MenuHost.ResetStatics();
         CatalogueFixture.Load();
         PlayerData.playerID = Me;
-        PlayerData.playerData = new UserData { nick = "Rowan", level = 3 };
+        PlayerData.playerData = new UserData { nick = "Rowan", level = 3, bot = bot };
         PlayerData.playerCards = [Owned(0), Owned(1)];
         PlayerData.selectedDeckID = 0;
         PlayerData.battleType = type;

@@ -12,7 +12,7 @@ namespace Veldmoor.Tests.Campaign;
 [Collection(FoundationStatics.Name)]
 public sealed class ObjectiveButtonTests
 {
-    static BattleHost Battle(PlayerData.matchmakingType type, string missionType) => new(type, () =>
+    static BattleHost Battle(PlayerData.matchmakingType type, string missionType) => new(type, before: () =>
     {
         PlayerData.selectedMissionID = 2;
         PlayerData.currentMissionData = new CampaignDefinitionsRequest.CampaignMissionDefinition
