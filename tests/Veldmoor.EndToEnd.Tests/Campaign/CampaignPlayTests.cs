@@ -100,7 +100,8 @@ public sealed class CampaignPlayTests : MenuSandboxTest
         battle.PlayToGameOver();
         Assert.True(battle.Game.summaryController!.isActive);
 
-        battle.Click(battle.Game.summaryController.continueButton!);
+        var results = battle.ToResults();
+        battle.Click(results.continueButton!);
         client.Until(() => MenuScene.IsActive && GameController.instance == null, "the menu after the battle");
         UntilCampaignShown(client);
         campaign = Window(client);
