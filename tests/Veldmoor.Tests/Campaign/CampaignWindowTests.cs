@@ -199,4 +199,59 @@ public sealed class CampaignWindowTests : IDisposable
         Assert.Equal(0, Campaign.activeCampaignRaceID);
         Assert.True(Campaign.elvesCampaignMissions[0].GameObject.ActiveInHierarchy);
     }
+
+    /// <summary>A press, a move in steps with a frame each, and the release where the pointer stopped.</summary>
+    void Drag(Vector2 from, Vector2 to)
+    {
+        var input = menu.Host.Input;
+        input.MoveMouse(from);
+        menu.Host.Step();
+        input.MouseDown();
+        menu.Host.Step();
+        for (var i = 1; i <= 4; i++)
+        {
+            input.MoveMouse(Vector2.Lerp(from, to, i / 4f));
+            menu.Host.Step();
+        }
+        input.MouseUp();
+        menu.Host.Step();
+    }
+
+    [Fact]
+    public void The_map_follows_a_drag_within_its_bounds_and_stops_easing_until_the_next_race_showing()
+    {
+        Open(Reply(orcsProgress: 3));
+        menu.Host.StepSeconds(3);
+        var map = Campaign.map!;
+        var view = UIObjects.RectOf(map.GameObject.Parent!).ScreenRect;
+        var before = map.position;
+        // A corner of the map with no pin under it.
+        var start = new Vector2(view.X + 40, view.Bottom - 40);
+
+        Drag(start, start + new Vector2(80, 0));
+        Assert.False(map.shouldLerp);
+        Assert.InRange(map.position.X - before.X, 1.9f, 2.1f);
+        Assert.InRange(map.position.Y - before.Y, -0.1f, 0.1f);
+
+        Drag(start, start + new Vector2(-2000, -2000));
+        Assert.Equal(MapController.MinPosition.X, map.position.X);
+        Assert.Equal(MapController.MaxPosition.Y, map.position.Y);
+        menu.Host.StepSeconds(2);
+        Assert.Equal(MapController.MinPosition.X, map.position.X);
+
+        menu.Click(Campaign.raceToggles[0]);
+        Assert.True(map.shouldLerp);
+    }
+
+    [Fact]
+    public void The_developers_switch_opens_no_disabled_campaign_in_this_build()
+    {
+        Campaign.isDev = true;
+        var reply = Reply(orcsProgress: 3);
+        reply.campaign_definitions!.Single(c => c.race_id == 1).enabled = false;
+        Open(reply);
+
+        Assert.All(Campaign.orcsCampaignMissions, p => Assert.EndsWith("_locked", p.spriteName));
+        Assert.All(Campaign.orcsCampaignMissions, p => Assert.False(p.interactable));
+    }
 }
