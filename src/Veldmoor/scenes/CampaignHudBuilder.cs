@@ -7,15 +7,18 @@ using static Veldmoor.Scenes.BattleHudBuilder;
 
 namespace Veldmoor.Scenes;
 
-/// <summary>The campaign's part of the battle HUD: the mission button in the player's strip and the panel it shows.</summary>
+/// <summary>
+/// The campaign's part of the battle HUD: the mission button just under the opponent's strip, left of the opponent's
+/// hand, and the panel it shows.
+/// </summary>
 public static class CampaignHudBuilder
 {
-    public static DisplayObjectiveButton ObjectiveButton(GameObject strip, GameObject hud)
+    public static DisplayObjectiveButton ObjectiveButton(GameObject hud)
     {
-        var button = UIFactory.Panel(strip, "ObjectiveButton", Gold);
-        button.RectTransform.PlaceTopLeft(196, 12, 76, 60);
+        var button = UIFactory.Panel(hud, "ObjectiveButton", Gold);
+        button.RectTransform.PlaceTopLeft(8, TopHeight + 14, 104, 50);
         MenuSkin.Plate(button, "field", new SliceBorder(12));
-        Text(button.GameObject, "Text", 0, 0, 76, 60, 22, TextAnchor.MiddleCenter, MenuUi.DarkText).Text = "Goal";
+        Text(button.GameObject, "Text", 0, 0, 104, 50, 24, TextAnchor.MiddleCenter, MenuUi.DarkText).Text = "Mission";
         var objective = button.GameObject.AddComponent<DisplayObjectiveButton>();
 
         var panel = UIFactory.Panel(hud, "ObjectivePanel", Parchment);
