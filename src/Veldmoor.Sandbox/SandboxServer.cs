@@ -75,6 +75,7 @@ public sealed class SandboxServer : IAsyncDisposable
         CollectionEndpoints.Map(app, state);
         MarketEndpoints.Map(app, state);
         DefinitionEndpoints.Map(app, state);
+        CampaignEndpoints.Map(app, state);
         BoosterEndpoints.Map(app, state);
         ControlEndpoints.Map(app, faults, state);
         RewardEndpoints.Map(app, state);

@@ -47,6 +47,7 @@ public static class Program
         runtime.Scenes.Register(Scenes.ComicsSceneBuilder.Index, Scenes.ComicsSceneBuilder.Build);
         runtime.Scenes.Register(Foundation.MenuScene.Index, MenuSceneFor(scene));
         runtime.Scenes.Register(Scenes.BattleSceneBuilder.Index, Scenes.BattleSceneBuilder.Build);
+        runtime.Scenes.Register(Scenes.CutSceneSceneBuilder.Index, Scenes.CutSceneSceneBuilder.Build);
         runtime.Scenes.Load(0);
     }
 }

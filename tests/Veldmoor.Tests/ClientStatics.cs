@@ -62,7 +62,9 @@ public static class ClientStatics
         MarketController.instance = null;
         AuctionController.instance = null;
         MatchmakingController.instance = null;
-        MobileCampaignController.instance = null;
+        CampaignController.instance = null;
+        CampaignController.isShowing = false;
+        MapController.instance = null;
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
         LevelProgressController.instance = null;

@@ -42,7 +42,7 @@ public sealed partial class BattleGame
         definitions = catalogue.ToDictionary(d => d.Id);
         this.setup = setup;
         random = new Random(setup.Seed);
-        computer = new ComputerOpponent(this);
+        computer = new ComputerOpponent(this, setup.BotCardsPerRound);
         for (var x = 0; x < Columns; x++)
         {
             for (var y = 0; y < 4; y++)

@@ -245,11 +245,16 @@ public sealed class BattleRoom
             var countries = state.Seed.Countries is [_, ..] listed ? listed : ["gb"];
             setup = new BattleSetup(
                 first.AccountId, race, deck, BotId(Id), BotNicks[random.Next(BotNicks.Length)], botRace, level,
-                avatars[random.Next(avatars.Count)], countries[random.Next(countries.Count)], botDeck, Mode.Scenario, random.Next());
+                avatars[random.Next(avatars.Count)], countries[random.Next(countries.Count)], botDeck, Mode.Scenario, random.Next(),
+                BotCardsPerRound: Mode.IsCampaign ? MissionBotCards() : null);
             listing = new BattleListing(Id, ListedType(Mode), profile, new SideProfile(setup.BotNick, setup.BotLevel, setup.BotAvatar, setup.BotCountry, false));
         }
         return new BattleGame(pool, setup) { Log = log, ForcedEffect = faults.TakeForcedEffect };
     }
+
+    /// <summary>The campaign mission's number of computer cards; none when the seed has no such mission.</summary>
+    private int? MissionBotCards() => state.Seed.CampaignMissionDefinitions
+        .FirstOrDefault(m => m.RaceId == Mode.CampaignRace && m.Number == Mode.Mission) is { BotCardsPerRound: > 0 } mission ? mission.BotCardsPerRound : null;
 
     /// <summary>A player's deck of the chosen race, level and how the other player is shown them.</summary>
     private (List<int> Deck, int Level, SideProfile Profile) Player(int accountId, int race) => state.WithLock(() =>

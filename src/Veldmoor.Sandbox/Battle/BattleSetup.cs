@@ -3,6 +3,8 @@ namespace Veldmoor.Sandbox.Battle;
 /// <summary>
 /// Who fights with what: everything a battle needs before its first message. The "bot" side is the computer, or in a
 /// battle between two players the second player, whose client is then shown <paramref name="PlayerProfile"/>.
+/// A campaign mission names how many cards the computer keeps on the board (<paramref name="BotCardsPerRound"/>);
+/// otherwise it matches the player's number.
 /// </summary>
 public sealed record BattleSetup(
     int PlayerId,
@@ -18,7 +20,8 @@ public sealed record BattleSetup(
     string Scenario,
     int Seed,
     SideProfile? PlayerProfile = null,
-    bool BotIsComputer = true);
+    bool BotIsComputer = true,
+    int? BotCardsPerRound = null);
 
 /// <summary>How a player is shown to the other: the versus greeting's fields.</summary>
 public sealed record SideProfile(string Nick, int Level, int Avatar, string Country, bool Vip);

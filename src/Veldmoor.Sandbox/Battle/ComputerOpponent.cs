@@ -4,17 +4,17 @@ namespace Veldmoor.Sandbox.Battle;
 
 /// <summary>
 /// How the computer plays, by simple rules: it matches the player's number of cards, heals the weakest, brings the
-/// latest dead card back, and strikes the enemy with the least health. It only chooses; the game carries a choice
-/// out by its rules.
+/// latest dead card back, and strikes the enemy with the least health. In a campaign mission it keeps the mission's
+/// number of cards on the board instead. It only chooses; the game carries a choice out by its rules.
 /// </summary>
-internal sealed class ComputerOpponent(BattleGame game)
+internal sealed class ComputerOpponent(BattleGame game, int? cardsPerRound = null)
 {
     private const int Side = BattleGame.Computer;
 
-    /// <summary>The set-up: as many cards as the player put down, and at least one, in the first free cells.</summary>
+    /// <summary>The set-up: as many cards as the player put down (or the mission asks for), and at least one, in the first free cells.</summary>
     public List<KeyValuePair<Coordinate, int>> SetUp(int playerCards)
     {
-        var wanted = Math.Max(1, playerCards);
+        var wanted = Math.Max(1, cardsPerRound ?? playerCards);
         var placed = new List<KeyValuePair<Coordinate, int>>();
         foreach (var defId in game.Hand(Side).ToList())
         {
@@ -30,8 +30,8 @@ internal sealed class ComputerOpponent(BattleGame game)
 
     public void PlayTurn(BattleCard card, TurnDetails details)
     {
-        // A card from the hand only to catch up with the player's number of cards.
-        if (game.LiveCount(Side) < game.LiveCount(BattleGame.Player))
+        // A card from the hand only to catch up with the player's (or the mission's) number of cards.
+        if (game.LiveCount(Side) < (cardsPerRound ?? game.LiveCount(BattleGame.Player)))
         {
             foreach (var defId in game.Hand(Side))
             {

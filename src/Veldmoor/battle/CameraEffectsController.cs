@@ -6,7 +6,7 @@ using Veldmoor.Engine.World;
 
 namespace Veldmoor.Battle;
 
-/// <summary>The battle camera: the gameplay framing and the shakes of heavy hits.</summary>
+/// <summary>The battle and comics camera: the gameplay and comics framings and the shakes of heavy hits and comic scenes.</summary>
 public sealed class CameraEffectsController : Component
 {
     public static CameraEffectsController? instance;

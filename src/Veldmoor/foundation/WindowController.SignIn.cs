@@ -139,7 +139,7 @@ public sealed partial class WindowController
         if (reply is MatchmakeRequest.Reply matchmaking)
         {
             if (PlayerData.battleType == PlayerData.matchmakingType.campaign)
-                MobileCampaignController.instance?.OnCampaignMatchmaking(matchmaking);
+                CampaignController.instance?.OnCampaignMatchmaking(matchmaking);
             else
                 MatchmakingController.instance?.OnMatchmaking(matchmaking);
             return;

@@ -70,6 +70,7 @@ public static class BattleHudBuilder
         gui.endTurnButton = ActionButton(bottom, "EndTurnButton", "End turn", 440, 10, 134, 66, ButtonColor);
         gui.surrennderButton = ActionButton(bottom, "SurrenderButton", "Give up", 582, 10, 130, 66, Color.FromBytes(96, 44, 40));
         gui.startButton = ActionButton(bottom, "StartButton", "Start battle", 440, 10, 272, 66, StartColor, 32);
+        CampaignHudBuilder.ObjectiveButton(hudRoot);
 
         // The countdown bars along the inner edge of each strip.
         var timers = hudRoot.AddComponent<TimerController>();

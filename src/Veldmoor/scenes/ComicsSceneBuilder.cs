@@ -1,24 +1,26 @@
-using Veldmoor.Engine;
-using Veldmoor.Engine.Drawing;
+using System.Numerics;
+using Veldmoor.Campaign;
 using Veldmoor.Engine.Scenes;
-using Veldmoor.Engine.UI;
-using Veldmoor.Foundation;
+using static Veldmoor.Scenes.ComicBuilder;
 
 namespace Veldmoor.Scenes;
 
-/// <summary>Scene 1, the intro comics: until the comics exist it goes straight on to the menu.</summary>
+/// <summary>Scene 1, the intro comic in landscape: three scenes of the land and its races, then the menu.</summary>
 public static class ComicsSceneBuilder
 {
-    public const int Index = 1;
+    public const int Index = ComicsSceneController.SceneIndex;
+
+    static readonly Page[] Intro =
+    [
+        new("main_menu", "Elves", ["The land of Veldmoor was at peace.", "Six races kept to their own borders."]),
+        new("main_menu", "Orcs", ["Then the Orcs came down from the hills.", "Old pacts broke overnight."], Shakes: [1.2f]),
+        new("main_menu", "Humans", ["Every race gathered its army.", "Now the war is yours to command."]),
+    ];
 
     public static void Build(SceneContext scene)
     {
-        UIObjects.CreateCanvas(scene.Runtime, reference: Canvas.Landscape).Background = Color.Black;
-        scene.Create("Comics").AddComponent<OnToMenu>();
-    }
-
-    private sealed class OnToMenu : Component
-    {
-        protected override void Start() => SceneController.instance?.LoadSceneAsync(2, silent: false);
+        var fade = Stage(scene, 9f);
+        var comics = Comic(scene, "IntroComics", fade, Vector3.Zero, new Vector2(12f, 6.75f), Intro);
+        scene.Create("ComicsScene").AddComponent<ComicsSceneController>().introComicsController = comics;
     }
 }

@@ -163,6 +163,7 @@ public static class MenuSceneBuilder
         ctx.Create("HelpController").AddComponent<HelpController>();
         var battery = BatteryWidget(header);
         BoosterSceneBuilder.Build(canvas, menu.GameObject);
+        CampaignSceneBuilder.Build(canvas, menu);
 
         var controller = ctx.Create("WindowController").AddComponent<WindowController>();
         controller.tryLoginWindow = tryWindow;

@@ -21,6 +21,7 @@ public sealed class MarketTests : MenuSandboxTest
         client.TypeInto(guest.nickInputField, "Rowan");
         client.Click(guest.StartButton);
         client.UntilMainMenu();
+        client.CloseGreetings();
         Sandbox.State.WithLock(() => Sandbox.State.FindByDevice(Device)!.Level = level);
         PlayerData.playerData.level = level;
         return client;

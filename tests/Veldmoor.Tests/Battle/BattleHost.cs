@@ -22,7 +22,8 @@ sealed class BattleHost : IDisposable
     public LocalAnalytics Analytics { get; }
     public MemoryStoredSettings Settings { get; }
 
-    public BattleHost(PlayerData.matchmakingType type = PlayerData.matchmakingType.quick_battle, bool bot = false)
+    /// <param name="before">Sets more of the player state before the scene is built (a campaign mission).</param>
+    public BattleHost(PlayerData.matchmakingType type = PlayerData.matchmakingType.quick_battle, bool bot = false, Action? before = null)
     {
         Settings = MenuHost.ResetStatics();
         CatalogueFixture.Load();
@@ -35,6 +36,7 @@ sealed class BattleHost : IDisposable
         PlayerData.battlePort = 1;
         PlayerData.battleRoomID = 7;
         GameController.clientFactory = _ => Client;
+        before?.Invoke();
         Analytics = new LocalAnalytics(Host.Runtime.Log);
         var runtime = Host.Runtime;
         runtime.Build(() =>

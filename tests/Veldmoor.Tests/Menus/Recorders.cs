@@ -36,8 +36,11 @@ sealed class RecordingMatchmaking : MatchmakingController
     public override void OnFriendlyMatchInvitations(List<UserStatusRequest.FriendlyMatch>? c) => Handed.Add(nameof(OnFriendlyMatchInvitations), c);
 }
 
-sealed class RecordingCampaign : MobileCampaignController
+sealed class RecordingCampaign : CampaignController
 {
+    /// <summary>No cut-scene and no search: only the hand-over is recorded.</summary>
+    protected override void Start() { }
+
     public override void OnCampaignMatchmaking(MatchmakeRequest.Reply r) => Handed.Add(nameof(OnCampaignMatchmaking), r);
 }
 
