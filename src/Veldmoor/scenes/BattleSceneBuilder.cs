@@ -46,7 +46,7 @@ public static class BattleSceneBuilder
         TargetingUi.BuildButtons(services.AddComponent<CardButtonsController>(), canvas);
         TargetingUi.BuildChooser(services.AddComponent<RessurectWindowController>(), canvas);
         services.AddComponent<BotController>();
-        services.AddComponent<CardOverview>();
+        hud.Gui.cardOverview = CardOverviewBuilder.Build(hud.Gui.GameObject, services).canvas;
         var tutorial = services.AddComponent<TutorialController>();
         var results = services.AddComponent<LevelProgressController>();
 
