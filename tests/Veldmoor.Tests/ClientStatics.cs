@@ -66,6 +66,7 @@ public static class ClientStatics
         AdController.instance = null;
         InstallAttribution.sentEvents.Clear();
         LevelProgressController.instance = null;
+        TutorialController.isActive = false;
         SceneController.clearNavigationWindow = null;
         ScreenOrientationController.OnScreenOrientationChanged = null;
         BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;
@@ -94,6 +95,7 @@ public static class ClientStatics
         GameController.clientFactory = clock => new Veldmoor.Networking.NetworkClient(clock) { Log = GameLog.Info };
         PopupsManager.instance = null;
         CameraEffectsController.instance = null;
+        CameraEffectsController.currentCamera = null;
         GameBeginningController.random = new Random();
         EffectController.instance = null;
         RessurectWindowController.instance = null;

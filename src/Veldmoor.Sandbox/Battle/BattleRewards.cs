@@ -29,7 +29,7 @@ public static class BattleRewards
         return new GameOverMessage
         {
             WinnerId = winner,
-            Players = [mine, Statistics(outcome.Computer, outcome.WinnerSide == BattleGame.Computer, 0, 0, 0, 0, [])],
+            Players = [mine, Statistics(outcome.Computer, outcome.WinnerSide == BattleGame.Computer, 0, 0, 0, 0, [], [])],
         };
     }
 
@@ -44,10 +44,15 @@ public static class BattleRewards
             : (LossCoins, LossExperience);
 
         var cards = new List<RewardCard>();
+        var boosters = new List<int>();
         if (won && mode.IsCampaign)
         {
-            coins = state.Seed.CampaignMissionDefinitions
-                .FirstOrDefault(m => m.RaceId == mode.CampaignRace && m.Number == mode.Mission)?.CoinsReward ?? coins;
+            var mission = state.Seed.CampaignMissionDefinitions.FirstOrDefault(m => m.RaceId == mode.CampaignRace && m.Number == mode.Mission);
+            coins = mission?.CoinsReward ?? coins;
+            if (mission is { RewardBoosterDefId: >= 0 } && state.Seed.BoosterDefinitions.Any(b => b.Id == mission.RewardBoosterDefId))
+            {
+                boosters.Add(state.GiveBooster(account, mission.RewardBoosterDefId).BoosterId);
+            }
             if (account.CampaignProgress[mode.CampaignRace] == mode.Mission)
             {
                 account.CampaignProgress[mode.CampaignRace]++;
@@ -70,22 +75,34 @@ public static class BattleRewards
         var vipCoins = vip ? coins / 2 : 0;
         var vipExperience = vip ? experience / 2 : 0;
         account.Coins += coins + vipCoins;
-        AddExperience(account, experience + vipExperience);
+        var levelsGained = AddExperience(account, experience + vipExperience);
+        // Every level reached brings a pack of the first (cheapest) kind.
+        if (state.Seed.BoosterDefinitions.FirstOrDefault() is { } pack)
+        {
+            for (var i = 0; i < levelsGained; i++)
+            {
+                boosters.Add(state.GiveBooster(account, pack.Id).BoosterId);
+            }
+        }
         account.Results.Add(new BattleResult(state.Time.GetUtcNow(), won, !won && outcome.WinnerSide is not null, experience + vipExperience));
-        return Statistics(result with { Bot = result.Bot || account.Bot }, won, experience, coins, vipExperience, vipCoins, cards);
+        return Statistics(result with { Bot = result.Bot || account.Bot }, won, experience, coins, vipExperience, vipCoins, cards, boosters);
     }
 
-    public static void AddExperience(Account account, int points)
+    /// <summary>Adds the points and raises the level past every threshold reached; returns the levels gained.</summary>
+    public static int AddExperience(Account account, int points)
     {
-        account.Experience += points;
+        var gained = 0;
+        account.Experience = Math.Max(0, account.Experience + points);
         while (account.Experience >= LevelExperience(account.Level))
         {
             account.Experience -= LevelExperience(account.Level);
             account.Level++;
+            gained++;
         }
+        return gained;
     }
 
-    private static PlayerStatistics Statistics(SideResult side, bool winner, int experience, int coins, int vipExperience, int vipCoins, List<RewardCard> cards) => new()
+    private static PlayerStatistics Statistics(SideResult side, bool winner, int experience, int coins, int vipExperience, int vipCoins, List<RewardCard> cards, List<int> boosters) => new()
     {
         PlayerId = side.PlayerId,
         Bot = side.Bot,
@@ -98,7 +115,7 @@ public static class BattleRewards
         CoinReward = coins,
         VipExperience = vipExperience,
         VipCoinReward = vipCoins,
-        BoosterRewards = [],
+        BoosterRewards = boosters,
         CardRewards = cards,
         VipBoosterRewards = [],
         VipCardRewards = [],

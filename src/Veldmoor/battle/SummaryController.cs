@@ -6,8 +6,8 @@ using Veldmoor.Networking;
 namespace Veldmoor.Battle;
 
 /// <summary>
-/// The game-over summary. The full summary with its statistics is not built yet: the panel names the outcome and its
-/// continue button takes the player back to the menu.
+/// The game-over summary: the outcome and one row of figures per player. Its continue button, bound in the scene,
+/// leads on to the results panel.
 /// </summary>
 public sealed class SummaryController : Component
 {
@@ -15,35 +15,52 @@ public sealed class SummaryController : Component
     public const string DefeatText = "Defeat";
     public const string DrawText = "Draw";
 
-    public GameObject? panel;
+    public GameObject? summaryPanel;
+    public SummaryPlayer? playerSummary;
+    public SummaryPlayer? opponentSummary;
     public Label? resultText;
     public Button? continueButton;
     public bool isActive;
+
+    readonly NavigationData navData = new();
 
     protected override void Start()
     {
         continueButton?.OnClick.AddListener(Continue);
         if (!isActive)
-            panel?.SetActive(false);
+            summaryPanel?.SetActive(false);
     }
 
     public void Activate(List<PlayerStatistics> players, string opponentNick, int opponentAvatar, bool opponentIsVip)
     {
+        var own = PlayerData.playerData;
         var mine = players.FirstOrDefault(p => p.PlayerId == PlayerData.playerID);
+        // A finished battle reports both players; a missing one shows zeros rather than another player's figures.
+        var theirs = players.FirstOrDefault(p => p.PlayerId != PlayerData.playerID);
+        if (mine == null || theirs == null)
+            GameLog.Info("The game-over statistics lack " + (mine == null ? "this player" : "the opponent") + "; that row shows zeros.");
+        playerSummary?.SetData(mine ?? new PlayerStatistics { PlayerId = PlayerData.playerID }, own.nick, BattleAssets.Number(own.avatar), own.vip);
+        opponentSummary?.SetData(theirs ?? new PlayerStatistics(), opponentNick, BattleAssets.Number(opponentAvatar), opponentIsVip);
+
         bool draw = !players.Any(p => p.IsWinner);
         BattleAssets.SetText(resultText, draw ? DrawText : mine is { IsWinner: true } ? VictoryText : DefeatText);
+
         isActive = true;
-        panel?.SetActive(true);
-        panel?.SetAsLastSibling();
+        summaryPanel?.SetAsLastSibling();
+        bool gamepad = NavigatorController.instance?.currentInputModule == NavigationKeys.inputModule.joystick;
+        foreach (var hint in summaryPanel?.GetComponentsInChildren<JoystickTooltip>(includeInactive: true) ?? [])
+            hint.ToggleTooltip(gamepad);
+        summaryPanel?.SetActive(true);
+        navData.firstSelectable = continueButton;
+        NavigatorController.instance?.SetNewNavigationData(navData);
     }
 
-    /// <summary>Leaves the battle for the menu scene, as the results panel's continue button will.</summary>
+    /// <summary>Leaves the summary; the scene binds the results panel to the same button.</summary>
     public void Continue()
     {
         if (!isActive)
             return;
         isActive = false;
-        Runtime.Clock.TimeScale = 1;
-        SceneController.instance?.LoadSceneAsync(MenuScene.Index, silent: false);
+        summaryPanel?.SetActive(false);
     }
 }

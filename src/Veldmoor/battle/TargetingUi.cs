@@ -25,6 +25,8 @@ public static class TargetingUi
         controller.attackButton = Button(panel.GameObject, "AttackButton", "Attack", 0, Attack, GameController.actionType.attack);
         controller.healButton = Button(panel.GameObject, "HealButton", "Heal", 1, Heal, GameController.actionType.heal);
         controller.reviveButton = Button(panel.GameObject, "ReviveButton", "Revive", 2, Revive, GameController.actionType.revive);
+        // The pad presses the focused button; its hint shows only in gamepad mode.
+        NavigationAdapters.AddTo(panel.GameObject);
         panel.GameObject.SetActive(false);
     }
 
@@ -72,6 +74,7 @@ public static class TargetingUi
         controller.ressurectButton = revive;
         controller.backButton = back;
         controller.ressurectCardPrefab = Row;
+        NavigationAdapters.AddTo(shade.GameObject);
     }
 
     static void Style(Button button, string text, Color colour)

@@ -329,19 +329,7 @@ public static class BattleHudBuilder
         return waiting;
     }
 
-    static SummaryController Summary(GameObject parent)
-    {
-        var panel = UIFactory.Panel(parent, "Summary", Color.FromBytes(0, 0, 0, 190));
-        panel.RectTransform.Stretch();
-        var box = UIFactory.Panel(panel.GameObject, "Box", Parchment);
-        box.RectTransform.PlaceTopLeft(80, 420, 560, 380);
-        var summary = parent.AddComponent<SummaryController>();
-        summary.panel = panel.GameObject;
-        summary.resultText = Text(box.GameObject, "Result", 20, 40, 520, 120, 72, TextAnchor.MiddleCenter, MenuUi.DarkText);
-        summary.continueButton = ActionButton(box.GameObject, "ContinueButton", "Continue", 130, 230, 300, 96, StartColor, 36);
-        summary.continueButton.GameObject.SetActive(true);
-        return summary;
-    }
+    static SummaryController Summary(GameObject parent) => ResultsPanelBuilder.Summary(parent);
 
     static GameObject BatteryWidget(GameObject strip)
     {

@@ -48,7 +48,7 @@ public static class BattleSceneBuilder
         services.AddComponent<BotController>();
         hud.Gui.cardOverview = CardOverviewBuilder.Build(hud.Gui.GameObject, services).canvas;
         var tutorial = services.AddComponent<TutorialController>();
-        var results = services.AddComponent<LevelProgressController>();
+        var results = ResultsPanelBuilder.Results(hud.Summary.GameObject, hud.Summary);
 
         var controller = ctx.Create("GameController").AddComponent<GameController>();
         controller.slotManager = board.slotManager;

@@ -178,10 +178,20 @@ public sealed class BattleDriver(MenuClient client)
         }
     }
 
-    /// <summary>The summary's continue button, then frames until the main menu is back.</summary>
-    public void BackToMenu()
+    /// <summary>The summary's continue button opens the results panel.</summary>
+    public LevelProgressController ToResults()
     {
         Click(Game.summaryController!.continueButton!);
+        var results = LevelProgressController.instance!;
+        Until(() => results.levelProgressPanel!.ActiveSelf && !results.IsProgressing, "the results panel with its bar run");
+        return results;
+    }
+
+    /// <summary>The summary's and the results panel's continue buttons, then frames until the main menu is back.</summary>
+    public void BackToMenu()
+    {
+        var results = ToResults();
+        Click(results.continueButton!);
         Client.Until(() => MenuScene.IsActive && GameController.instance == null && Client.Top is MainMenuWindow, "the main menu after the battle");
     }
 }

@@ -19,6 +19,7 @@ public sealed class ScriptedBattleTests : SandboxTest, IDisposable
     private const string EnemyCell = "Battle/SlotManager/Slot_0_1";
     private const string Buttons = "MainCanvas/Hud/PlayerStrip/";
     private const string Continue = "MainCanvas/Hud/Summary/Box/ContinueButton";
+    private const string ResultsContinue = "MainCanvas/Hud/Results/Box/ContinueButton";
     private const string TutorialButton = "MainCanvas/MainMenuPanel/TutorialButton";
 
     /// <summary>Hits the strong side takes before the weak side's one card falls.</summary>
@@ -88,6 +89,8 @@ public sealed class ScriptedBattleTests : SandboxTest, IDisposable
     private static void BackToTheMenu(StringBuilder script) => script.Append($"""
         wait-for {Continue} 60
         click {Continue}
+        wait-for {ResultsContinue} 60
+        click {ResultsContinue}
         wait-for {TutorialButton} 60
         quit
 

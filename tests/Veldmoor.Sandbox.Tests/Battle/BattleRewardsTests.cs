@@ -51,17 +51,51 @@ public sealed class BattleRewardsTests
         Assert.Equal(winner switch { BattleGame.Player => 1, BattleGame.Computer => 1_000_001, _ => (int?)null }, over.WinnerId);
     }
 
-    [Fact]
-    public void Experience_past_the_level_threshold_raises_the_level_and_keeps_the_rest()
+    public static TheoryData<int, int, int, int, int> LevelCases => new()
+    {
+        // level, experience before, level after, experience after, packs
+        { 1, BattleRewards.LevelExperience(1) - 40, 2, 60, 1 },
+        { 1, BattleRewards.LevelExperience(1) - 100, 2, 0, 1 },
+        { 1, BattleRewards.LevelExperience(1) - 101, 1, BattleRewards.LevelExperience(1) - 1, 0 },
+        { 0, 0, 0, 100, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelCases))]
+    public void Experience_past_the_level_threshold_raises_the_level_keeps_the_rest_and_brings_a_pack_per_level(
+        int level, int experience, int levelAfter, int experienceAfter, int packs)
     {
         var state = new SandboxState(SeedData.LoadEmbedded(), new PasswordHasher(1_000), TimeProvider.System);
         var account = state.CreateAccount("Tester");
-        account.Experience = BattleRewards.LevelExperience(1) - 40;
+        (account.Level, account.Experience) = (level, experience);
+        var packsBefore = account.Boosters.Count;
 
-        BattleRewards.Apply(state, account, Outcome(BattleGame.Player), new BattleMode(BattleMode.QuickBattle), new Random(1));
+        var over = BattleRewards.Apply(state, account, Outcome(BattleGame.Player), new BattleMode(BattleMode.QuickBattle), new Random(1));
 
-        Assert.Equal(2, account.Level);
-        Assert.Equal(60, account.Experience);
+        Assert.Equal((levelAfter, experienceAfter), (account.Level, account.Experience));
+        var mine = over.Players!.Single(p => !p.Bot);
+        Assert.Equal(packs, mine.BoosterRewards!.Count);
+        Assert.Equal(packsBefore + packs, account.Boosters.Count);
+        Assert.All(mine.BoosterRewards, id => Assert.Equal(state.Seed.BoosterDefinitions[0].Id, id));
+    }
+
+    [Fact]
+    public void A_won_campaign_mission_with_a_reward_pack_stores_and_reports_it()
+    {
+        var state = new SandboxState(SeedData.LoadEmbedded(), new PasswordHasher(1_000), TimeProvider.System);
+        var mission = state.Seed.CampaignMissionDefinitions.First(m => m.RewardBoosterDefId >= 0);
+        var account = state.CreateAccount("Tester");
+        account.CampaignProgress[mission.RaceId] = mission.Number;
+        var mode = BattleMode.Parse("campaign_" + Veldmoor.Content.Races.LowerName(mission.RaceId) + "_" + mission.Number.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        var packsBefore = account.Boosters.Count;
+
+        var won = BattleRewards.Apply(state, account, Outcome(BattleGame.Player), mode, new Random(1)).Players!.Single(p => !p.Bot);
+        var lost = BattleRewards.Apply(state, account, Outcome(BattleGame.Computer), mode, new Random(1)).Players!.Single(p => !p.Bot);
+
+        Assert.Equal([mission.RewardBoosterDefId], won.BoosterRewards);
+        Assert.Empty(lost.BoosterRewards!);
+        Assert.Equal(packsBefore + 1, account.Boosters.Count);
+        Assert.Contains(account.Boosters, b => b.BoosterId == mission.RewardBoosterDefId);
     }
 
     [Fact]

@@ -168,6 +168,28 @@ public sealed class TargetSelectionTests : IDisposable
         Assert.True(buttons.panel.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(NavigationKeys.inputModule.joystick)]
+    [InlineData(NavigationKeys.inputModule.mouse)]
+    public void The_pad_hints_of_the_buttons_and_the_chooser_show_only_in_gamepad_mode(NavigationKeys.inputModule mode)
+    {
+        var navigator = b.Runtime.CreateObject("Navigator").AddComponent<NavigatorController>();
+        b.Host.Step();
+        navigator.currentInputModule = mode;
+        var pad = mode == NavigationKeys.inputModule.joystick;
+        static bool Shown(Component control) => control.GetComponent<JoystickTooltip>()!.tooltipGameObj?.ActiveSelf == true;
+
+        b.Place(103, 2, 2);
+        var dead = new[] { 101, 102 }.Select(id => b.PlaceDead(id, 1, 2)).ToList();
+        Turn(new TurnDetails { ReviveTargets = 1, ReviveMoves = [C(1, 2)] });
+        Assert.Equal(pad, Shown(buttons.reviveButton!));
+        chooser.Activate(dead);
+        Assert.Equal(pad, Shown(chooser.backButton!));
+        Assert.False(Shown(chooser.ressurectButton!)); // nothing chosen yet: the revive button takes no input
+        chooser.ressurectCards[0].GetComponent<Button>()!.Press();
+        Assert.Equal(pad, Shown(chooser.ressurectButton!));
+    }
+
     [Fact]
     public void Reopening_the_chooser_with_fewer_cards_keeps_the_first_rows_and_drops_the_rest()
     {

@@ -6,9 +6,8 @@ using Veldmoor.Net.Api;
 namespace Veldmoor.Ad;
 
 /// <summary>
-/// The results panel's rewarded video. The results panel that shows its watch button and the claimed reward is
-/// not part of the battle scene yet; until it is, this controller stands ready with its operations and nothing
-/// places it.
+/// The results panel's rewarded video: its watch button shows one video, the reward is claimed once the video
+/// reports it, and the results panel shows what was granted and ends the loading state.
 /// </summary>
 public class AfterBattleAdsController : Component
 {

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Veldmoor.Ad;
+using Veldmoor.Battle;
+using Veldmoor.Engine;
+using Veldmoor.Engine.Drawing;
+using Veldmoor.Engine.UI;
+using Veldmoor.Foundation;
+
+namespace Veldmoor.Scenes;
+
+/// <summary>
+/// The end of a battle on the HUD: the game-over summary with a row per player, and the results panel with the
+/// outcome, the experience bar, the reward list, the after-battle video's watch button and the way back. Also the
+/// three reward-item templates the bundle's "prefabs" entries name.
+/// </summary>
+public static class ResultsPanelBuilder
+{
+    public const float ItemWidth = 156;
+    public const float ItemHeight = 250;
+    public const float ListWidth = 656;
+
+    static readonly Color Dim = Color.FromBytes(0, 0, 0, 200);
+    static readonly Color Wood = Color.FromBytes(58, 39, 26, 245);
+    static readonly Color Night = Color.FromBytes(20, 17, 14);
+    static readonly Color Gold = Color.FromBytes(217, 174, 91);
+    static readonly Color VipColour = Color.FromBytes(176, 76, 232);
+    static readonly Color LevelUpColour = Color.FromBytes(246, 222, 154);
+    static readonly Color Attack = Color.FromBytes(200, 60, 44);
+    static readonly Color Health = Color.FromBytes(47, 156, 74);
+    static readonly Color Defense = Color.FromBytes(60, 110, 180);
+    static readonly Color Speed = Color.FromBytes(216, 162, 42);
+
+    // ---- the summary ----
+
+    public static SummaryController Summary(GameObject parent)
+    {
+        var panel = UIFactory.Panel(parent, "Summary", Dim);
+        panel.RectTransform.Stretch();
+        var box = Box(panel.GameObject, 30, 300, 660, 640);
+        var summary = parent.AddComponent<SummaryController>();
+        summary.summaryPanel = panel.GameObject;
+        summary.resultText = MenuSkin.Title(Text(box, "Result", 20, 30, 620, 90, 64, TextAnchor.MiddleCenter));
+
+        // Column heads as icons over the figures: defeated cards, damage, health left, experience.
+        float[] columns = [300, 390, 480, 570];
+        string[] icons = ["icon_trophy", "stat_attack", "stat_health", "icon_experience"];
+        for (int i = 0; i < columns.Length; i++)
+            MenuSkin.Ornament(box, "Head" + i, icons[i], columns[i] + 20, 140, 44, 44);
+        summary.playerSummary = Row(box, "PlayerSummary", 200, columns);
+        summary.opponentSummary = Row(box, "OpponentSummary", 330, columns);
+
+        summary.continueButton = MenuUi.Button(box, "ContinueButton", 180, 500, 300, 96);
+        SetButton(summary.continueButton, "Continue", accent: true);
+        return summary;
+    }
+
+    static SummaryPlayer Row(GameObject box, string name, float y, float[] columns)
+    {
+        var row = UIObjects.CreateRect(box, name);
+        row.PlaceTopLeft(20, y, 620, 110);
+        var back = UIFactory.Panel(row.GameObject, "Back", Color.FromBytes(20, 17, 14, 150));
+        back.RaycastTarget = false;
+        back.RectTransform.Stretch();
+        var player = row.GameObject.AddComponent<SummaryPlayer>();
+        player.avatarImage = Avatar(row.GameObject, 10, 10, 90);
+        player.nameText = Text(row.GameObject, "Name", 110, 8, 170, 50, 28, TextAnchor.MiddleLeft, MenuSkin.Gold);
+        player.nameText.Style |= FontStyle.Display;
+
+        // The winner's crown: a toggle that only shows, never takes a press.
+        var mark = UIObjects.CreateRect(row.GameObject, "Winner");
+        mark.PlaceTopLeft(110, 60, 170, 40);
+        var toggle = mark.GameObject.AddComponent<Toggle>();
+        toggle.Interactable = false;
+        var on = MenuSkin.Ornament(mark.GameObject, "On", "icon_trophy", 0, 0, 40, 40);
+        Text(on.GameObject, "Label", 46, 0, 130, 40, 24, TextAnchor.MiddleLeft, MenuSkin.Gold).Text = SummaryController.VictoryText;
+        toggle.Graphic = on;
+        player.isWinnerToggle = toggle;
+        toggle.SetIsOnWithoutNotify(false);
+
+        player.defeatedCardsText = Figure(row.GameObject, "DefeatedCards", columns[0] - 20);
+        player.damageCausedText = Figure(row.GameObject, "DamageCaused", columns[1] - 20);
+        player.lifeAmount = Figure(row.GameObject, "LifeLeft", columns[2] - 20);
+        player.experienceText = Figure(row.GameObject, "Experience", columns[3] - 20);
+        return player;
+    }
+
+    static Label Figure(GameObject row, string name, float x) => Text(row, name, x, 30, 90, 50, 30, TextAnchor.MiddleCenter);
+
+    // ---- the results panel ----
+
+    /// <summary>Builds the results panel on the HUD and binds the summary's continue button to it.</summary>
+    public static LevelProgressController Results(GameObject hudRoot, SummaryController summary)
+    {
+        var panel = UIFactory.Panel(hudRoot, "Results", Dim);
+        panel.RectTransform.Stretch();
+        var box = Box(panel.GameObject, 16, 180, 688, 920);
+        var results = hudRoot.AddComponent<LevelProgressController>();
+        results.levelProgressPanel = panel.GameObject;
+        results.gameResultText = MenuSkin.Title(Text(box, "GameResult", 20, 30, 648, 90, 64, TextAnchor.MiddleCenter));
+
+        results.playerAvatar = Avatar(box, 40, 140, 120);
+        results.playerName = Text(box, "PlayerName", 180, 140, 470, 56, 36, TextAnchor.MiddleLeft, MenuSkin.Gold);
+        results.playerName.Style |= FontStyle.Display;
+        results.playerLevel = Text(box, "PlayerLevel", 180, 200, 470, 50, 30, TextAnchor.MiddleLeft);
+
+        // The bar: the VIP part behind the experience, the level-up flash along its lower edge.
+        var track = UIObjects.Create<Image>(box, "ExperienceBar");
+        track.RaycastTarget = false;
+        track.Color = Night;
+        MenuSkin.Plate(track, "bar_back", MenuSkin.BarBorder);
+        track.RectTransform.PlaceTopLeft(40, 290, 608, 40);
+        results.vipExperienceFill = Fill(track.GameObject, "VipExperienceFill", VipColour, 6, 6, 6, 6);
+        results.experienceFill = Fill(track.GameObject, "ExperienceFill", Gold, 6, 6, 6, 6);
+        results.levelUpFill = Fill(box, "LevelUpFill", LevelUpColour, 0, 0, 0, 0);
+        results.levelUpFill.RectTransform.PlaceTopLeft(46, 334, 596, 10);
+
+        var list = RewardList(box, out var content);
+        results.rewardContentTransform = content;
+        list.OnValueChanged.AddListener(_ => results.OnValueChanged(list));
+        results.noRewards = Text(box, "NoRewards", 40, 500, 608, 80, 30, TextAnchor.MiddleCenter);
+        results.noRewards.GameObject.SetActive(false);
+
+        results.rewardsSlider = UIFactory.Slider(box, "RewardsSlider");
+        results.rewardsSlider.RectTransform.PlaceTopLeft(40, 650, 608, 20);
+        results.rewardsSlider.Interactable = false;
+        MenuSkin.Dress(results.rewardsSlider.GameObject);
+        results.rewardsSlider.GameObject.SetActive(false);
+
+        var ads = box.AddComponent<AfterBattleAdsController>();
+        results.adController = ads;
+        var watch = MenuUi.Button(box, "WatchAdButton", 40, 700, 290, 96);
+        SetButton(watch, "WATCH", accent: false);
+        MenuSkin.Ornament(watch.GameObject, "Coins", "icon_coins", 14, 24, 48, 48);
+        var afterBattle = watch.GameObject.AddComponent<AfterBattleButton>();
+        afterBattle.controller = ads;
+        watch.OnClick.AddListener(afterBattle.WatchAd);
+
+        results.continueButton = MenuUi.Button(box, "ContinueButton", 358, 700, 290, 96);
+        SetButton(results.continueButton, "Continue", accent: true);
+
+        // The claim under way: a veil over the panel until the reward's reply ends it.
+        var loading = UIFactory.Panel(box, "Loading", Color.FromBytes(0, 0, 0, 150));
+        loading.RectTransform.Stretch();
+        Text(loading.GameObject, "Text", 0, 380, 688, 80, 34, TextAnchor.MiddleCenter).Text = "...";
+        loading.GameObject.SetActive(false);
+        ads.loadingPanel = loading.GameObject;
+
+        summary.continueButton?.OnClick.AddListener(results.Activate);
+        EnsureRegistered(hudRoot.Runtime);
+        return results;
+    }
+
+    static ScrollRect RewardList(GameObject box, out RectTransform content)
+    {
+        var root = UIObjects.CreateRect(box, "RewardList");
+        root.PlaceTopLeft(16, 380, ListWidth, ItemHeight + 12);
+        var scroll = root.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        var viewport = UIFactory.Panel(root.GameObject, "Viewport", Color.Clear);
+        viewport.RectTransform.Stretch();
+        viewport.GameObject.AddComponent<RectMask>();
+        content = UIObjects.CreateRect(viewport.GameObject, "Content");
+        content.AnchorMin = Vector2.Zero;
+        content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 10;
+        layout.Padding = new Padding(6, 6, 6, 6);
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        scroll.Viewport = viewport.RectTransform;
+        return scroll;
+    }
+
+    // ---- reward items ----
+
+    public static void EnsureRegistered(Runtime runtime)
+    {
+        Register(runtime, LevelProgressController.CoinsTemplate, LevelProgressReward.rewardType.coins);
+        Register(runtime, LevelProgressController.BoosterTemplate, LevelProgressReward.rewardType.booster);
+        Register(runtime, LevelProgressController.CardTemplate, LevelProgressReward.rewardType.card);
+    }
+
+    static void Register(Runtime runtime, string name, LevelProgressReward.rewardType type)
+    {
+        if (!runtime.Templates.Contains(name))
+            runtime.Templates.Register(name, (root, look) => BuildItem(root, look, type));
+    }
+
+    static void BuildItem(GameObject root, TemplateParameters look, LevelProgressReward.rewardType type)
+    {
+        var rect = UIObjects.RectOf(root);
+        rect.SizeDelta = new Vector2(ItemWidth, ItemHeight);
+        var back = root.AddComponent<Image>();
+        back.RaycastTarget = false;
+        back.Color = look.GetColor("background", Wood);
+        MenuSkin.Plate(back, "panel", new SliceBorder(48));
+        back.BorderScale = 0.5f;
+        var item = root.AddComponent<LevelProgressReward>();
+        item.type = type;
+        float font = look.GetFloat("font_size", 24);
+
+        switch (type)
+        {
+            case LevelProgressReward.rewardType.coins:
+                item.rewardImage = MenuSkin.Ornament(root, "Picture", "icon_coins", 28, 36, 100, 100);
+                break;
+            case LevelProgressReward.rewardType.booster:
+                item.rewardImage = MenuSkin.Ornament(root, "Picture", "icon_pack", 28, 26, 100, 140);
+                break;
+            case LevelProgressReward.rewardType.card:
+                // A card picture at the cards' 5 : 7 with its four stats at the corners.
+                item.rewardImage = UIFactory.Panel(root, "Picture", Night);
+                item.rewardImage.RaycastTarget = false;
+                item.rewardImage.RectTransform.PlaceTopLeft(28, 14, 100, 140);
+                item.rewardCardRarity = UIFactory.Panel(root, "Rarity", Color.Clear);
+                item.rewardCardRarity.RaycastTarget = false;
+                item.rewardCardRarity.RectTransform.PlaceTopLeft(62, 140, 32, 32);
+                item.rewardCardDefenseText = Stat(root, "Defense", 4, 8, Defense);
+                item.rewardCardSpeedText = Stat(root, "Speed", ItemWidth - 48, 8, Speed);
+                item.rewardCardAttackText = Stat(root, "Attack", 4, 128, Attack);
+                item.rewardCardHealthText = Stat(root, "Health", ItemWidth - 48, 128, Health);
+                break;
+        }
+        item.rewardText = Text(root, "Text", 8, 172, ItemWidth - 16, 68, Math.Min(font, 24), TextAnchor.MiddleCenter);
+        var vip = UIFactory.Panel(root, "Vip", VipColour);
+        vip.RaycastTarget = false;
+        vip.RectTransform.PlaceTopLeft(ItemWidth - 60, 0, 56, 26);
+        Text(vip.GameObject, "Text", 0, 0, 56, 26, 18, TextAnchor.MiddleCenter).Text = "VIP";
+        vip.GameObject.SetActive(false);
+        item.vipIcon = vip.GameObject;
+    }
+
+    static Label Stat(GameObject parent, string name, float x, float y, Color colour)
+    {
+        var badge = UIFactory.Panel(parent, name + "Badge", colour);
+        badge.RaycastTarget = false;
+        badge.RectTransform.PlaceTopLeft(x, y, 44, 34);
+        return Text(badge.GameObject, name, 0, 0, 44, 34, 22, TextAnchor.MiddleCenter);
+    }
+
+    // ---- shared pieces ----
+
+    static GameObject Box(GameObject parent, float x, float y, float width, float height)
+    {
+        var box = UIFactory.Panel(parent, "Box", Wood);
+        MenuSkin.Plate(box, "panel", MenuSkin.PanelBorder);
+        box.RectTransform.PlaceTopLeft(x, y, width, height);
+        return box.GameObject;
+    }
+
+    static Image Avatar(GameObject parent, float x, float y, float size)
+    {
+        var avatar = UIFactory.Panel(parent, "Avatar", Night);
+        avatar.RaycastTarget = false;
+        avatar.RectTransform.PlaceTopLeft(x, y, size, size);
+        // The first child is the VIP frame, over the avatar.
+        var vip = MenuSkin.Ornament(avatar.GameObject, "VipFrame", "avatar_frame", -6, -6, size + 12, size + 12);
+        vip.Color = VipColour;
+        vip.GameObject.SetActive(false);
+        MenuSkin.Ornament(avatar.GameObject, "Frame", "avatar_frame", 0, 0, size, size);
+        return avatar;
+    }
+
+    static Image Fill(GameObject parent, string name, Color colour, float left, float top, float right, float bottom)
+    {
+        var fill = UIObjects.Create<Image>(parent, name);
+        fill.RaycastTarget = false;
+        fill.Color = colour;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        fill.RectTransform.Stretch(left, top, right, bottom);
+        return fill;
+    }
+
+    static void SetButton(Button button, string text, bool accent)
+    {
+        var label = MenuUi.LabelOf(button)!;
+        label.Text = text;
+        label.FontSize = 30;
+        label.Alignment = TextAnchor.MiddleCenter;
+        MenuSkin.DressButton(button, accent);
+    }
+
+    static Label Text(GameObject parent, string name, float x, float y, float width, float height, float size,
+        TextAnchor alignment = TextAnchor.UpperLeft, Color? colour = null)
+    {
+        var label = MenuUi.Label(parent, name, x, y, width, height, size);
+        label.Alignment = alignment;
+        label.Color = colour ?? MenuSkin.Text;
+        return label;
+    }
+}
