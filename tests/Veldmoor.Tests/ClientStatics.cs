@@ -67,6 +67,7 @@ public static class ClientStatics
         InstallAttribution.sentEvents.Clear();
         LevelProgressController.instance = null;
         TutorialController.isActive = false;
+        TutorialController.instance = null;
         SceneController.clearNavigationWindow = null;
         ScreenOrientationController.OnScreenOrientationChanged = null;
         BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;

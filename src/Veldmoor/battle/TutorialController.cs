@@ -1,5 +1,4 @@
 using Veldmoor.Engine;
-using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 
 namespace Veldmoor.Battle;
@@ -42,7 +41,6 @@ public sealed class TutorialController : Component
     public GameObject? tutorialGameObj;
     public int activeTutorialPointIndex = -1;
     public List<TutorialPoint> tutorialPoints = new();
-    public Button? continueButton;
     public platform currentPlatform = platform.standalone;
 
     protected override void Awake() => instance = this;
@@ -53,11 +51,6 @@ public sealed class TutorialController : Component
         tutorialGameObj?.SetActive(false);
         foreach (var point in tutorialPoints)
             point.Deactivate();
-        continueButton?.OnClick.AddListener(() =>
-        {
-            EffectSounds.PlayClick();
-            GoToNextTutorialPart();
-        });
     }
 
     protected override void OnDestroy()

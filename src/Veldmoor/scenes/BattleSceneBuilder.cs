@@ -47,7 +47,7 @@ public static class BattleSceneBuilder
         TargetingUi.BuildChooser(services.AddComponent<RessurectWindowController>(), canvas);
         services.AddComponent<BotController>();
         hud.Gui.cardOverview = CardOverviewBuilder.Build(hud.Gui.GameObject, services).canvas;
-        var tutorial = services.AddComponent<TutorialController>();
+        var tutorial = TutorialOverlayBuilder.Build(hud.Gui.GameObject, services);
         var results = ResultsPanelBuilder.Results(hud.Summary.GameObject, hud.Summary);
 
         var controller = ctx.Create("GameController").AddComponent<GameController>();
