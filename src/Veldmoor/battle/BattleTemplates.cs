@@ -196,6 +196,9 @@ public static class BattleTemplates
     /// <summary>Drawing order of the tap marker: over the card wherever it stands.</summary>
     public const int TapMarkerOrder = 120;
 
+    /// <summary>Seconds the tap marker takes to show; a second press before then only shows it again.</summary>
+    public const float TapMarkerFadeIn = 0.3f;
+
     /// <summary>Seconds the tap marker stays up; a second press in that time opens the detail view.</summary>
     public const float TapMarkerSeconds = 3f;
 
@@ -227,6 +230,7 @@ public static class BattleTemplates
         letter.Color = Color.FromBytes(36, 27, 18, 0);
         letter.SortingOrder = TapMarkerOrder + 1;
 
+        // A state lasts as long as its clip.
         AnimationClip Fade(string name, float from, float to, float seconds) => new AnimationClip(name)
             .Alpha("Ring", (0f, from), (seconds, to))
             .Alpha("Badge", (0f, from), (seconds, to))
@@ -234,11 +238,11 @@ public static class BattleTemplates
 
         var animator = o.AddComponent<Animator>();
         var controller = new AnimatorController { DefaultState = "idle" };
-        controller.AddState("idle", Fade("idle", 0, 0, 0), length: 0f);
-        controller.AddState("tapIn", Fade("tapIn", 0, 1, 0.15f), length: 0.15f);
-        controller.AddState("tapInfo", Fade("tapInfo", 1, 1, 0), length: TapMarkerSeconds)
+        controller.AddState("idle", Fade("idle", 0, 0, 0));
+        controller.AddState("tapIn", Fade("tapIn", 0, 1, TapMarkerFadeIn));
+        controller.AddState("tapInfo", Fade("tapInfo", 1, 1, TapMarkerSeconds))
             .AddBehaviour(new ShowTapInfoBehaviour()).AddBehaviour(new HideTapInfoBehaviour());
-        controller.AddState("tapOut", Fade("tapOut", 1, 0, 0.2f), length: 0.2f);
+        controller.AddState("tapOut", Fade("tapOut", 1, 0, 0.2f));
         controller.AddTransition(null, "tapIn", "show");
         controller.AddTransition("tapIn", "tapOut", "hide");
         controller.AddTransition("tapInfo", "tapOut", "hide");

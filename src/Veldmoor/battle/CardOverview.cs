@@ -119,7 +119,7 @@ public partial class CardOverview : Component, IInteractableSelectable
         BattleAssets.SetPlain(cardNameText, alive ? data.cardName : "");
         if (cardDescriptionText != null)
         {
-            var description = RichText.Escape(data.cardDescription ?? "");
+            var description = RichText.Escape(data.cardDescription);
             cardDescriptionText.Text = !alive ? "" : data.hasEffect ? "Effect: " + description : "<i>" + description + "</i>";
         }
 

@@ -8,13 +8,15 @@ using Veldmoor.Foundation;
 namespace Veldmoor.Scenes;
 
 /// <summary>
-/// The battle's card detail panel over the board: the card picture with its rarity mark, the four values beside it,
-/// the projectile and effect icons, name, effect text and the status counters, and a close button.
+/// The battle's card detail panel over the opponent's half of the board: the card picture with its rarity mark, name,
+/// the four values and the projectile and effect icons beside it, the effect text and the status counters under it,
+/// and a close button.
 /// </summary>
 public static class CardOverviewBuilder
 {
     public const float BoxWidth = 620;
-    public const float BoxHeight = 900;
+    public const float BoxHeight = 556;
+    public const float BoxTop = 72;
 
     static readonly Color Parchment = Color.FromBytes(236, 226, 204);
     static readonly Color IconColor = Color.FromBytes(92, 60, 34);
@@ -36,9 +38,9 @@ public static class CardOverviewBuilder
     {
         var root = UIObjects.CreateRect(hudRoot, "CardOverview").Stretch().GameObject;
         var group = root.AddComponent<CanvasGroup>();
-        MenuUi.Stretched(root, "Backdrop", MenuUi.Backdrop);
+        // Over the opponent's half: the own rows and the hand stay in reach, so a press on another card refills it.
         var box = UIFactory.Panel(root, "Box", Parchment);
-        MenuUi.Centered(box.RectTransform, BoxWidth, BoxHeight);
+        box.RectTransform.PlaceTopLeft((BattleHudBuilder.Width - BoxWidth) / 2, BoxTop, BoxWidth, BoxHeight);
         MenuSkin.Plate(box, "panel", MenuSkin.PanelBorder);
         var inside = box.GameObject;
 
@@ -48,14 +50,17 @@ public static class CardOverviewBuilder
 
         var picture = UIFactory.Panel(inside, "Picture", Color.White);
         picture.RaycastTarget = false;
-        picture.RectTransform.PlaceTopLeft(32, 32, 300, 420);
+        picture.RectTransform.PlaceTopLeft(24, 24, 220, 308);
         o.cardImage = picture;
         o.rarityImage = UIFactory.Panel(inside, "Rarity", Color.Clear);
         o.rarityImage.RaycastTarget = false;
-        o.rarityImage.RectTransform.PlaceTopLeft(268, 40, 56, 56);
+        o.rarityImage.RectTransform.PlaceTopLeft(196, 30, 42, 42);
+
+        o.cardNameText = Light(inside, "Name", 260, 22, 336, 48, 34, MenuSkin.Gold);
+        o.cardNameText.Style = FontStyle.Bold | FontStyle.Display;
 
         var stats = UIObjects.CreateRect(inside, "Stats");
-        stats.PlaceTopLeft(352, 40, 236, 220);
+        stats.PlaceTopLeft(260, 76, 336, 92);
         (string Caption, Action<Label> Set)[] values =
         [
             ("Attack", l => o.cardAttackText = l),
@@ -65,8 +70,9 @@ public static class CardOverviewBuilder
         ];
         for (var i = 0; i < values.Length; i++)
         {
-            Dark(stats.GameObject, values[i].Caption + "Caption", 0, i * 52, 140, 48, 28).Text = values[i].Caption;
-            var value = Dark(stats.GameObject, values[i].Caption, 140, i * 52, 96, 48, 32);
+            float x = i % 2 * 184, y = i / 2 * 46;
+            Light(stats.GameObject, values[i].Caption + "Caption", x, y, 100, 44, 24, MenuSkin.Text).Text = values[i].Caption;
+            var value = Light(stats.GameObject, values[i].Caption, x + 100, y, 48, 44, 30, MenuSkin.Gold);
             value.Style = FontStyle.Bold;
             value.Alignment = TextAnchor.MiddleRight;
             values[i].Set(value);
@@ -74,39 +80,39 @@ public static class CardOverviewBuilder
 
         // The icons stand side by side; the hidden ones leave no gap.
         var icons = UIObjects.CreateRect(inside, "Bullets");
-        icons.PlaceTopLeft(352, 280, 236, 172);
+        icons.PlaceTopLeft(260, 180, 336, 84);
         var grid = icons.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(112, 44);
-        grid.Spacing = new Vector2(12, 12);
+        grid.CellSize = new Vector2(104, 38);
+        grid.Spacing = new Vector2(12, 8);
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
+        grid.ConstraintCount = 3;
         foreach (var kind in Enum.GetNames<Bullet.type>().Append("effect"))
         {
             var icon = UIFactory.Panel(icons.GameObject, kind + CardOverview.BulletSuffix, kind == "effect" ? BattleHudBuilder.StartColor : IconColor);
             icon.RaycastTarget = false;
-            var text = UIFactory.Label(icon.GameObject, "Text", kind == "effect" ? "EFFECT" : kind, 20, IconText);
+            var text = UIFactory.Label(icon.GameObject, "Text", kind == "effect" ? "EFFECT" : kind, 19, IconText);
             text.Alignment = TextAnchor.MiddleCenter;
             text.RectTransform.Stretch();
             icon.GameObject.SetActive(false);
             o.cardBullets.Add(icon.GameObject);
         }
 
-        o.cardNameText = Dark(inside, "Name", 32, 468, 556, 52, 38);
-        o.cardNameText.Style = FontStyle.Bold | FontStyle.Display;
-        o.cardNameText.Alignment = TextAnchor.MiddleCenter;
+        o.closeButton = MenuUi.Button(inside, "CloseButton", 396, 272, 200, 60);
+        MenuUi.LabelOf(o.closeButton)!.Text = "CLOSE";
+
         o.descriptionTextImage = UIFactory.Panel(inside, "DescriptionBack", DescriptionBack);
         o.descriptionTextImage.RaycastTarget = false;
-        o.descriptionTextImage.RectTransform.PlaceTopLeft(32, 530, 556, 150);
-        o.cardDescriptionText = Dark(o.descriptionTextImage.GameObject, "Description", 14, 10, 528, 130, 26);
+        o.descriptionTextImage.RectTransform.PlaceTopLeft(24, 346, 572, 104);
+        o.cardDescriptionText = Dark(o.descriptionTextImage.GameObject, "Description", 12, 6, 548, 92, 24);
         o.cardDescriptionText.Alignment = TextAnchor.MiddleCenter;
 
-        o.effectsFlag = Dark(inside, "EffectsFlag", 32, 690, 556, 32, 24).GameObject;
+        o.effectsFlag = Light(inside, "EffectsFlag", 24, 458, 100, 34, 24, MenuSkin.Text).GameObject;
         o.effectsFlag.GetComponent<Label>()!.Text = "Status:";
         var lines = UIObjects.CreateRect(inside, "Effects");
-        lines.PlaceTopLeft(32, 726, 556, 84);
+        lines.PlaceTopLeft(124, 458, 472, 76);
         var linesGrid = lines.GameObject.AddComponent<GridLayoutGroup>();
-        linesGrid.CellSize = new Vector2(178, 38);
-        linesGrid.Spacing = new Vector2(11, 8);
+        linesGrid.CellSize = new Vector2(152, 34);
+        linesGrid.Spacing = new Vector2(8, 8);
         linesGrid.Constraint = GridConstraint.FixedColumnCount;
         linesGrid.ConstraintCount = 3;
         var counters = StatusLines.Select(s => Line(lines.GameObject, s.Name, s.Caption, s.Tint)).ToArray();
@@ -117,8 +123,6 @@ public static class CardOverviewBuilder
         o.paralyzeEffectText = counters[4];
         o.stonizeEffectText = counters[5];
 
-        o.closeButton = MenuUi.Button(inside, "CloseButton", (BoxWidth - 260) / 2, 818, 260, 68);
-        MenuUi.LabelOf(o.closeButton)!.Text = "CLOSE";
         MenuSkin.Dress(root);
         return o;
     }
@@ -128,16 +132,23 @@ public static class CardOverviewBuilder
     {
         var line = UIFactory.Panel(parent, name, tint);
         line.RaycastTarget = false;
-        var label = UIFactory.Label(line.GameObject, "Caption", caption, 22, IconText);
+        var label = UIFactory.Label(line.GameObject, "Caption", caption, 20, IconText);
         label.Alignment = TextAnchor.MiddleLeft;
-        label.RectTransform.Stretch(10, 0, 48, 0);
-        var counter = UIFactory.Label(line.GameObject, "Value", "", 24, IconText);
+        label.RectTransform.Stretch(8, 0, 36, 0);
+        var counter = UIFactory.Label(line.GameObject, "Value", "", 22, IconText);
         counter.Style = FontStyle.Bold;
         counter.Alignment = TextAnchor.MiddleRight;
         counter.RichText = false;
-        counter.RectTransform.Stretch(120, 0, 10, 0);
+        counter.RectTransform.Stretch(110, 0, 8, 0);
         line.GameObject.SetActive(false);
         return counter;
+    }
+
+    static Label Light(GameObject parent, string name, float x, float y, float width, float height, float size, Color colour)
+    {
+        var label = MenuUi.Label(parent, name, x, y, width, height, size);
+        label.Color = colour;
+        return label;
     }
 
     static Label Dark(GameObject parent, string name, float x, float y, float width, float height, float size)

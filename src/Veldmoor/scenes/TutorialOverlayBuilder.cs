@@ -18,9 +18,10 @@ public static class TutorialOverlayBuilder
     public const float BoxWidth = 640;
     public const float BoxHeight = 250;
 
-    /// <summary>Where a step's box stands: over the board's middle, or at the top clear of the detail panel.</summary>
+    /// <summary>Where a step's box stands: over the board's middle, at the top, or low, clear of the detail panel.</summary>
     public const float Middle = 480;
     public const float Top = 16;
+    public const float Low = 930;
 
     public sealed record Step(
         string Name, string Text, string Mobile, string Console, Action Requires, OnShow Does, float Y, bool Closing = false);
@@ -52,7 +53,7 @@ public static class TutorialOverlayBuilder
             "Well placed! This panel shows a card in full: its values, its weapon and its effect.NEWLINEClick a card twice to open it yourself.",
             "Well placed! This panel shows a card in full: its values, its weapon and its effect.NEWLINETap a card twice to open it yourself.",
             "Well placed! This panel shows a card in full: its values, its weapon and its effect.NEWLINEPress a card twice to open it yourself.",
-            Action.PlaceCard, OnShow.ActivateOverwiev, Top),
+            Action.PlaceCard, OnShow.ActivateOverwiev, Low),
         new("Start",
             "Place more cards if you wish, then press Start battle.NEWLINEUntil then a right click takes a card back to your hand.",
             "Place more cards if you wish, then press Start battle.NEWLINEUntil then you may drag a card back to your hand.",
