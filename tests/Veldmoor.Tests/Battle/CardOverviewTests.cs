@@ -1,4 +1,5 @@
 using Veldmoor.Battle;
+using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Tests.Foundation;
@@ -126,5 +127,102 @@ public sealed class CardOverviewTests
         Assert.Equal(second.cardData.cardName, view.cardNameText!.Text);
         Assert.False(first.CanShowOverview);
         Assert.NotEqual("tapInfo", TapState(first));
+    }
+}
+
+/// <summary>What the detail view writes about a card, filled through its operation as a press or the tutorial does.</summary>
+[Collection(FoundationStatics.Name)]
+public sealed class CardOverviewFillTests
+{
+    const int Warrior = 101;
+    const int Either = 103;
+
+    [Fact]
+    public void A_dead_card_shows_its_races_back_and_no_values_name_description_icons_or_rarity()
+    {
+        using var b = new BoardHost(state: GameController.gameState.playerTurn, detailView: true);
+        var view = b.DetailView!;
+        var dead = b.PlaceDead(Either, 1, 3);
+        var logged = b.Host.LogCapture.Entries.Count;
+
+        view.ActivateOverview(dead, false);
+
+        Assert.False(view.cardHealthText!.GameObject.Parent!.ActiveSelf);
+        Assert.Equal("", view.cardNameText!.Text);
+        Assert.Equal("", view.cardDescriptionText!.Text);
+        Assert.False(view.cardBullets[0].Parent!.ActiveSelf);
+        Assert.Equal(Color.Clear, view.rarityImage!.Color);
+        // The back is looked up under the race's stored (lower-case) name.
+        Assert.Contains(b.Host.LogCapture.Entries.Skip(logged), e => e.Message == "Asset cards_revers_orcs not found");
+    }
+
+    [Theory]
+    [InlineData(Warrior, false, "melee_bullet")]
+    [InlineData(Either, false, "melee_bullet arrow_bullet")]
+    [InlineData(Warrior, true, "melee_bullet effect_bullet")]
+    public void The_icons_are_the_cards_projectile_or_both_for_either_kind_and_the_effect_mark(int id, bool effect, string icons)
+    {
+        using var b = new BoardHost(state: GameController.gameState.playerTurn, detailView: true);
+        var view = b.DetailView!;
+        var card = b.Place(id, 1, 2);
+        card.cardData.hasEffect = effect;
+        card.cardData.cardDescription = "Strikes <b>twice</b>.";
+
+        view.ActivateOverview(card, false);
+
+        Assert.Equal(icons, string.Join(" ", view.cardBullets.Where(i => i.ActiveSelf).Select(i => i.Name)));
+        Assert.True(view.cardBullets[0].Parent!.ActiveSelf);
+        Assert.True(view.cardHealthText!.GameObject.Parent!.ActiveSelf);
+        // The catalogue's text is shown as written: its markup is not read.
+        var text = RichText.Escape(card.cardData.cardDescription);
+        Assert.Equal(effect ? "Effect: " + text : "<i>" + text + "</i>", view.cardDescriptionText!.Text);
+        Assert.Equal(id == Either ? Color.White : Color.Clear, view.rarityImage!.Color);
+    }
+
+    [Fact]
+    public void Each_status_line_shows_exactly_when_the_cards_overlay_does_with_its_counter()
+    {
+        using var b = new BoardHost(state: GameController.gameState.playerTurn, detailView: true);
+        var view = b.DetailView!;
+        var plain = b.Place(Warrior, 0, 2);
+        var poisoned = b.Place(Warrior, 1, 2);
+        poisoned.poisonOverlay.ToggleOverlay(2);
+        poisoned.sleepOverlay.ToggleOverlay(-1);
+
+        view.ActivateOverview(poisoned, false);
+        Assert.True(view.poisonEffectText!.GameObject.Parent!.ActiveSelf);
+        Assert.Equal("2", view.poisonEffectText.Text);
+        Assert.True(view.sleepEffectText!.GameObject.Parent!.ActiveSelf);
+        Assert.Equal("-", view.sleepEffectText.Text);
+        Assert.False(view.fireEffectText!.GameObject.Parent!.ActiveSelf);
+        Assert.True(view.effectsFlag!.ActiveSelf);
+
+        view.ActivateOverview(plain, false);
+        Assert.False(view.poisonEffectText.GameObject.Parent.ActiveSelf);
+        Assert.False(view.sleepEffectText.GameObject.Parent.ActiveSelf);
+        Assert.False(view.effectsFlag.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_the_tutorial_holds_the_panel_deactivating_does_nothing_hiding_still_hides_and_a_press_on_another_card_frees_it()
+    {
+        using var b = new BoardHost(state: GameController.gameState.playerTurn, detailView: true);
+        var view = b.DetailView!;
+        var held = b.Place(Warrior, 0, 2);
+        var other = b.Place(Warrior, 3, 2);
+        view.ActivateOverview(held, true);
+        view.ShowOverview();
+
+        view.DeactivateOverview();
+        Assert.True(view.isOverviewShowed);
+        Assert.Equal(held.cardData.cardName, view.cardNameText!.Text);
+        view.HideOverview();
+        Assert.False(view.isOverviewShowed);
+
+        b.Press(b.ScreenOf(other));
+        b.Release();
+        b.Host.Step(8);
+        Assert.False(view.isBlocked);
+        Assert.Same(other, view.CurrentCard);
     }
 }
