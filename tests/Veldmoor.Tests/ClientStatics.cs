@@ -93,6 +93,7 @@ public static class ClientStatics
         Card.isDragging = false;
         Card.dragged = null;
         GameController.newMessageCount = 0;
+        ChatController.isChatFocused = false;
         GameController.clientFactory = clock => new Veldmoor.Networking.NetworkClient(clock) { Log = GameLog.Info };
         PopupsManager.instance = null;
         CameraEffectsController.instance = null;

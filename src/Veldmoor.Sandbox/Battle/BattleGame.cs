@@ -11,7 +11,7 @@ namespace Veldmoor.Sandbox.Battle;
 /// <see cref="ComputerOpponent"/>'s. Deterministic for a given <see cref="BattleSetup.Seed"/>. The player's cells are
 /// rows 2 (melee) and 3 (distance), the computer's rows 1 (melee) and 0 (distance), as the client draws them.
 /// </summary>
-public sealed class BattleGame
+public sealed partial class BattleGame
 {
     public const int Columns = 5;
     public const int HandSize = 5;
@@ -33,6 +33,9 @@ public sealed class BattleGame
     private int orderIndex;
     private BattleCard? acting;
     private readonly List<KeyValuePair<Coordinate, int>>?[] setUps = new List<KeyValuePair<Coordinate, int>>?[2];
+
+    /// <summary>The nick the player sees for the computer's side.</summary>
+    public string ComputerNick => setup.BotNick;
 
     public BattleGame(IEnumerable<CardDefinition> catalogue, BattleSetup setup)
     {
@@ -429,6 +432,7 @@ public sealed class BattleGame
                 // A kill hardens the attacker.
                 attacker.Attack += 1;
                 effects.Add(StatEffect("increase_own_stats", attacker, attacker));
+                effects.AddRange(KillEffects(attacker, target));
             }
             targets.Add(BattleMessages.Target(attacker.Definition.Id, attacker.Cell, target, attacker.AttackBullet, effects));
         }
@@ -558,6 +562,7 @@ public sealed class BattleGame
     private void EndRound()
     {
         Emit(new RoundEndMessage());
+        RoundEndSkills();
         var ticks = new List<(BattleCard, Effect)>();
         foreach (var card in AllLive().ToList())
         {
@@ -657,6 +662,7 @@ public sealed class BattleGame
             live[card.X, card.Y] = null;
             dead[card.X, card.Y].Add(card);
             defeated[bySide]++;
+            NoteDeath(card);
         }
     }
 

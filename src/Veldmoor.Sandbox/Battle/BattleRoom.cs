@@ -17,9 +17,10 @@ public sealed class BattleRoom
 {
     private const int StepMilliseconds = 5;
     private const int MessagesPerStep = 32;
-    private const int ComputerChatLines = 3;
+    /// <summary>The computer answers the player's first chat line and then every this many lines.</summary>
+    public const int ComputerAnswersEvery = 3;
     private static readonly string[] BotNicks = ["Grimwald", "Ysolde", "Brannoch", "Mirelle", "Tovik", "Saphra"];
-    private static readonly string[] ComputerLines = ["Good luck!", "A fine move.", "We shall see."];
+    public static readonly string[] ComputerLines = ["Good luck!", "A fine move.", "We shall see.", "Is that all?", "Well played."];
 
     private readonly SandboxState state;
     private readonly BattleFaults faults;
@@ -34,6 +35,7 @@ public sealed class BattleRoom
     private Task? loop;
     private long deadline;
     private long firstArrivalAt;
+    private int playerChatLines;
     private int computerLines;
     private volatile bool closed;
 
@@ -444,16 +446,20 @@ public sealed class BattleRoom
         Flush();
     }
 
-    /// <summary>Chat goes to the other player; the computer answers a few lines, then keeps quiet.</summary>
+    /// <summary>
+    /// Chat goes to the other player as it came; the computer answers now and then, under its nick as a player's
+    /// client writes its own in front of each line.
+    /// </summary>
     private void Chat(Seat seat, ChatMessage chat)
     {
         if (Other(seat) is { } other)
         {
             Write(other, new ChatMessage { Message = chat.Message });
         }
-        else if (computerLines < ComputerChatLines)
+        else if (playerChatLines++ % ComputerAnswersEvery == 0)
         {
-            Write(seat, new ChatMessage { Message = ComputerLines[computerLines++] });
+            var nick = game?.ComputerNick ?? "";
+            Write(seat, new ChatMessage { Message = nick + ": " + ComputerLines[computerLines++ % ComputerLines.Length] });
         }
     }
 

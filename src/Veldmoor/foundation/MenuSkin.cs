@@ -25,7 +25,7 @@ public static class MenuSkin
     public static readonly SliceBorder BarBorder = new(11);
 
     /// <summary>The main actions of their screens: plates in the accent colour.</summary>
-    private static readonly HashSet<string> MainActions = new(StringComparer.Ordinal) { "QuickGameButton", "StartButton", "LoginButton", "Yes", "AcceptButton" };
+    private static readonly HashSet<string> MainActions = new(StringComparer.Ordinal) { "QuickGameButton", "PlayButton", "StartButton", "LoginButton", "Yes", "AcceptButton" };
 
     private static readonly ConditionalWeakTable<Runtime, Dictionary<string, ITexture?>> Loaded = new();
 

@@ -87,8 +87,7 @@ public static class BattleHudBuilder
 
         var prompt = Prompt(hudRoot);
         var banners = Banners(hudRoot);
-        var chat = UIObjects.CreateRect(hudRoot, "Chat").GameObject;
-        chat.AddComponent<ChatController>();
+        var chat = BattleChatBuilder.Build(hudRoot).GameObject;
         var intro = Intro(hudRoot);
         var waiting = Waiting(hudRoot);
         var summary = Summary(hudRoot);

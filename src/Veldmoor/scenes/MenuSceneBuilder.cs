@@ -148,13 +148,7 @@ public static class MenuSceneBuilder
         var friends = SocialWindowsBuilder.Friends(canvas);
         var addFriend = SocialWindowsBuilder.AddFriend(canvas, friends);
         var ranking = SocialWindowsBuilder.Ranking(canvas);
-        var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", (w, c) =>
-        {
-            // The deck choice is not built yet: the window says so and leads back.
-            Title(c, "Quick battle");
-            Caption(c, "NotYet", 200, "Choosing a deck for a quick battle is not available yet.");
-            w.backButtonText = BackButton(c);
-        });
+        var selectDeck = Window<SelectDeckWindow>(canvas, "SelectDeckPanel", SelectDeckBuilder.Fill);
         var daily = Window<DailyRewardPanel>(canvas, "DailyRewardPanel", EconomySceneBuilder.FillDailyReward);
         var ad = Window<WatchAdPanel>(canvas, "WatchAdPanel", EconomySceneBuilder.FillWatchAd);
         var service = ServiceWindowsBuilder.Build(canvas, menu);

@@ -22,7 +22,8 @@ public sealed class EffectsBattleTests : MenuSandboxTest
 
     /// <summary>
     /// Two healers and two revivers among the Elves stand long, so every hand of five holds one of each; the other
-    /// Elves fall at the first hit, so there is soon a dead card to bring back and a wounded one to heal.
+    /// Elves fall at the first hit, so there is soon a dead card to bring back and a wounded one to heal. The healers
+    /// shoot a volley at each round end and two of the warriors rise once after falling.
     /// </summary>
     protected override SeedData SandboxSeed
     {
@@ -35,9 +36,10 @@ public sealed class EffectsBattleTests : MenuSandboxTest
                 if (d.RaceId != 0) continue;
                 seed.CardDefinitions[i] = d.Id switch
                 {
-                    3 or 5 => d with { Bullet = "heal", Type = "archer", Health = 60, Attack = 6, Speed = 9 },
-                    2 or 6 => d with { Bullet = "revive", Type = "archer", Health = 60, Attack = 6, Speed = 8 },
-                    _ => d with { Type = "warrior", Health = 1, Defense = 0 },
+                    3 or 5 => d with { Bullet = "heal", Type = "archer", Health = 60, Attack = 6, Speed = 9, Skills = [new("volley", "1")] },
+                    2 or 6 => d with { Bullet = "revive", Type = "archer", Health = 60, Attack = 6, Speed = 8, Skills = [] },
+                    0 or 4 => d with { Type = "warrior", Health = 1, Defense = 0, Skills = [new("rebirth", "1")] },
+                    _ => d with { Type = "warrior", Health = 1, Defense = 0, Skills = [] },
                 };
             }
             return seed;
@@ -81,6 +83,8 @@ public sealed class EffectsBattleTests : MenuSandboxTest
         var named = played.Where(EffectController.KnownNames.Contains).ToList();
         Assert.True(named.Count >= 5, "named effects played: " + string.Join(", ", named));
         Assert.Superset(Forced.ToHashSet(), played);
+        // The skills' own effects: the healers' volleys at every round end, a fallen warrior rising again.
+        Assert.Superset(new HashSet<string> { "random_shoot", "revive_itself" }, played);
         Assert.Empty(battle.Client.Host.UnexpectedLogs);
         battle.BackToMenu();
     });

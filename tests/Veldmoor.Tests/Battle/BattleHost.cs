@@ -22,12 +22,12 @@ sealed class BattleHost : IDisposable
     public LocalAnalytics Analytics { get; }
     public MemoryStoredSettings Settings { get; }
 
-    public BattleHost(PlayerData.matchmakingType type = PlayerData.matchmakingType.quick_battle)
+    public BattleHost(PlayerData.matchmakingType type = PlayerData.matchmakingType.quick_battle, bool bot = false)
     {
         Settings = MenuHost.ResetStatics();
         CatalogueFixture.Load();
         PlayerData.playerID = Me;
-        PlayerData.playerData = new UserData { nick = "Rowan", level = 3 };
+        PlayerData.playerData = new UserData { nick = "Rowan", level = 3, bot = bot };
         PlayerData.playerCards = [Owned(0), Owned(1)];
         PlayerData.selectedDeckID = 0;
         PlayerData.battleType = type;

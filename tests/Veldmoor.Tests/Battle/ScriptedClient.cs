@@ -63,7 +63,13 @@ sealed class ScriptedClient : IClient
 
     public void SendCardsSetupMessage(List<KeyValuePair<Coordinate, int>> cards) => Sent.Add("Setup:" + cards.Count);
 
-    public void SendChatMessage(string text) => Sent.Add("Chat");
+    public List<string> ChatLines { get; } = [];
+
+    public void SendChatMessage(string text)
+    {
+        Sent.Add("Chat");
+        ChatLines.Add(text);
+    }
 
     public void SendAttackActionMessage(List<Coordinate> coordinates) => Sent.Add("Attack:" + string.Join(",", coordinates));
 

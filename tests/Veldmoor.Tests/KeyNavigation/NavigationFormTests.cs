@@ -147,12 +147,12 @@ public sealed class NavigationFormTests : IDisposable
         SignIn();
         var main = menu.Window<MainMenuWindow>();
         // A window stripped of its one control.
-        var bare = menu.Window<SelectDeckWindow>();
+        var bare = menu.Window<CreditsWindow>();
         bare.GameObject.FindChild("BackButton")!.SetActive(false);
         bare.navData.firstSelectable = null;
-        FocusByKeys(main.selectDeckButton);
+        FocusByKeys(main.GameObject.FindChild("CreditsButton")!.GetComponent<Button>()!);
         Press(Key.Enter);
-        Assert.IsType<SelectDeckWindow>(menu.Top);
+        Assert.IsType<CreditsWindow>(menu.Top);
 
         Press(Key.Down);
         Pad(GamepadButtons.B);
