@@ -56,6 +56,10 @@ public partial class LevelProgressController
 
     protected override void Update()
     {
+        // A dialog over the panel (the video not ready) took the keys; they come back once it closes.
+        if (levelProgressPanel is { ActiveSelf: true } && !continued && !DialogWindowManager.isActive
+            && NavigatorController.instance is { } navigation && navigation.currentWindowNavigationData != navData)
+            navigation.SetWindowNavigation(navData);
 #if DEBUG
         // A developer's shortcut to watch level-ups; release builds have no such key.
         if (Runtime.Input.GetKeyDown(Key.D0))

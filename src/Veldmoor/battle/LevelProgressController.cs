@@ -13,7 +13,7 @@ namespace Veldmoor.Battle;
 /// through every level gained. The rewards go into the player state at game over; the next status reply in the
 /// menu replaces them with the server's values. Every reply that arrives in the battle scene comes here.
 /// </summary>
-public partial class LevelProgressController : Component
+public partial class LevelProgressController : Component, IInteractableSelectable
 {
     public const string DrawText = "Draw";
     public const string VictoryText = "Victory";
@@ -53,6 +53,15 @@ public partial class LevelProgressController : Component
     readonly NavigationData navData = new();
     bool resultTaken;
     bool continued;
+
+    public IReadOnlyList<NavigationKeys.button> supportedButtons { get; } = [NavigationKeys.button.enter];
+
+    /// <summary>Keys and pad: enter leaves, as the continue button does.</summary>
+    public void HandleNavigationButton(NavigationKeys.button button)
+    {
+        if (!DialogWindowManager.isActive)
+            continueButton?.Press();
+    }
 
     protected override void Awake() => instance = this;
 
@@ -203,7 +212,8 @@ public partial class LevelProgressController : Component
         foreach (var hint in levelProgressPanel?.GetComponentsInChildren<JoystickTooltip>(includeInactive: true) ?? [])
             hint.ToggleTooltip(gamepad);
         navData.firstSelectable = continueButton;
-        NavigatorController.instance?.SetNewNavigationData(navData);
+        navData.owner = this;
+        NavigatorController.instance?.SetWindowNavigation(navData);
     }
 
     /// <summary>One entry per distinct id, in the order of first occurrence, with its number of occurrences.</summary>

@@ -55,7 +55,11 @@ public sealed class LevelProgressReward : Component
         BattleAssets.SetText(rewardCardAttackText, BattleAssets.Number(card.cardAttack));
         BattleAssets.SetText(rewardCardHealthText, BattleAssets.Number(card.cardHealth));
         BattleAssets.SetText(rewardCardDefenseText, BattleAssets.Number(card.cardDefense));
-        BattleAssets.Show(rewardImage, AssetBundlesManager.LoadAsset<Sprite>("cards_sprites", BattleAssets.Number(card.cardID)));
+        if (rewardImage != null && AssetBundlesManager.LoadAsset<Sprite>("cards_sprites", BattleAssets.Number(card.cardID)) is { } face)
+        {
+            BattleAssets.Show(rewardImage, face);
+            rewardImage.Color = Color.White;
+        }
         if (rewardCardRarity == null)
             return;
         if (card.rarity == CardData.rarityType.common)

@@ -9,7 +9,7 @@ namespace Veldmoor.Battle;
 /// The game-over summary: the outcome and one row of figures per player. Its continue button, bound in the scene,
 /// leads on to the results panel.
 /// </summary>
-public sealed class SummaryController : Component
+public sealed class SummaryController : Component, IInteractableSelectable
 {
     public const string VictoryText = "Victory";
     public const string DefeatText = "Defeat";
@@ -23,6 +23,15 @@ public sealed class SummaryController : Component
     public bool isActive;
 
     readonly NavigationData navData = new();
+
+    public IReadOnlyList<NavigationKeys.button> supportedButtons { get; } = [NavigationKeys.button.enter];
+
+    /// <summary>Keys and pad: enter leads on, as the continue button does.</summary>
+    public void HandleNavigationButton(NavigationKeys.button button)
+    {
+        if (!DialogWindowManager.isActive)
+            continueButton?.Press();
+    }
 
     protected override void Start()
     {
@@ -52,7 +61,8 @@ public sealed class SummaryController : Component
             hint.ToggleTooltip(gamepad);
         summaryPanel?.SetActive(true);
         navData.firstSelectable = continueButton;
-        NavigatorController.instance?.SetNewNavigationData(navData);
+        navData.owner = this;
+        NavigatorController.instance?.SetWindowNavigation(navData);
     }
 
     /// <summary>Leaves the summary; the scene binds the results panel to the same button.</summary>

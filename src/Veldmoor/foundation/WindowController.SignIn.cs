@@ -382,8 +382,17 @@ public sealed partial class WindowController
 
     public void ActivateSelectDeckPanel()
     {
-        if (selectDeckWindow != null)
-            ActivateWindow(selectDeckWindow);
+        if (selectDeckWindow == null)
+            return;
+        // A challenge taken up while the deck choice is open for a quick battle: the same window turns into the
+        // challenge's, never a second entry of the stack (the back path would hide the one beneath).
+        if (Top == selectDeckWindow)
+        {
+            selectDeckWindow.Activate();
+            SetCurrentWindowNavigation();
+            return;
+        }
+        ActivateWindow(selectDeckWindow);
     }
 
     public void LoginWithCmdParameters()

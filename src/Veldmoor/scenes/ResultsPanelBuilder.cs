@@ -15,7 +15,7 @@ namespace Veldmoor.Scenes;
 /// </summary>
 public static class ResultsPanelBuilder
 {
-    public const float ItemWidth = 156;
+    public const float ItemWidth = 152;
     public const float ItemHeight = 250;
     public const float ListWidth = 656;
 
@@ -25,10 +25,6 @@ public static class ResultsPanelBuilder
     static readonly Color Gold = Color.FromBytes(217, 174, 91);
     static readonly Color VipColour = Color.FromBytes(176, 76, 232);
     static readonly Color LevelUpColour = Color.FromBytes(246, 222, 154);
-    static readonly Color Attack = Color.FromBytes(200, 60, 44);
-    static readonly Color Health = Color.FromBytes(47, 156, 74);
-    static readonly Color Defense = Color.FromBytes(60, 110, 180);
-    static readonly Color Speed = Color.FromBytes(216, 162, 42);
 
     // ---- the summary ----
 
@@ -41,11 +37,11 @@ public static class ResultsPanelBuilder
         summary.summaryPanel = panel.GameObject;
         summary.resultText = MenuSkin.Title(Text(box, "Result", 20, 30, 620, 90, 64, TextAnchor.MiddleCenter));
 
-        // Column heads as icons over the figures: defeated cards, damage, health left, experience.
-        float[] columns = [300, 390, 480, 570];
-        string[] icons = ["icon_trophy", "stat_attack", "stat_health", "icon_experience"];
+        // Column heads over the figures: defeated cards, damage caused, health left, experience.
+        float[] columns = [290, 372, 454, 536];
+        string[] heads = ["Defeated", "Damage", "Life left", "Experience"];
         for (int i = 0; i < columns.Length; i++)
-            MenuSkin.Ornament(box, "Head" + i, icons[i], columns[i] + 20, 140, 44, 44);
+            Text(box, "Head" + i, 20 + columns[i] - 10, 150, ColumnWidth + 20, 40, 18, TextAnchor.MiddleCenter, MenuSkin.Gold).Text = heads[i];
         summary.playerSummary = Row(box, "PlayerSummary", 200, columns);
         summary.opponentSummary = Row(box, "OpponentSummary", 330, columns);
 
@@ -66,25 +62,25 @@ public static class ResultsPanelBuilder
         player.nameText = Text(row.GameObject, "Name", 110, 8, 170, 50, 28, TextAnchor.MiddleLeft, MenuSkin.Gold);
         player.nameText.Style |= FontStyle.Display;
 
-        // The winner's crown: a toggle that only shows, never takes a press.
+        // The winner's trophy: a toggle that only shows, never takes a press.
         var mark = UIObjects.CreateRect(row.GameObject, "Winner");
-        mark.PlaceTopLeft(110, 60, 170, 40);
+        mark.PlaceTopLeft(110, 60, 40, 40);
         var toggle = mark.GameObject.AddComponent<Toggle>();
         toggle.Interactable = false;
-        var on = MenuSkin.Ornament(mark.GameObject, "On", "icon_trophy", 0, 0, 40, 40);
-        Text(on.GameObject, "Label", 46, 0, 130, 40, 24, TextAnchor.MiddleLeft, MenuSkin.Gold).Text = SummaryController.VictoryText;
-        toggle.Graphic = on;
-        player.isWinnerToggle = toggle;
+        toggle.Graphic = MenuSkin.Ornament(mark.GameObject, "On", "icon_trophy", 0, 0, 40, 40);
         toggle.SetIsOnWithoutNotify(false);
+        player.isWinnerToggle = toggle;
 
-        player.defeatedCardsText = Figure(row.GameObject, "DefeatedCards", columns[0] - 20);
-        player.damageCausedText = Figure(row.GameObject, "DamageCaused", columns[1] - 20);
-        player.lifeAmount = Figure(row.GameObject, "LifeLeft", columns[2] - 20);
-        player.experienceText = Figure(row.GameObject, "Experience", columns[3] - 20);
+        player.defeatedCardsText = Figure(row.GameObject, "DefeatedCards", columns[0]);
+        player.damageCausedText = Figure(row.GameObject, "DamageCaused", columns[1]);
+        player.lifeAmount = Figure(row.GameObject, "LifeLeft", columns[2]);
+        player.experienceText = Figure(row.GameObject, "Experience", columns[3]);
         return player;
     }
 
-    static Label Figure(GameObject row, string name, float x) => Text(row, name, x, 30, 90, 50, 30, TextAnchor.MiddleCenter);
+    const float ColumnWidth = 82;
+
+    static Label Figure(GameObject row, string name, float x) => Text(row, name, x, 30, ColumnWidth, 50, 28, TextAnchor.MiddleCenter);
 
     // ---- the results panel ----
 
@@ -93,7 +89,7 @@ public static class ResultsPanelBuilder
     {
         var panel = UIFactory.Panel(hudRoot, "Results", Dim);
         panel.RectTransform.Stretch();
-        var box = Box(panel.GameObject, 16, 180, 688, 920);
+        var box = Box(panel.GameObject, 16, 225, 688, 830);
         var results = hudRoot.AddComponent<LevelProgressController>();
         results.levelProgressPanel = panel.GameObject;
         results.gameResultText = MenuSkin.Title(Text(box, "GameResult", 20, 30, 648, 90, 64, TextAnchor.MiddleCenter));
@@ -167,7 +163,7 @@ public static class ResultsPanelBuilder
         content.AnchoredPosition = Vector2.Zero;
         content.SizeDelta = Vector2.Zero;
         var layout = content.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 10;
+        layout.Spacing = 8;
         layout.Padding = new Padding(6, 6, 6, 6);
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
@@ -214,17 +210,17 @@ public static class ResultsPanelBuilder
                 item.rewardImage = MenuSkin.Ornament(root, "Picture", "icon_pack", 28, 26, 100, 140);
                 break;
             case LevelProgressReward.rewardType.card:
-                // A card picture at the cards' 5 : 7 with its four stats at the corners.
+                // The card's face, its four stats written over the face's own corner badges.
                 item.rewardImage = UIFactory.Panel(root, "Picture", Night);
                 item.rewardImage.RaycastTarget = false;
-                item.rewardImage.RectTransform.PlaceTopLeft(28, 14, 100, 140);
+                item.rewardImage.RectTransform.PlaceTopLeft(CardX, CardY, CardWidth, CardWidth * 1.4f);
                 item.rewardCardRarity = UIFactory.Panel(root, "Rarity", Color.Clear);
                 item.rewardCardRarity.RaycastTarget = false;
-                item.rewardCardRarity.RectTransform.PlaceTopLeft(62, 140, 32, 32);
-                item.rewardCardDefenseText = Stat(root, "Defense", 4, 8, Defense);
-                item.rewardCardSpeedText = Stat(root, "Speed", ItemWidth - 48, 8, Speed);
-                item.rewardCardAttackText = Stat(root, "Attack", 4, 128, Attack);
-                item.rewardCardHealthText = Stat(root, "Health", ItemWidth - 48, 128, Health);
+                Centre(item.rewardCardRarity.RectTransform, OnFace(160, 408), 22, 22);
+                item.rewardCardDefenseText = Stat(root, "Defense", OnFace(52, 52), MenuSkin.Text);
+                item.rewardCardSpeedText = Stat(root, "Speed", OnFace(268, 52), MenuSkin.Ink);
+                item.rewardCardAttackText = Stat(root, "Attack", OnFace(58, 390), MenuSkin.Text);
+                item.rewardCardHealthText = Stat(root, "Health", OnFace(262, 390), MenuSkin.Text);
                 break;
         }
         item.rewardText = Text(root, "Text", 8, 172, ItemWidth - 16, 68, Math.Min(font, 24), TextAnchor.MiddleCenter);
@@ -236,12 +232,22 @@ public static class ResultsPanelBuilder
         item.vipIcon = vip.GameObject;
     }
 
-    static Label Stat(GameObject parent, string name, float x, float y, Color colour)
+    const float CardX = 20;
+    const float CardY = 10;
+    const float CardWidth = 112;
+
+    /// <summary>A point of the 320 x 448 card face in the item's units.</summary>
+    static Vector2 OnFace(float x, float y) => new(CardX + x * CardWidth / 320, CardY + y * CardWidth / 320);
+
+    static void Centre(RectTransform rect, Vector2 at, float width, float height) =>
+        rect.PlaceTopLeft(at.X - width / 2, at.Y - height / 2, width, height);
+
+    static Label Stat(GameObject parent, string name, Vector2 at, Color ink)
     {
-        var badge = UIFactory.Panel(parent, name + "Badge", colour);
-        badge.RaycastTarget = false;
-        badge.RectTransform.PlaceTopLeft(x, y, 44, 34);
-        return Text(badge.GameObject, name, 0, 0, 44, 34, 22, TextAnchor.MiddleCenter);
+        var label = Text(parent, name, 0, 0, 40, 30, 20, TextAnchor.MiddleCenter, ink);
+        label.Style |= FontStyle.Bold;
+        Centre(label.RectTransform, at, 40, 30);
+        return label;
     }
 
     // ---- shared pieces ----

@@ -8,6 +8,7 @@ using Veldmoor.Engine.World;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
 using Veldmoor.Net.Api;
+using Veldmoor.Economy;
 using Veldmoor.Networking;
 using Veldmoor.Sandbox;
 using Veldmoor.Scenes;
@@ -65,6 +66,24 @@ public sealed class BattleDriver(MenuClient client)
         client.Click(client.Window<MainMenuWindow>().tutorialButton);
         var driver = new BattleDriver(client);
         driver.Until(() => GameController.instance != null, "the battle scene after matchmaking");
+        return driver;
+    }
+
+    /// <summary>
+    /// A guest signed in through the menu who presses the main menu's quick battle, declines the tutorial the deck
+    /// choice offers first and presses the tile of the race with the most cards: matchmaking opens the battle scene.
+    /// </summary>
+    public static BattleDriver OpenFromDeckChoice(MenuClient client, string nick)
+    {
+        SignIn(client, nick);
+        client.Click(client.Window<MainMenuWindow>().selectDeckButton);
+        client.Until(() => client.Top is SelectDeckWindow && client.Dialog != null, "the deck choice and its tutorial offer");
+        client.Click(client.Dialog!.denyButton);
+        int race = PlayerData.playerCards.Where(c => c.deckRace is >= 0 and < 6).GroupBy(c => c.deckRace).OrderByDescending(g => g.Count()).First().Key;
+        client.Click(client.Window<SelectDeckWindow>().GameObject.FindChild("Deck" + BaseWindow.RaceName(race))!.GetComponent<Button>()!);
+        var driver = new BattleDriver(client);
+        driver.Until(() => GameController.instance != null, "the battle scene after matchmaking");
+        Assert.Equal((PlayerData.matchmakingType.quick_battle, race), (PlayerData.battleType, PlayerData.selectedDeckID));
         return driver;
     }
 

@@ -1,4 +1,5 @@
 using Veldmoor.Economy;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Menus;
 using Veldmoor.Net.Api;
@@ -57,6 +58,28 @@ public sealed class MatchmakingTests : MenuSandboxTest
     });
 
     [Fact(Timeout = 60_000)]
+    public Task Quick_battle_offers_the_tutorial_first_then_the_race_tile_pressed_finds_a_room_for_that_race() => Client_(() =>
+    {
+        var client = SignedIn();
+        client.Click(client.Window<MainMenuWindow>().selectDeckButton!);
+        var deck = client.Window<SelectDeckWindow>();
+        Assert.Same(deck, client.Top);
+        Assert.Equal(MenuClient.Label("tutorial_prompt"), client.Dialog!.dialogueText.Text);
+        client.Click(client.Dialog.denyButton);
+        Assert.Null(client.Dialog);
+        Assert.Equal(PlayerData.matchmakingType.none, PlayerData.battleType);
+
+        client.Click(deck.GameObject.FindChild("DeckDwarves")!.GetComponent<Button>()!);
+        Assert.Equal(PlayerData.matchmakingType.quick_battle, PlayerData.battleType);
+        client.Until(() => BattleSceneActive, "the battle scene");
+
+        var room = Sandbox.Battle.Find(PlayerData.battleRoomID)!;
+        Assert.Equal((PlayerData.playerID, "quick_battle"), (room.AccountId, room.Mode.Scenario));
+        Assert.Equal((PlayerData.matchmakingType.quick_battle, 3), (PlayerData.battleType, PlayerData.selectedDeckID));
+        Assert.Equal(1, Settings.GetInt(MatchmakingController.TutorialPlayedKey));
+    });
+
+    [Fact(Timeout = 60_000)]
     public Task Cancelling_a_search_then_a_late_failure_of_it_signs_nobody_out() => Client_(() =>
     {
         var client = SignedIn();
@@ -111,7 +134,7 @@ public sealed class MatchmakingTests : MenuSandboxTest
         client.Until(() => client.Top is SelectDeckWindow && !OtherLoadingController.isLoading, "the deck choice");
         var id = invite.GetAwaiter().GetResult().Json.GetProperty("id").GetInt32();
 
-        MatchmakingController.instance!.SelectFriendlyMatchRace(2);
+        client.Click(client.Window<SelectDeckWindow>().GameObject.FindChild("DeckHumans")!.GetComponent<Button>()!);
         Assert.Equal(MenuClient.Label("friendly_match_waiting_for_deck_select"), OtherLoadingController.activeLoadingPanels[0].loadingText.Text);
         var theirs = bryn.PostAsync($"friendly_match/{id}/select", "{}");
         client.Until(() => BattleSceneActive, "the battle scene");

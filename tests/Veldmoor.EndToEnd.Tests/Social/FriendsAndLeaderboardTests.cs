@@ -43,7 +43,7 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
     /// The main menu once the day's calendar and the video offer (and the tasks, when open) are closed: on a first
     /// start until both have come, on a later one until none has come for a while.
     /// </summary>
-    static void UntilMenuClear(MenuClient client, bool firstStart = true)
+    internal static void UntilMenuClear(MenuClient client, bool firstStart = true)
     {
         var closed = new HashSet<Type>();
         var quiet = 0;

@@ -25,10 +25,10 @@ public sealed class ResultsPanelTests
     };
 
     /// <summary>The battle scene past its game over and the three seconds after it: the summary is up.</summary>
-    static BattleHost AtSummary(PlayerStatistics mine, PlayerStatistics? theirs = null, Action? before = null)
+    static BattleHost AtSummary(PlayerStatistics mine, PlayerStatistics? theirs = null, Action<BattleHost>? before = null)
     {
         var battle = new BattleHost();
-        before?.Invoke();
+        before?.Invoke(battle);
         battle.Host.Step(3);
         battle.Client.Receive(new GetReadyMessage { OpponentNick = "<b>Grim</b>", OpponentRaceId = 1, OpponentAvatar = 3, OpponentLevel = 5 });
         battle.Host.Step();
@@ -110,7 +110,7 @@ public sealed class ResultsPanelTests
         mine.VipBoosterRewards = [2];
         mine.CardRewards = [new RewardCard { def_id = 1, id = 501 }];
         mine.VipCardRewards = [new RewardCard { def_id = 999, id = 502 }];
-        using var battle = AtSummary(mine, before: () =>
+        using var battle = AtSummary(mine, before: _ =>
         {
             PlayerData.playerData.coins = 100;
             PlayerData.playerData.boosters_count = 1;
@@ -215,7 +215,7 @@ public sealed class ResultsPanelTests
     [Fact]
     public void A_draw_reads_draw_whatever_the_own_record_says()
     {
-        using var battle = AtSummary(Mine(winner: true), new PlayerStatistics { PlayerId = Opponent, IsWinner = false }, () => { });
+        using var battle = AtSummary(Mine(winner: true), new PlayerStatistics { PlayerId = Opponent, IsWinner = false });
         var results = battle.Game.levelProgressController!;
         // As the battle controller hands a draw over: no winner among the players.
         results.isDraw = true;
@@ -238,7 +238,7 @@ public sealed class ResultsPanelTests
     public void The_bar_runs_through_every_level_gained_and_the_levels_reported_are_five_fifteen_and_twenty_five(
         int level, int experience, int gain, int vipGain, int levelAfter, int experienceAfter, string[] events)
     {
-        using var battle = AtSummary(Mine(gain, vipGain), before: () => (PlayerData.playerData.level, PlayerData.playerData.experience) = (level, experience));
+        using var battle = AtSummary(Mine(gain, vipGain), before: _ => (PlayerData.playerData.level, PlayerData.playerData.experience) = (level, experience));
         // The client's copy changes at once, before the bar shows it.
         Assert.Equal((level, experience), (PlayerData.playerData.level, PlayerData.playerData.experience));
         battle.Click(battle.Game.summaryController!.continueButton!);
@@ -274,7 +274,7 @@ public sealed class ResultsPanelTests
     {
         int FramesToEnd(double runningFor, float timeScale)
         {
-            using var battle = AtSummary(Mine(experience: 2000), before: () => (PlayerData.playerData.level, PlayerData.playerData.experience) = (0, 0));
+            using var battle = AtSummary(Mine(experience: 2000), before: _ => (PlayerData.playerData.level, PlayerData.playerData.experience) = (0, 0));
             battle.Host.Clock.Advance(runningFor);
             battle.Runtime.Clock.TimeScale = timeScale;
             battle.Click(battle.Game.summaryController!.continueButton!);
@@ -312,7 +312,7 @@ public sealed class ResultsPanelTests
     [Fact]
     public void The_debug_key_raises_experience_only_in_debug_builds()
     {
-        using var battle = AtSummary(Mine(), before: () => (PlayerData.playerData.level, PlayerData.playerData.experience) = (0, 0));
+        using var battle = AtSummary(Mine(), before: _ => (PlayerData.playerData.level, PlayerData.playerData.experience) = (0, 0));
         var results = ToResults(battle);
 
         battle.Host.Input.PressKey(Key.D0);
@@ -323,6 +323,27 @@ public sealed class ResultsPanelTests
 #else
         Assert.Equal((0, 0), (PlayerData.playerData.level, PlayerData.playerData.experience));
 #endif
+    }
+
+    [Fact]
+    public void Enter_leads_from_the_summary_to_the_results_and_from_there_to_the_menu_but_not_past_a_dialog()
+    {
+        using var battle = AtSummary(Mine(), before: b => FoundationStatics.Add<NavigatorController>(b.Host, name: "Navigation"));
+        var results = battle.Game.levelProgressController!;
+
+        battle.Ui.PressKey(Key.Enter);
+        Assert.False(battle.Game.summaryController!.isActive);
+        Assert.True(results.levelProgressPanel!.ActiveSelf);
+
+        DialogWindowManager.ActivateWindow("Error", "Can't show the ad yet.", string.Empty, "Ok");
+        battle.Ui.PressKey(Key.Enter);
+        Assert.NotNull(GameController.instance);
+        DialogWindowManager.DeactivateWindow();
+        battle.Host.Step(2);
+
+        battle.Ui.PressKey(Key.Enter);
+        battle.Host.StepUntil(() => GameController.instance == null, 600, "the menu");
+        Assert.True(MenuScene.IsActive);
     }
 
     public static TheoryData<PlayerData.matchmakingType, int, bool, int, int> Ways => new()
@@ -339,7 +360,7 @@ public sealed class ResultsPanelTests
     public void Continue_leads_to_the_menu_or_after_the_last_mission_won_to_the_closing_cut_scene(
         PlayerData.matchmakingType type, int mission, bool won, int scene, int missionAfter)
     {
-        using var battle = AtSummary(Mine(winner: won), new PlayerStatistics { PlayerId = Opponent, IsWinner = !won }, () =>
+        using var battle = AtSummary(Mine(winner: won), new PlayerStatistics { PlayerId = Opponent, IsWinner = !won }, _ =>
         {
             PlayerData.battleType = type;
             PlayerData.selectedMissionID = mission;

@@ -278,6 +278,26 @@ public sealed class SelectDeckWindowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_challenge_taken_up_while_choosing_for_a_quick_battle_turns_the_window_into_the_challenges_not_a_second_one()
+    {
+        menu.Settings.SetInt(MatchmakingController.TutorialPlayedKey, 1);
+        OpenForQuickBattle();
+        MatchmakingController.instance!.OnFriendlyMatchInvitations([new UserStatusRequest.FriendlyMatch { id = Challenge, user_id = 9, nick = "Bryn" }]);
+        menu.Click(menu.Dialog!.acceptButton);
+        Wait.Until(() => !OtherLoadingController.isLoading, () => "the accepted challenge", step: () => menu.Host.Step());
+
+        Assert.Equal([WindowController.MainMenuPanelName, "SelectDeckPanel"], menu.Stack);
+        Assert.Equal(MenuHost.Label("select_deck_friendly_window_title"), Window.windowNameText!.Text);
+        Assert.True(Window.timerSlider!.GameObject.ActiveInHierarchy);
+        Assert.True(Window.interactable);
+
+        menu.Ui.PressKey(Key.Escape);
+        Assert.Equal([WindowController.MainMenuPanelName], menu.Stack);
+        Assert.True(menu.Window<MainMenuWindow>().GameObject.ActiveSelf);
+        Assert.Equal([$"POST /friendly_match/{Challenge}/accept", "POST /friendly_match/abort"], Asked());
+    }
+
+    [Fact]
     public void The_menu_starting_again_after_a_friend_battle_withdraws_nothing()
     {
         OpenForChallenge();

@@ -1,3 +1,4 @@
+using System.Collections;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Sdk;
 using Veldmoor.Foundation;
@@ -85,7 +86,26 @@ public class AfterBattleAdsController : Component
         FacebookLogger.instance?.sdk?.LogAppEvent("after battle ad watched");
         InstallAttribution.TrackEvent("after battle ad watched");
         if (APIController.instance.IsAlive())
-            APIController.instance!.api.AfterBattleRewardAsync();
+            StartRoutine(Claim(APIController.instance!.api));
+        else
+            EndUnanswered();
+    }
+
+    /// <summary>
+    /// A granted reward reaches the results panel as a reply, which ends the loading state. A refused or lost
+    /// claim raises nothing, so its end does: the panel must not stay covered.
+    /// </summary>
+    IEnumerator Claim(APIService api)
+    {
+        yield return api.AfterBattleRewardCoroutine();
+        if (loadingPanel is { ActiveSelf: true })
+            EndUnanswered();
+    }
+
+    void EndUnanswered()
+    {
+        GameLog.Info("The after-battle reward claim brought no reward; nothing was granted.");
+        DeactivateLoading();
     }
 
     public void DeactivateLoading() => loadingPanel?.SetActive(false);

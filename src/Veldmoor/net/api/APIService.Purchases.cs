@@ -56,11 +56,14 @@ public sealed partial class APIService
     public IEnumerator AdRewardCoroutine() =>
         SilentExchange(new AdRewardRequest(ServiceURL, token), (AdRewardRequest.InternalReply r) => AdRewardRequest.Decide(r));
 
-    public void AfterBattleRewardAsync()
+    public void AfterBattleRewardAsync() => Run(AfterBattleRewardCoroutine());
+
+    /// <summary>The routine behind <see cref="AfterBattleRewardAsync"/>, for callers that wait for its end.</summary>
+    public IEnumerator AfterBattleRewardCoroutine()
     {
         Runtime.Log.Info("SENDING AFTER BATTLE REWARD REQUEST!");
-        Run(SilentExchange(new AfterBattleAdRewardRequest(ServiceURL, token),
-            (AfterBattleAdRewardRequest.InternalReply r) => AfterBattleAdRewardRequest.Decide(r)));
+        return SilentExchange(new AfterBattleAdRewardRequest(ServiceURL, token),
+            (AfterBattleAdRewardRequest.InternalReply r) => AfterBattleAdRewardRequest.Decide(r));
     }
 
     public void GetRatubgRewardAsync() =>
