@@ -156,14 +156,26 @@ public sealed class BattleDriver(MenuClient client)
     /// Plays the own turns until the game is over: the acting card attacks its first lit target when it may,
     /// otherwise the turn is ended; <paramref name="giveUpAfterAttacks"/> gives up instead once that many attacks went out.
     /// </summary>
-    public void PlayToGameOver(int? giveUpAfterAttacks = null)
+    public void PlayToGameOver(int? giveUpAfterAttacks = null, Action? onTutorialStep = null)
     {
         Until(() =>
         {
-            if (GameController.gameStatus == GameController.gameState.playerTurn && !GameController.isAnimationPlaying && !DialogWindowManager.isActive)
+            // A tutorial step holds the board until it is read.
+            if (TutorialController.isActive)
+                (onTutorialStep ?? ContinueTutorial)();
+            else if (GameController.gameStatus == GameController.gameState.playerTurn && !GameController.isAnimationPlaying && !DialogWindowManager.isActive)
                 Act(giveUpAfterAttacks);
             return Game.summaryController is { isActive: true };
         }, "the summary after game over");
+    }
+
+    /// <summary>The continue button of the tutorial step on screen.</summary>
+    public void ContinueTutorial()
+    {
+        var tutorial = Game.tutorialController!;
+        var step = tutorial.tutorialPoints[tutorial.activeTutorialPointIndex];
+        Click(step.GameObject.FindChild("ContinueButton")!.GetComponent<Button>()!);
+        Frames(2);
     }
 
     void Act(int? giveUpAfterAttacks)
