@@ -18,7 +18,7 @@ public static class CardOverviewBuilder
     public const float BoxHeight = 556;
     public const float BoxTop = 72;
 
-    static readonly Color Parchment = Color.FromBytes(236, 226, 204);
+    static readonly Color Plate = Color.FromBytes(52, 40, 30);
     static readonly Color IconColor = Color.FromBytes(92, 60, 34);
     static readonly Color IconText = Color.FromBytes(250, 244, 230);
     static readonly Color DescriptionBack = Color.FromBytes(214, 200, 170);
@@ -39,7 +39,7 @@ public static class CardOverviewBuilder
         var root = UIObjects.CreateRect(hudRoot, "CardOverview").Stretch().GameObject;
         var group = root.AddComponent<CanvasGroup>();
         // Over the opponent's half: the own rows and the hand stay in reach, so a press on another card refills it.
-        var box = UIFactory.Panel(root, "Box", Parchment);
+        var box = UIFactory.Panel(root, "Box", Plate);
         box.RectTransform.PlaceTopLeft((BattleHudBuilder.Width - BoxWidth) / 2, BoxTop, BoxWidth, BoxHeight);
         MenuSkin.Plate(box, "panel", MenuSkin.PanelBorder);
         var inside = box.GameObject;

@@ -77,7 +77,7 @@ public static class TutorialOverlayBuilder
     ];
 
     static readonly Color Dim = Color.FromBytes(0, 0, 0, 110);
-    static readonly Color Parchment = Color.FromBytes(236, 226, 204);
+    static readonly Color Plate = Color.FromBytes(52, 40, 30);
 
     public static TutorialController Build(GameObject hudRoot, GameObject services)
     {
@@ -94,13 +94,13 @@ public static class TutorialOverlayBuilder
 
     static TutorialPoint Point(GameObject overlay, Step step, TutorialController tutorial)
     {
-        var box = UIFactory.Panel(overlay, step.Name, Parchment);
+        var box = UIFactory.Panel(overlay, step.Name, Plate);
         box.RectTransform.PlaceTopLeft((720 - BoxWidth) / 2, step.Y, BoxWidth, BoxHeight);
         MenuSkin.Plate(box, "panel", MenuSkin.PanelBorder);
         // Hidden before anything hangs on it, so the closing step's logger reports only a step really shown.
         box.GameObject.SetActive(false);
         var text = MenuUi.Label(box.GameObject, "Text", 28, 20, BoxWidth - 56, 140, 27);
-        text.Color = MenuSkin.Ink;
+        text.Color = MenuSkin.Text;
         text.Alignment = TextAnchor.MiddleCenter;
         var next = MenuUi.Button(box.GameObject, "ContinueButton", (BoxWidth - 240) / 2, 170, 240, 62);
         MenuUi.LabelOf(next)!.Text = "CONTINUE";
