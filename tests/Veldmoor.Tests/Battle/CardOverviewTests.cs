@@ -69,6 +69,29 @@ public sealed class CardOverviewTests
     }
 
     [Fact]
+    public void Escape_closes_the_open_panel_and_gives_the_keys_back_to_the_record_that_had_them()
+    {
+        using var b = Host();
+        var navigator = FoundationStatics.Add<NavigatorController>(b.Host);
+        b.Host.Step();
+        var battle = new NavigationData();
+        navigator.SetWindowNavigation(battle);
+        var view = b.DetailView!;
+        var card = b.Place(Archer, 1, 3);
+        Tap(b, card);
+        b.Host.StepUntil(() => card.CanShowOverview, 120, "the tap marker fully shown");
+        Tap(b, card);
+        Assert.True(view.isOverviewShowed);
+        Assert.Same(view.navData, navigator.currentWindowNavigationData);
+
+        b.Runtime.Injector.PressKey(Engine.Input.Key.Escape);
+        b.Host.Step(3);
+
+        Assert.False(view.isOverviewShowed);
+        Assert.Same(battle, navigator.currentWindowNavigationData);
+    }
+
+    [Fact]
     public void A_second_press_before_the_marker_is_fully_shown_only_shows_the_marker_again()
     {
         using var b = Host();
