@@ -18,18 +18,34 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        if (options.Scene is { } scene && scene != Scenes.EarlierMenuSceneBuilder.SceneName)
+        {
+            Console.Error.WriteLine($"--scene takes \"{Scenes.EarlierMenuSceneBuilder.SceneName}\", not \"{scene}\".");
+            return 2;
+        }
+        Action<Runtime> setup = runtime => Setup(runtime, options.Scene);
         if (options.Headless)
-            return HeadlessRunner.Run(options, Setup);
-        using var host = new MonoGameHost(options, Setup);
+            return HeadlessRunner.Run(options, setup);
+        using var host = new MonoGameHost(options, setup);
         return host.Run();
     }
 
     /// <summary>Registers the scenes and loads the first one.</summary>
-    public static void Setup(Runtime runtime)
+    public static void Setup(Runtime runtime) => Setup(runtime, null);
+
+    /// <summary>The menu scene's builder: the earlier, panel-based menu for "earlier", else the window stack.</summary>
+    public static Action<Engine.Scenes.SceneContext> MenuSceneFor(string? scene) =>
+        scene == Scenes.EarlierMenuSceneBuilder.SceneName ? Scenes.EarlierMenuSceneBuilder.Build : Scenes.MenuSceneBuilder.Build;
+
+    /// <summary>
+    /// Registers the scenes and loads the first one; with the scene name "earlier" the menu scene is the earlier,
+    /// panel-based menu instead of the window stack.
+    /// </summary>
+    public static void Setup(Runtime runtime, string? scene)
     {
         runtime.Scenes.Register(Scenes.StartupSceneBuilder.Index, Scenes.StartupSceneBuilder.Build);
         runtime.Scenes.Register(Scenes.ComicsSceneBuilder.Index, Scenes.ComicsSceneBuilder.Build);
-        runtime.Scenes.Register(Foundation.MenuScene.Index, Scenes.MenuSceneBuilder.Build);
+        runtime.Scenes.Register(Foundation.MenuScene.Index, MenuSceneFor(scene));
         runtime.Scenes.Register(Scenes.BattleSceneBuilder.Index, Scenes.BattleSceneBuilder.Build);
         runtime.Scenes.Load(0);
     }

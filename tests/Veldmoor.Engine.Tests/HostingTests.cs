@@ -11,11 +11,11 @@ public class HostingTests
     [Fact]
     public void Host_switches_are_read_and_everything_else_is_left_to_the_game()
     {
-        var o = HostOptions.Parse(["dev", "--headless", "--frames", "30", "--screenshot", "shot.png", "--data", "d", "--user", "u", "--dump", "tree.json", "--input", "steps.txt", "-login", "x"]);
+        var o = HostOptions.Parse(["dev", "--headless", "--frames", "30", "--screenshot", "shot.png", "--data", "d", "--user", "u", "--dump", "tree.json", "--input", "steps.txt", "--scene", "earlier", "-login", "x"]);
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 30, ScreenshotPath = "shot.png", DataFolder = "d", UserFolder = "u", DumpPath = "tree.json", InputPath = "steps.txt",
-            GameArguments = o.GameArguments,
+            Scene = "earlier", GameArguments = o.GameArguments,
         }, o);
         Assert.Equal(["dev", "-login", "x"], o.GameArguments);
     }
@@ -27,6 +27,7 @@ public class HostingTests
     [InlineData("--frames", "--headless")]
     [InlineData("--dump")]
     [InlineData("--input")]
+    [InlineData("--scene")]
     [InlineData("--user", "")]
     public void Misused_switch_is_an_error_with_a_message(params string[] args)
     {

@@ -121,6 +121,18 @@ public static class ClientStatics
         CardDatabase.curiosityDatabase.Clear();
         GameSettingsManager.gameSettings = new GameSettings();
         AvatarProfileFold.instance = null;
+
+        // The earlier menu.
+        Veldmoor.MenusEarlier.MenuController.instance = null;
+        Veldmoor.MenusEarlier.LoginAndRegistrationManager.instance = null;
+        Veldmoor.MenusEarlier.SupportController.instance = null;
+        Veldmoor.MenusEarlier.PlayerNotificationController.instance = null;
+        Veldmoor.MenusEarlier.PlayerProfileController.instance = null;
+        Veldmoor.MenusEarlier.TournamentController.instance = null;
+        Veldmoor.MenusEarlier.FacebookController.instance = null;
+        Veldmoor.MenusEarlier.FriendsController.instance = null;
+        Veldmoor.MenusEarlier.AddFriendController.instance = null;
+        Veldmoor.MenusEarlier.RankingController.instance = null;
         ServerDate.zone = TimeZoneInfo.Local;
     }
 }

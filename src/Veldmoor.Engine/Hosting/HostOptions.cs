@@ -5,7 +5,7 @@ namespace Veldmoor.Engine.Hosting;
 /// <summary>
 /// Host switches for tests and tools (not the game's own switches, which stay in <see cref="GameArguments"/>):
 /// <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>, <c>--data DIR</c>, <c>--user DIR</c>, <c>--dump FILE</c>,
-/// <c>--input FILE</c>.
+/// <c>--input FILE</c>, <c>--scene NAME</c>.
 /// </summary>
 public sealed record HostOptions
 {
@@ -24,6 +24,9 @@ public sealed record HostOptions
 
     /// <summary>An input script (<see cref="InputScript"/>) played into the game as device events.</summary>
     public string? InputPath { get; init; }
+
+    /// <summary>A variant of the game's scenes for developers, by a name the game defines; null: the normal game.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>Everything on the command line that is not a host switch, in order.</summary>
     public IReadOnlyList<string> GameArguments { get; init; } = [];
@@ -49,6 +52,7 @@ public sealed record HostOptions
                 case "--user": o = o with { UserFolder = Value(args, ref i) }; break;
                 case "--dump": o = o with { DumpPath = Value(args, ref i) }; break;
                 case "--input": o = o with { InputPath = Value(args, ref i) }; break;
+                case "--scene": o = o with { Scene = Value(args, ref i) }; break;
                 default: rest.Add(args[i]); break;
             }
         }

@@ -40,9 +40,6 @@ public class SelectDeckWindow : BaseWindow
     /// <summary>The race the timer picks when the time runs out: an index below the count it is given.</summary>
     public Func<int, int> randomIndex = Random.Shared.Next;
 
-    /// <summary>Seconds left to choose in a friend challenge; negative once the timer has chosen.</summary>
-    public float remainingTime { get; private set; }
-
     bool shown;
 
     static bool FriendlyMatch => PlayerData.battleType == PlayerData.matchmakingType.friendly_match;
@@ -145,13 +142,13 @@ public class SelectDeckWindow : BaseWindow
     /// </summary>
     public IEnumerator SelectFriendlyMatchDeckCoroutine()
     {
-        remainingTime = FriendlyMatchSeconds;
+        var remaining = FriendlyMatchSeconds;
         while (PlayerData.selectedDeckID == -1)
         {
-            remainingTime -= Runtime.Clock.DeltaTime;
+            remaining -= Runtime.Clock.DeltaTime;
             if (timerSlider != null)
-                timerSlider.Value = Math.Clamp(remainingTime / FriendlyMatchSeconds, 0, 1);
-            if (remainingTime < 0)
+                timerSlider.Value = Math.Clamp(remaining / FriendlyMatchSeconds, 0, 1);
+            if (remaining < 0)
             {
                 // Without the catalogue's list any of the six will do: the challenge must not hang.
                 var race = racesData.Count > 0 ? racesData[randomIndex(racesData.Count)].id : randomIndex(RaceCount);

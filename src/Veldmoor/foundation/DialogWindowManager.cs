@@ -69,7 +69,9 @@ public sealed class DialogWindowManager : Component
             Destroy(dialogueWindow.GameObject);
         }
         dialogueWindow = null;
-        if (MenuScene.IsActive)
-            WindowController.instance?.SetCurrentWindowNavigation();
+        if (MenuScene.IsActive && WindowController.instance.IsAlive())
+            WindowController.instance!.SetCurrentWindowNavigation();
+        else if (MenuScene.IsActive && MenusEarlier.MenuController.instance.IsAlive())
+            MenusEarlier.MenuController.instance!.SetCurrentWindowNavigation();
     }
 }

@@ -1,4 +1,5 @@
 using Veldmoor.Engine;
+using Veldmoor.MenusEarlier;
 using Veldmoor.Engine.UI;
 
 namespace Veldmoor.Foundation;
@@ -240,7 +241,15 @@ public sealed class NavigatorController : Component
             return;
         }
         // Only the top window's own record reaches the stack; a dialog or an open list keeps its buttons.
-        if (DialogWindowManager.isActive || WindowController.instance is not { } windows || !windows.IsAlive())
+        if (DialogWindowManager.isActive)
+            return;
+        if (MenuController.instance is { } earlier && earlier.IsAlive())
+        {
+            if (earlier.GetCurrentWindowNavigation() == currentWindowNavigationData)
+                earlier.OnNavigationButton(button);
+            return;
+        }
+        if (WindowController.instance is not { } windows || !windows.IsAlive())
             return;
         if (windows.activeWindows.Count == 0 || windows.activeWindows[^1].navData == currentWindowNavigationData)
             windows.OnNavigationButton(button);

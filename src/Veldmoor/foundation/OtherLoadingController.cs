@@ -62,6 +62,8 @@ public sealed class OtherLoadingController : Component
         activeLoadingPanels.Clear();
         if (MenuScene.IsActive && WindowController.instance.IsAlive())
             WindowController.instance!.SetCurrentWindowNavigation();
+        else if (MenuScene.IsActive && MenusEarlier.MenuController.instance.IsAlive())
+            MenusEarlier.MenuController.instance!.SetCurrentWindowNavigation();
     }
 
     /// <summary>Shows the gamepad hints inside a busy panel, or hides them.</summary>

@@ -158,14 +158,7 @@ public static class MenuSceneBuilder
         menu.marketWindow = market;
         market.market.AuctionPanel = Window<AuctionWindow>(canvas, "AuctionPanel", AuctionSceneBuilder.Fill);
 
-        var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
-        toast.RaycastTarget = false;
-        MenuSkin.Plate(toast, "field", MenuSkin.FieldBorder);
-        toast.RectTransform.PlaceTopLeft(60, HeaderHeight + 20, 600, 90);
-        var message = UIFactory.Label(toast.GameObject, "Message", "", 28, MenuUi.DarkText);
-        message.Alignment = TextAnchor.MiddleCenter;
-        message.RectTransform.Stretch(16, 8, 16, 8);
-        ctx.Create("Notifications").AddComponent<NotificationManager>().notificationAnim = toast.GameObject;
+        Toast(ctx, canvas);
         ctx.Create("HelpController").AddComponent<HelpController>();
         var battery = BatteryWidget(header);
         BoosterSceneBuilder.Build(canvas, menu.GameObject);
@@ -213,7 +206,20 @@ public static class MenuSceneBuilder
             window.navData.firstSelectable ??= NavigationAdapters.FirstControl(window.GameObject);
     }
 
-    static GameObject Header(GameObject canvas)
+    /// <summary>The toast below the header, and its manager.</summary>
+    internal static void Toast(SceneContext ctx, GameObject canvas)
+    {
+        var toast = UIFactory.Panel(canvas, "Notification", MenuUi.BoxColor);
+        toast.RaycastTarget = false;
+        MenuSkin.Plate(toast, "field", MenuSkin.FieldBorder);
+        toast.RectTransform.PlaceTopLeft(60, HeaderHeight + 20, 600, 90);
+        var message = UIFactory.Label(toast.GameObject, "Message", "", 28, MenuUi.DarkText);
+        message.Alignment = TextAnchor.MiddleCenter;
+        message.RectTransform.Stretch(16, 8, 16, 8);
+        ctx.Create("Notifications").AddComponent<NotificationManager>().notificationAnim = toast.GameObject;
+    }
+
+    internal static GameObject Header(GameObject canvas)
     {
         var strip = UIFactory.Panel(canvas, "Header", HeaderColor);
         strip.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(0, HeaderHeight), Vector2.Zero);

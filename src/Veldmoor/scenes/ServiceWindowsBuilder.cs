@@ -44,16 +44,30 @@ public static class ServiceWindowsBuilder
     static void FillProfile(PlayerProfileWindow w, GameObject c)
     {
         w.windowNameText = Title(c, "");
+        var profile = ProfileFolds(c);
+        w.foldNameLabelText = profile.FoldName;
+        w.warningText = profile.Warning;
+        w.folds.AddRange(profile.Folds);
+        w.foldsToggles.AddRange(profile.Tabs);
+        w.confirmButton = Button(c, "ConfirmButton", 890);
+        w.backButtonText = BackButton(c);
+    }
+
+    internal sealed record Profile(Toggle[] Tabs, BaseProfileFold[] Folds, Label FoldName, Label Warning);
+
+    /// <summary>The profile's tabs and folds (avatar, account), its fold title and warning line, below a title.</summary>
+    internal static Profile ProfileFolds(GameObject c)
+    {
         var avatarTab = Tab(c, "AvatarToggle", false);
         var accountTab = Tab(c, "AccountToggle", true);
-        w.foldNameLabelText = MenuSkin.Title(Caption(c, "FoldName", 190));
-        w.foldNameLabelText.FontSize = 34;
-        w.foldNameLabelText.Alignment = TextAnchor.MiddleCenter;
+        var foldName = MenuSkin.Title(Caption(c, "FoldName", 190));
+        foldName.FontSize = 34;
+        foldName.Alignment = TextAnchor.MiddleCenter;
         var warning = UIFactory.Panel(c, "Warning", MenuUi.BoxColor);
         MenuSkin.Plate(warning, "field", MenuSkin.FieldBorder);
         warning.RectTransform.PlaceTopLeft(Left, 250, Width, 110);
-        w.warningText = UIFactory.Label(warning.GameObject, "Text", "", 22, MenuUi.DarkText);
-        w.warningText.RectTransform.Stretch(12, 8, 12, 8);
+        var warningText = UIFactory.Label(warning.GameObject, "Text", "", 22, MenuUi.DarkText);
+        warningText.RectTransform.Stretch(12, 8, 12, 8);
 
         var avatarFold = Fold(c, "Avatar");
         var avatar = avatarFold.AddComponent<AvatarProfileFold>();
@@ -86,10 +100,7 @@ public static class ServiceWindowsBuilder
         account.acceptPolicyToggle.RectTransform().Stretch();
         account.termsAgreement = MenuUi.LabelOf(account.acceptPolicyToggle);
 
-        w.folds.AddRange([avatar, account]);
-        w.foldsToggles.AddRange([avatarTab, accountTab]);
-        w.confirmButton = Button(c, "ConfirmButton", 890);
-        w.backButtonText = BackButton(c);
+        return new Profile([avatarTab, accountTab], [avatar, account], foldName, warningText);
     }
 
     static Toggle Tab(GameObject window, string name, bool right)
@@ -151,7 +162,7 @@ public static class ServiceWindowsBuilder
     }
 
     /// <summary>The window's own loading panel over its list: a bar and the loading text.</summary>
-    static GameObject LoadingPanel(GameObject window)
+    internal static GameObject LoadingPanel(GameObject window)
     {
         var panel = UIFactory.Panel(window, "LoadingPanel", MenuUi.Backdrop);
         panel.RectTransform.PlaceTopLeft(Left, 450, Width, 160);
@@ -263,7 +274,7 @@ public static class ServiceWindowsBuilder
     /// The bonus card: backlight behind, the picture (back, then face), and below it the face's name, values and
     /// description, shown once it is turned.
     /// </summary>
-    static FacebookCard Card(GameObject parent)
+    internal static FacebookCard Card(GameObject parent)
     {
         var backlight = UIFactory.Panel(parent, "Backlight", Color.White);
         backlight.RaycastTarget = false;

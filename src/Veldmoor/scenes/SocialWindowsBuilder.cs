@@ -10,8 +10,8 @@ namespace Veldmoor.Scenes;
 /// <summary>The friends list, the add-friend window and the leaderboards of the menu scene.</summary>
 public static class SocialWindowsBuilder
 {
-    const float Side = 20;
-    const float Inner = 680;
+    internal const float Side = 20;
+    internal const float Inner = 680;
 
     static readonly Color TabColor = Color.FromBytes(78, 66, 56);
     static readonly Color TabMark = Color.FromBytes(226, 178, 84);
@@ -125,7 +125,7 @@ public static class SocialWindowsBuilder
         return (panel.GameObject.AddComponent<T>(), panel.GameObject);
     }
 
-    static Label Title(GameObject window)
+    internal static Label Title(GameObject window)
     {
         var block = UIObjects.CreateRect(window, "TitleBlock");
         block.PlaceTopLeft(Side, 16, Inner, 64);
@@ -135,7 +135,7 @@ public static class SocialWindowsBuilder
     }
 
     /// <summary>Tabs: one on at a time, the chosen one marked by a bar along its bottom edge.</summary>
-    static Toggle[] Tabs(GameObject window, string name, float y, string[] texts)
+    internal static Toggle[] Tabs(GameObject window, string name, float y, string[] texts)
     {
         var bar = UIObjects.CreateRect(window, name);
         bar.PlaceTopLeft(Side, y, Inner, 64);
@@ -144,7 +144,7 @@ public static class SocialWindowsBuilder
         var row = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10;
         row.ChildForceExpandWidth = true;
-        var width = (Inner - 20) / texts.Length;
+        var width = (Inner - 10 * (texts.Length - 1)) / texts.Length;
         var tabs = new Toggle[texts.Length];
         for (var i = 0; i < texts.Length; i++)
         {
@@ -168,7 +168,7 @@ public static class SocialWindowsBuilder
         return tabs;
     }
 
-    static ScrollRect List(GameObject window, float y, float height)
+    internal static ScrollRect List(GameObject window, float y, float height)
     {
         var list = UIFactory.ScrollView(window, "List", 8);
         UIObjects.RectOf(list.GameObject).PlaceTopLeft(Side, y, Inner, height);
@@ -177,7 +177,7 @@ public static class SocialWindowsBuilder
     }
 
     /// <summary>A centred notice over the list; its label's parent is what is shown and hidden.</summary>
-    static Label Notice(GameObject window, string name, float y)
+    internal static Label Notice(GameObject window, string name, float y)
     {
         var block = UIObjects.CreateRect(window, name);
         block.PlaceTopLeft(60, y, 600, 180);
@@ -188,7 +188,7 @@ public static class SocialWindowsBuilder
         return label;
     }
 
-    static Slider Bar(GameObject parent, string name, float x, float y, float width)
+    internal static Slider Bar(GameObject parent, string name, float x, float y, float width)
     {
         var bar = UIFactory.Slider(parent, name);
         bar.RectTransform.PlaceTopLeft(x, y, width, 14);
@@ -207,7 +207,7 @@ public static class SocialWindowsBuilder
     }
 
     /// <summary>Covers the window while it waits; its second child is the text.</summary>
-    static GameObject Loading(GameObject window)
+    internal static GameObject Loading(GameObject window)
     {
         var panel = UIFactory.Panel(window, "LoadingPanel", MenuUi.Backdrop);
         panel.RectTransform.Stretch();

@@ -33,7 +33,8 @@ public sealed class MenuClient : IDisposable
     /// <summary>The addresses handed to the desktop's opener, in order.</summary>
     public List<string> Opened { get; } = new();
 
-    public MenuClient(Uri server, string deviceId, MemoryStoredSettings settings, ICredentialStore credentials)
+    /// <param name="scene">Builds the menu scene in place of the window stack's (the earlier menu).</param>
+    public MenuClient(Uri server, string deviceId, MemoryStoredSettings settings, ICredentialStore credentials, Action<Veldmoor.Engine.Scenes.SceneContext>? scene = null)
     {
         Reset(settings, credentials);
         APIEnvironment.ConfiguredServiceUrl = () => server.AbsoluteUri;
@@ -53,7 +54,7 @@ public sealed class MenuClient : IDisposable
             MenuServices.AddTo(services);
             return services;
         });
-        runtime.Scenes.Register(MenuScene.Index, MenuSceneBuilder.Build);
+        runtime.Scenes.Register(MenuScene.Index, scene ?? MenuSceneBuilder.Build);
         Host.Step(); // the services start: the API client takes its address
         SceneController.instance!.LoadScene(MenuScene.Index);
     }

@@ -35,10 +35,10 @@ public abstract class MenuSandboxTest : IAsyncLifetime
     }
 
     /// <summary>Starts (or restarts) the client on the device.</summary>
-    protected MenuClient Start()
+    protected MenuClient Start(Action<Veldmoor.Engine.Scenes.SceneContext>? scene = null)
     {
         client?.Dispose();
-        client = new MenuClient(Sandbox.BaseAddress, Device, settings, credentials);
+        client = new MenuClient(Sandbox.BaseAddress, Device, settings, credentials, scene);
         return client;
     }
 

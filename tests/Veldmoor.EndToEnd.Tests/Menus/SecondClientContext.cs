@@ -9,7 +9,7 @@ namespace Veldmoor.EndToEnd.Tests.Menus;
 /// context of its own with its own copies of the client, the engine and these tests; the framework and xunit are
 /// shared, and only their types cross between the two.
 /// </summary>
-public sealed class SecondClientContext() : AssemblyLoadContext("second client")
+public sealed class SecondClientContext() : AssemblyLoadContext("second client", isCollectible: true)
 {
     protected override Assembly? Load(AssemblyName name)
     {

@@ -45,11 +45,18 @@ public sealed class FriendBattleTests : MenuSandboxTest
         {
             mine = Challenger(lockstep, board);
         }
+        catch when (Faulted(other))
+        {
+            // A waited for B in vain: B's own failure is the one to see.
+            other.GetAwaiter().GetResult();
+            throw;
+        }
         finally
         {
             lockstep.RemoveParticipant();
         }
         var theirs = other.WaitAsync(TimeSpan.FromSeconds(120)).GetAwaiter().GetResult();
+        second.Unload();
 
         // One room, each side with its own race and the other's, the opponent by nick, one outcome seen from both ends.
         var a = Outcome.Parse(mine);
@@ -66,6 +73,12 @@ public sealed class FriendBattleTests : MenuSandboxTest
         }, b.Result);
         Assert.True(a.Attacks + b.Attacks > 0);
     });
+
+    static bool Faulted(Task other)
+    {
+        ((IAsyncResult)other).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5));
+        return other.IsFaulted;
+    }
 
     /// <summary>A's side, on the test's own copy of the client.</summary>
     string Challenger(Barrier lockstep, ConcurrentDictionary<string, string> board)

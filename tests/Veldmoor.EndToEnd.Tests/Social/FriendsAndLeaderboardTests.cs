@@ -139,7 +139,8 @@ public sealed class FriendsAndLeaderboardTests : MenuSandboxTest
         }
         Run(bryn.PostAsync($"friendly_match/{challenge}/accept", "{}"));
         client.Until(() => client.Top is SelectDeckWindow && !OtherLoadingController.isLoading, "the deck choice");
-        MatchmakingController.instance!.SelectFriendlyMatchRace(2);
+        client.Click(client.Window<SelectDeckWindow>().GameObject.FindChild("DeckHumans")!.GetComponent<Button>()!);
+        Assert.Equal(2, PlayerData.selectedDeckID);
         var theirs = Run(bryn.PostAsync($"friendly_match/{challenge}/select", "{}")).Json.GetProperty("room_id").GetInt32();
         client.Until(() => SceneController.instance is { isLoading: false, activeSceneIndex: 3 }, "the battle scene");
         Assert.Equal(theirs, PlayerData.battleRoomID);

@@ -1,6 +1,7 @@
 using Veldmoor.Engine;
 using Veldmoor.Battle;
 using Veldmoor.Foundation;
+using Veldmoor.MenusEarlier;
 using Veldmoor.Net.Matchmaking;
 
 namespace Veldmoor.Net.Api;
@@ -30,7 +31,9 @@ public sealed partial class APIController
         var scene = MenuScene.ActiveIndex;
         try
         {
-            if (scene == MenuScene.Index && !SceneLoading)
+            if (scene == MenuScene.Index && !SceneLoading && EarlierMenu() is { } earlier)
+                earlier.OnApiReply(reply);
+            else if (scene == MenuScene.Index && !SceneLoading)
                 WindowController.OnApiReply(reply);
             else if (scene == MenuScene.CutScene && !SceneLoading && reply is MatchmakeRequest.Reply)
                 WindowController.OnApiReply(reply);
@@ -59,8 +62,11 @@ public sealed partial class APIController
     public void API_InvalidVersionCallback() =>
         Fail(false, "invalid_version_error", "invalid_version_error", steamCanRetry: false);
 
-    public void API_LoginFailedCallback() =>
+    public void API_LoginFailedCallback()
+    {
+        LoginAndRegistrationManager.instance?.OnLoginFailed();
         Fail(false, "invalid_login_error", "invalid_login_error_steam", steamCanRetry: true);
+    }
 
     /// <summary>The guest window comes to the front; the player is not signed out.</summary>
     public void API_TryLoginFailedCallback()
@@ -80,7 +86,14 @@ public sealed partial class APIController
     {
         var aboveMenu = MenuScene.ActiveIndex > MenuScene.Index;
         var windows = MenuWindows();
-        if ((sceneTest && aboveMenu) || windows == null)
+        var earlier = EarlierMenu();
+        if (!(sceneTest && aboveMenu) && earlier != null)
+        {
+            // The earlier menu answers as the window stack does, through its own controller.
+            earlier.GoBackToLoginWindow();
+            ErrorDialog(textKey, steamTextKey, steamCanRetry, earlier.SignInWithSteam);
+        }
+        else if ((sceneTest && aboveMenu) || windows == null)
         {
             if (aboveMenu)
                 SceneController.instance?.LoadSceneAsync(MenuScene.Index, false);
@@ -88,17 +101,25 @@ public sealed partial class APIController
         else
         {
             windows.GoBackToLoginWindow();
-            var title = Texts.Label("dialog_type_error");
-            if (!SteamManager.Initialized)
-                DialogWindowManager.ActivateWindow(title, Texts.Label(textKey), string.Empty, Texts.Label("dialog_ok"));
-            else if (steamCanRetry)
-                DialogWindowManager.ActivateWindow(title, Texts.Label(steamTextKey), Texts.Label("dialog_confirm"), Texts.Label("dialog_quit"),
-                    () => WindowController.instance?.SignInWithSteam(), Runtime.Quit);
-            else
-                DialogWindowManager.ActivateWindow(title, Texts.Label(steamTextKey), string.Empty, Texts.Label("dialog_quit"), null, Runtime.Quit);
+            ErrorDialog(textKey, steamTextKey, steamCanRetry, () => WindowController.instance?.SignInWithSteam());
         }
         PlayerData.SignOut();
     }
+
+    void ErrorDialog(string textKey, string steamTextKey, bool steamCanRetry, Action retry)
+    {
+        var title = Texts.Label("dialog_type_error");
+        if (!SteamManager.Initialized)
+            DialogWindowManager.ActivateWindow(title, Texts.Label(textKey), string.Empty, Texts.Label("dialog_ok"));
+        else if (steamCanRetry)
+            DialogWindowManager.ActivateWindow(title, Texts.Label(steamTextKey), Texts.Label("dialog_confirm"), Texts.Label("dialog_quit"), retry, Runtime.Quit);
+        else
+            DialogWindowManager.ActivateWindow(title, Texts.Label(steamTextKey), string.Empty, Texts.Label("dialog_quit"), null, Runtime.Quit);
+    }
+
+    /// <summary>The earlier menu's controller when its scene is the menu scene running now.</summary>
+    static MenuController? EarlierMenu() =>
+        MenuScene.IsActive && MenuController.instance.IsAlive() ? MenuController.instance : null;
 
     static WindowController? MenuWindows() =>
         MenuScene.IsActive && WindowController.instance.IsAlive() ? WindowController.instance : null;
