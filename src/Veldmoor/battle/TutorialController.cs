@@ -53,6 +53,16 @@ public sealed class TutorialController : Component
             point.Deactivate();
     }
 
+    protected override void Update()
+    {
+        // The step on screen goes on with enter or back, from the keys or the pad, as with its button.
+        if (!isActive || NavigatorController.instance is not { } navigator)
+            return;
+        var button = navigator.navigatorKeys.GetNavigationButton(Runtime.Input, Runtime.Clock.UnscaledDeltaTime);
+        if (button is NavigationKeys.button.enter or NavigationKeys.button.back)
+            GoToNextTutorialPart();
+    }
+
     protected override void OnDestroy()
     {
         if (instance != this)

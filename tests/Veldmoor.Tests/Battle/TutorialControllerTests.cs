@@ -228,6 +228,22 @@ public sealed class TutorialControllerTests
         Assert.True(tutorial.tutorialPoints[3].GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Engine.Input.Key.Enter)]
+    [InlineData(Engine.Input.Key.Escape)]
+    public void Enter_or_escape_goes_on_from_the_step_on_screen(Engine.Input.Key key)
+    {
+        using var o = new Overlay();
+        FoundationStatics.Add<NavigatorController>(o.Board.Host);
+        o.Board.Host.Step();
+        o.Report(Action.None);
+
+        o.Board.Runtime.Injector.PressKey(key);
+        o.Board.Host.Step(2);
+
+        Assert.Equal(1, o.Shown);
+    }
+
     [Fact]
     public void The_continue_button_of_a_step_goes_on_as_a_press_would()
     {
