@@ -1,5 +1,6 @@
 using Veldmoor.Battle;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Sdk;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Scenes;
@@ -83,6 +84,9 @@ public sealed class TutorialControllerTests
     public void The_tutorial_battle_walks_its_steps_waiting_for_each_action_it_needs_and_reports_its_end()
     {
         using var o = new Overlay();
+        var social = new LocalSocialAppEvents(o.Board.Runtime.Log);
+        FoundationStatics.Add<FacebookLogger>(o.Board.Host, l => l.sdk = social, "Social");
+        o.Board.Host.Step();
         var prompt = o.Board.Battle.prompt!;
         prompt.promptGameObj = o.Board.Runtime.CreateObject("Line");
         prompt.Activate(PromptController.SetupHint);
@@ -138,6 +142,7 @@ public sealed class TutorialControllerTests
         o.Report(Action.LevelProgress);
         Assert.Equal(o.Tutorial.tutorialPoints.Count - 1, o.Shown);
         Assert.Contains(TutorialEventLogger.AttributionEvent, InstallAttribution.sentEvents);
+        Assert.Contains("event " + TutorialEventLogger.SocialEvent, social.Record.Events);
         Assert.True(TutorialController.isActive);
 
         o.Tutorial.GoToNextTutorialPart();
@@ -205,6 +210,23 @@ public sealed class TutorialControllerTests
         var tutorial = Steps(b, platform, Enumerable.Repeat(Action.None, count).ToArray());
 
         Assert.Equal(next, tutorial.NextIndex(from));
+    }
+
+    [Fact]
+    public void Before_any_step_a_report_the_first_step_does_not_wait_for_keeps_the_overlay_closed()
+    {
+        using var b = new BoardHost(state: GameController.gameState.playerTurn);
+        PlayerData.battleType = PlayerData.matchmakingType.tutorial;
+        var tutorial = Steps(b, TutorialController.platform.standalone, Action.PlaceCard, Action.None);
+        b.Host.Step();
+
+        tutorial.ShowNextTutorialPart(Action.None);
+        Assert.False(TutorialController.isActive);
+        Assert.Equal(-1, tutorial.activeTutorialPointIndex);
+
+        tutorial.ShowNextTutorialPart(Action.PlaceCard);
+        Assert.True(TutorialController.isActive);
+        Assert.Equal(0, tutorial.activeTutorialPointIndex);
     }
 
     [Fact]
