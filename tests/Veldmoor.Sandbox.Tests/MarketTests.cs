@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Net.Http.Json;
 using Veldmoor.Sandbox;
+using Veldmoor.Sandbox.Endpoints;
 using Veldmoor.Sandbox.State;
 using Xunit;
 
@@ -90,6 +92,27 @@ public class MarketTests : SandboxTest
         Assert.Equal("Success", (await Api.PostAsync("market/buy/" + id, "{}")).Status);
         Assert.Equal(coins - cheapest.GetProperty("price").GetInt32(), await Coins(Api));
         Assert.Contains(await Cards(Api), c => c.Id == cheapest.GetProperty("card_id").GetInt32());
+    }
+
+    [Fact(Timeout = 30_000)]
+    public async Task The_level_switch_opens_the_market_to_an_account_by_nick()
+    {
+        await Api.SignInAsGuestAsync("Novice", "device-m5");
+        var offer = (await Offers(Api)).First();
+        Assert.Equal("invalid_level", (await Api.PostAsync("market/buy/" + offer.GetProperty("id").GetInt32(), "{}")).Text);
+
+        using var set = await Api.Http.PostAsJsonAsync("_sandbox/level", new { nick = "novice", level = 5 });
+        Assert.Equal(System.Net.HttpStatusCode.OK, set.StatusCode);
+        Assert.Equal(5, (await Api.GetAsync("user/status")).Json.GetProperty("level").GetInt32());
+        Assert.Equal("Success", (await Api.PostAsync("market/buy/" + offer.GetProperty("id").GetInt32(), "{}")).Status);
+
+        using var unknown = await Api.Http.PostAsJsonAsync("_sandbox/level", new { nick = "nobody", level = 5 });
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, unknown.StatusCode);
+        foreach (var level in new[] { 0, ControlEndpoints.MaxLevel + 1 })
+        {
+            using var refused = await Api.Http.PostAsJsonAsync("_sandbox/level", new { nick = "novice", level });
+            Assert.Equal(System.Net.HttpStatusCode.BadRequest, refused.StatusCode);
+        }
     }
 
     [Theory]

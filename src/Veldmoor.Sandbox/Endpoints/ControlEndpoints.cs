@@ -5,7 +5,8 @@ using Veldmoor.Sandbox.State;
 namespace Veldmoor.Sandbox.Endpoints;
 
 /// <summary>
-/// "_sandbox/faults": lets another process on this machine queue faults; "_sandbox/bot" marks an account as a bot.
+/// "_sandbox/faults": lets another process on this machine queue faults; "_sandbox/bot" marks an account as a bot;
+/// "_sandbox/level" sets an account's level (to reach the market without playing).
 /// Refused to any peer that is not loopback, whatever address the server was bound to.
 /// </summary>
 public static class ControlEndpoints
@@ -20,6 +21,8 @@ public static class ControlEndpoints
         ["wrong_hash"] = FaultKind.WrongHash,
         ["cut_short"] = FaultKind.CutShort,
     };
+
+    public const int MaxLevel = 100;
 
     public static void Map(WebApplication app, FaultSwitches faults, SandboxState state)
     {
@@ -40,6 +43,29 @@ public static class ControlEndpoints
                     return Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound);
                 }
                 account.Bot = true;
+                return Wire.Success();
+            });
+        });
+
+        app.MapPost("/_sandbox/level", async (HttpContext context) =>
+        {
+            if (!FromLoopback(context))
+            {
+                return Results.NotFound();
+            }
+            if (await Wire.ReadBodyAsync(context.Request) is not { } body || body.Text("nick") is not { Length: > 0 } nick
+                || body.Int("level") is not { } level || level is < 1 or > MaxLevel)
+            {
+                return Wire.BadBody();
+            }
+            return state.WithLock(() =>
+            {
+                if (state.Accounts.FirstOrDefault(a => string.Equals(a.Nick, nick, StringComparison.OrdinalIgnoreCase)) is not { } account)
+                {
+                    return Wire.Status("Not Found", "not_found", StatusCodes.Status404NotFound);
+                }
+                account.Level = level;
+                account.Experience = 0;
                 return Wire.Success();
             });
         });

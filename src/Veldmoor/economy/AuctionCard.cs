@@ -18,10 +18,15 @@ public sealed class AuctionCard : Component
     public int auctionID = -1;
     public int amount;
     public Label? cardNameText;
-    public Label? cardStatsText;
+    public Label? cardSpeedText;
+    public Label? cardAttackText;
+    public Label? cardHealthText;
+    public Label? cardDefenseText;
     public Label? cardCostText;
     public Label? cardDuration;
     public Label? cardAmountText;
+    public Image? cardImage;
+    public Image? rarityImage;
     public Button? sellButton;
     public Button? removeButton;
 
@@ -31,21 +36,34 @@ public sealed class AuctionCard : Component
         cardData.uniqueID = record.card_id;
         auctionID = record.id;
         amount = count;
-        MenuUi.SetPlain(cardNameText, card.cardName);
-        MenuUi.SetPlain(cardStatsText, MarketCard.StatsLine(card));
-        MenuUi.SetPlain(cardAmountText, cardState == state.available && count != 1 ? "x" + count.ToString(CultureInfo.InvariantCulture) : string.Empty);
+        CardLabels.Values(card, false, cardNameText, cardHealthText, cardAttackText, cardDefenseText, cardSpeedText);
+        CardLabels.Picture(cardImage, rarityImage, card);
+        if (cardState == state.available)
+            CardLabels.Count(cardAmountText, count);
+        else
+            cardAmountText?.GameObject.Parent?.SetActive(false);
         MenuUi.SetPlain(cardCostText, cardState switch
         {
             state.on_sale => record.price.ToString(CultureInfo.InvariantCulture),
             state.sold => "Sold",
             _ => string.Empty,
         });
+        cardCostText?.GameObject.Parent?.SetActive(cardState != state.available);
         MenuUi.SetPlain(cardDuration, cardState == state.on_sale ? MarketCard.EndText(record.valid_until) : string.Empty);
+        cardDuration?.GameObject.Parent?.SetActive(cardState == state.on_sale);
         sellButton?.GameObject.SetActive(cardState == state.available);
         removeButton?.GameObject.SetActive(cardState == state.on_sale);
         sellButton?.OnClick.RemoveAllListeners();
-        sellButton?.OnClick.AddListener(() => sell(cardData));
+        sellButton?.OnClick.AddListener(() =>
+        {
+            EffectSounds.PlayClick();
+            sell(cardData);
+        });
         removeButton?.OnClick.RemoveAllListeners();
-        removeButton?.OnClick.AddListener(() => remove(cardData));
+        removeButton?.OnClick.AddListener(() =>
+        {
+            EffectSounds.PlayClick();
+            remove(cardData);
+        });
     }
 }

@@ -5,33 +5,67 @@ using Veldmoor.Foundation;
 
 namespace Veldmoor.Economy;
 
-/// <summary>The listing dialog: price, duration and what the seller keeps after the fee.</summary>
-public sealed class AuctionSetting : Component
+/// <summary>
+/// The listing dialog: price, duration and what the seller keeps after the fee. While it shows it has the keys and
+/// the pad; back closes only the dialog.
+/// </summary>
+public sealed class AuctionSetting : Component, IInteractableSelectable
 {
     public const string DefaultPrice = "50";
     static readonly int[] Days = [1, 3, 7];
+    static readonly NavigationKeys.button[] Supported = [NavigationKeys.button.back];
 
     public GameObject? auctionSettingPopup;
     public Label? cardNameText;
+    public Label? cardDescriptionText;
+    public Label? cardSpeedText;
+    public Label? cardAttackText;
+    public Label? cardHealthText;
+    public Label? cardDefenseText;
+    public Image? cardImage;
+    public Image? rarityImage;
     public Label? marketFeeText;
     public Label? receiveCoinsText;
     public TextField? costInputField;
     public Dropdown? durationDropDown;
     public Button? confirmButton;
 
+    PopupNavigation? keys;
+    PopupNavigation Keys => keys ??= new PopupNavigation(this);
+
+    public IReadOnlyList<NavigationKeys.button> supportedButtons => Supported;
+
+    public bool IsShown => auctionSettingPopup?.ActiveSelf == true;
+
     static int Fee => MarketController.instance?.market_fee ?? 0;
 
     public void Activate(CardData cardData)
     {
-        MenuUi.SetPlain(cardNameText, cardData.cardName);
+        CardLabels.Values(cardData, false, cardNameText, cardHealthText, cardAttackText, cardDefenseText, cardSpeedText);
+        if (cardDescriptionText != null)
+            cardDescriptionText.Text = MarketTooltip.Description(cardData);
+        CardLabels.Picture(cardImage, rarityImage, cardData);
         durationDropDown?.SetValueWithoutNotify(2);
         costInputField?.SetTextWithoutNotify(DefaultPrice);
         MenuUi.SetPlain(marketFeeText, "(after " + Fee.ToString(CultureInfo.InvariantCulture) + "% fee)");
         UpdateReceiveCoins();
         auctionSettingPopup?.SetActive(true);
+        Keys.Take(GetComponentInParent<BaseWindow>(), costInputField);
     }
 
-    public void Deactivate() => auctionSettingPopup?.SetActive(false);
+    public void Deactivate()
+    {
+        auctionSettingPopup?.SetActive(false);
+        Keys.Release();
+    }
+
+    public void HandleNavigationButton(NavigationKeys.button button)
+    {
+        if (button != NavigationKeys.button.back)
+            return;
+        EffectSounds.PlayClick();
+        Deactivate();
+    }
 
     public int GetCost() =>
         int.TryParse(costInputField?.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price) ? price : 0;

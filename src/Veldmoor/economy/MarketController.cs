@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Veldmoor.Engine;
 using Veldmoor.Engine.UI;
@@ -18,13 +19,33 @@ public class MarketController : Component
     public List<MarketCard> marketCardsObjects = new();
     public int activeRaceID;
     public int activeSortID = -1;
+
+    /// <summary>The fighting-type filter: 0 warriors, 1 archers, -1 both, -10 neither.</summary>
+    public int activeCardCharacterTypeID = -1;
     public bool isTransactionProcess;
+
+    public const int TilesPerFrame = 15;
 
     public GameObject? content;
     public TextField? searchInputfield;
     public Label? playerGoldText;
     public GameObject? marketLoadingPanel;
     public BaseWindow? AuctionPanel;
+    public Slider? marketSlider;
+    public MarketTooltip? marketTooltip;
+
+    /// <summary>Index 0 warriors, index 1 archers.</summary>
+    public Toggle[] cathegoryToggles = [];
+
+    /// <summary>Index = race id.</summary>
+    public Toggle[] raceToggles = [];
+
+    /// <summary>Index = sort key.</summary>
+    public Toggle[] sortToggles = [];
+
+    /// <summary>The tile build under way; kept so that a build cut short by the window closing is finished at once.</summary>
+    IEnumerator? build;
+    Routine? buildRoutine;
 
     /// <summary>Makes an empty tile inside the list; the scene supplies its look.</summary>
     public Func<GameObject, MarketCard>? tileFactory;
@@ -53,6 +74,7 @@ public class MarketController : Component
         SetBusy(true, "LOADING MARKET...");
         MenuUi.SetPlain(playerGoldText, PlayerData.playerData.coins.ToString(CultureInfo.InvariantCulture));
         Api?.GetMarketCards();
+        marketSlider?.SetValueWithoutNotify(1);
         isTransactionProcess = true;
     }
 
@@ -84,10 +106,41 @@ public class MarketController : Component
     static List<MarketRequest.MarketCard> OwnLast(List<MarketRequest.MarketCard> offers) =>
         offers.Where(o => o.seller_id != PlayerData.playerID).Concat(offers.Where(o => o.seller_id == PlayerData.playerID)).ToList();
 
+    /// <summary>Starts the tile build, abandoning one still running; a hidden window builds at once.</summary>
     void BuildTiles()
     {
+        StopRoutine(buildRoutine);
+        buildRoutine = null;
+        build = Build();
+        if (GameObject.ActiveInHierarchy)
+            buildRoutine = StartRoutine(build);
+        else
+            FinishBuild();
+    }
+
+    protected override void OnDisable() => FinishBuild();
+
+    void FinishBuild()
+    {
+        var steps = build;
+        while (steps != null && build == steps && steps.MoveNext())
+        {
+        }
+    }
+
+    /// <summary>Tiles are made and then filled a batch a frame, so a long list never stalls a frame.</summary>
+    IEnumerator Build()
+    {
+        SetBusy(true, "LOADING MARKET...");
         var shown = marketCards.Where(o => !o.complete && o.race_id == activeRaceID).ToList();
+        while (marketCardsObjects.Count < shown.Count)
+        {
+            for (var i = 0; i < TilesPerFrame && marketCardsObjects.Count < shown.Count; i++)
+                marketCardsObjects.Add(NewTile());
+            yield return null;
+        }
         var filled = 0;
+        var inBatch = 0;
         foreach (var offer in shown)
         {
             if (CardDatabase.GetCardCopy(offer.def_id) is not { } card)
@@ -95,25 +148,86 @@ public class MarketController : Component
                 GameLog.Warning("[MARKET] Offer " + offer.id.ToString(CultureInfo.InvariantCulture) + " is of an unknown card; it is left out.");
                 continue;
             }
-            if (filled == marketCardsObjects.Count)
-                marketCardsObjects.Add(NewTile());
             var tile = marketCardsObjects[filled++];
-            tile.SetData(offer, card, TryToBuyCard);
+            tile.SetData(offer, card, TryToBuyCard, ShowTooltip);
             tile.holdsOffer = true;
+            if (++inBatch == TilesPerFrame)
+            {
+                inBatch = 0;
+                yield return null;
+            }
         }
         for (var i = filled; i < marketCardsObjects.Count; i++)
+        {
             marketCardsObjects[i].holdsOffer = false;
+            marketCardsObjects[i].GameObject.SetActive(false);
+        }
+        yield return null;
+        build = null;
+        buildRoutine = null;
         SetBusy(false);
         isTransactionProcess = false;
         RefreshCardView();
+        FocusTileAt(0);
     }
+
+    /// <summary>A change to the tiles while a build runs starts the build again, on the list as it now stands.</summary>
+    bool RestartBuild()
+    {
+        if (build == null)
+            return false;
+        BuildTiles();
+        return true;
+    }
+
+    public void ShowTooltip(MarketCard tile) => marketTooltip?.Activate(tile, TryToBuyCard);
 
     /// <summary>Shows the tiles of the current list that are of the shown race, then sorts them.</summary>
     public void RefreshCardView()
     {
         foreach (var tile in marketCardsObjects)
-            tile.GameObject.SetActive(tile.holdsOffer && (int)tile.cardData.cardType == activeRaceID);
+            tile.GameObject.SetActive(tile.holdsOffer && (int)tile.cardData.cardType == activeRaceID && TypePasses(tile.cardData.cardCharacterType));
         SortBy(activeSortID == -1 ? 0 : activeSortID);
+    }
+
+    /// <summary>Cards that fight either way always pass; cards of no type only when both types are shown.</summary>
+    bool TypePasses(CardData.characterType type) =>
+        type == CardData.characterType.warriorOrArcher || activeCardCharacterTypeID == -1 || (int)type == activeCardCharacterTypeID;
+
+    /// <summary>The two fighting-type toggles: warriors only 0, archers only 1, both -1, neither -10.</summary>
+    public void InteractToggles()
+    {
+        var warriors = cathegoryToggles.ElementAtOrDefault(0)?.IsOn ?? true;
+        var archers = cathegoryToggles.ElementAtOrDefault(1)?.IsOn ?? true;
+        activeCardCharacterTypeID = (warriors, archers) switch
+        {
+            (true, false) => 0,
+            (false, true) => 1,
+            (true, true) => -1,
+            _ => -10,
+        };
+        RefreshCardView();
+        marketSlider?.SetValueWithoutNotify(1);
+    }
+
+    /// <summary>The slider mirrors the list's scroll position once the list is longer than a screen.</summary>
+    public void OnValueChanged(ScrollRect scroll)
+    {
+        if (marketCardsObjects.Count(t => t.GameObject.ActiveSelf) > 6)
+            marketSlider?.SetValueWithoutNotify(scroll.VerticalNormalizedPosition);
+    }
+
+    List<MarketCard> ShownTiles() =>
+        marketCardsObjects.Where(t => t.GameObject.ActiveSelf).OrderBy(t => t.GameObject.SiblingIndex).ToList();
+
+    /// <summary>When the control the keys were on went with its tile, they go on at the tile now at that place.</summary>
+    void FocusTileAt(int place)
+    {
+        var shown = ShownTiles();
+        var tile = shown.FirstOrDefault(t => t.GameObject.SiblingIndex >= place) ?? shown.LastOrDefault();
+        Selectable? control = tile?.buyButton is { } buy && buy.GameObject.ActiveSelf ? buy : null;
+        if (GetComponent<BaseWindow>() is { } window)
+            Refocus.Lost(window, control);
     }
 
     /// <summary>
@@ -160,8 +274,8 @@ public class MarketController : Component
     {
         activeRaceID = raceID;
         ToogleMarket();
-        searchInputfield?.SetTextWithoutNotify(string.Empty);
         GameAnalyticsController.instance?.SendMenuGAEvent("market:race:" + ((CardData.cathegory)raceID).ToString().ToLowerInvariant());
+        searchInputfield?.SetTextWithoutNotify(string.Empty);
     }
 
     public void TryToBuyCard(int auctionID)
@@ -188,6 +302,7 @@ public class MarketController : Component
 
     public void BuyCard(Purchase purchase)
     {
+        marketTooltip?.Deactivate();
         if (pendingPurchase?.auctionID == purchase.auctionID || queuedPurchases.Any(p => p.auctionID == purchase.auctionID))
             return;
         if (pendingPurchase != null)
@@ -220,13 +335,20 @@ public class MarketController : Component
             Error("This card was already sold!");
         else
             TakeCard(bought);
-        if (marketCardsObjects.FirstOrDefault(t => t.auctionID == bought.auctionID) is { } tile)
+        marketCards.RemoveAll(o => o.id == bought.auctionID);
+        var place = -1;
+        if (marketCardsObjects.FirstOrDefault(t => t.holdsOffer && t.auctionID == bought.auctionID) is { } tile)
         {
+            place = tile.GameObject.SiblingIndex;
+            if (marketTooltip?.tile == tile)
+                marketTooltip.Deactivate();
             marketCardsObjects.Remove(tile);
             DestroyImmediate(tile.GameObject);
         }
-        marketCards.RemoveAll(o => o.id == bought.auctionID);
-        isTransactionProcess = false;
+        // A build under way may already have taken the offer from the list; it starts over without it.
+        if (!RestartBuild() && place >= 0)
+            FocusTileAt(place);
+        isTransactionProcess = build != null;
         if (queuedPurchases.TryDequeue(out var next))
             Send(next);
     }
@@ -250,11 +372,11 @@ public class MarketController : Component
     public void OnIssuedAction(MarketRequest.MarketCard offer)
     {
         marketCards.Add(offer);
-        if (CardDatabase.GetCardCopy(offer.def_id) is not { } card)
+        if (RestartBuild() || CardDatabase.GetCardCopy(offer.def_id) is not { } card)
             return;
         var tile = NewTile();
         marketCardsObjects.Add(tile);
-        tile.SetData(offer, card, TryToBuyCard);
+        tile.SetData(offer, card, TryToBuyCard, ShowTooltip);
         tile.holdsOffer = true;
         RefreshCardView();
     }
@@ -262,13 +384,14 @@ public class MarketController : Component
     /// <summary>A withdrawn offer leaves the list and its tile goes.</summary>
     public void OnCanceledAuction(int cardUniqueID)
     {
-        if (marketCardsObjects.FirstOrDefault(t => t.cardData.uniqueID == cardUniqueID) is { } tile)
+        if (marketCardsObjects.FirstOrDefault(t => t.holdsOffer && t.cardData.uniqueID == cardUniqueID) is { } tile)
         {
             marketCardsObjects.Remove(tile);
             DestroyImmediate(tile.GameObject);
         }
         marketCards.RemoveAll(o => o.card_id == cardUniqueID);
-        RefreshCardView();
+        if (!RestartBuild())
+            RefreshCardView();
     }
 
     void SetBusy(bool busy, string text = "")

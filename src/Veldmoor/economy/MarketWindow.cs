@@ -17,8 +17,11 @@ public sealed class MarketWindow : BaseWindow
     {
     }
 
+    /// <summary>The pad's y on a tile's control opens that tile's details.</summary>
     public override void OnNavigationButton(NavigationKeys.button button)
     {
+        if (button == NavigationKeys.button.y)
+            MarketCard.Of(NavigatorController.instance?.currentSelectedObject)?.HandleNavButton(button);
     }
 
     /// <summary>Below the market's level the window does not open: a notice and back to the main menu.</summary>

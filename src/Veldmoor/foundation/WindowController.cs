@@ -145,7 +145,7 @@ public sealed partial class WindowController : Component
         }
     }
 
-    BaseWindow? Top => activeWindows.Count == 0 ? null : activeWindows[^1];
+    public BaseWindow? Top => activeWindows.Count == 0 ? null : activeWindows[^1];
 
     BaseWindow Pop()
     {

@@ -28,7 +28,7 @@ public static class CollectionSceneBuilder
     public static readonly Color BadgeColor = Color.FromBytes(184, 58, 30);
     public static readonly Color TabColor = Color.FromBytes(92, 64, 42);
 
-    static readonly string[] TabNames = ["Elves", "Orcs", "Humans", "Dwarves", "Amazons", "Necromancers", "Neutral", "Gold"];
+    internal static readonly string[] TabNames = ["Elves", "Orcs", "Humans", "Dwarves", "Amazons", "Necromancers", "Neutral", "Gold"];
 
     public static void Fill(CollectionWindow w, GameObject c)
     {
@@ -122,17 +122,17 @@ public static class CollectionSceneBuilder
         }
     }
 
-    static Toggle Tab(GameObject window, string text, float x, float y)
+    internal static Toggle Tab(GameObject window, string text, float x, float y, float width = 170, float height = 50, float fontSize = 24)
     {
         var root = UIObjects.CreateRect(window, text + "Tab");
-        root.PlaceTopLeft(x, y, 170, 50);
+        root.PlaceTopLeft(x, y, width, height);
         var back = root.GameObject.AddComponent<Image>();
         back.Color = TabColor;
         var toggle = root.GameObject.AddComponent<Toggle>();
         var on = UIFactory.Panel(root.GameObject, "Checkmark", Color.FromBytes(214, 170, 80));
         on.RaycastTarget = false;
         on.RectTransform.Stretch();
-        var label = UIFactory.Label(root.GameObject, "Label", text, 24, Color.FromBytes(250, 244, 230));
+        var label = UIFactory.Label(root.GameObject, "Label", text, fontSize, Color.FromBytes(250, 244, 230));
         label.Alignment = TextAnchor.MiddleCenter;
         label.RectTransform.Stretch(4, 2, 4, 2);
         toggle.TargetGraphic = back;

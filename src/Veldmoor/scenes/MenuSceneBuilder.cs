@@ -156,7 +156,8 @@ public static class MenuSceneBuilder
         EconomySceneBuilder.Build(canvas, menu, daily, ad);
         var market = Window<MarketWindow>(canvas, "MarketPanel", MarketSceneBuilder.Fill);
         menu.marketWindow = market;
-        market.market.AuctionPanel = Window<AuctionWindow>(canvas, "AuctionPanel", AuctionSceneBuilder.Fill);
+        var auction = Window<AuctionWindow>(canvas, "AuctionPanel", AuctionSceneBuilder.Fill);
+        market.market.AuctionPanel = auction;
 
         Toast(ctx, canvas);
         ctx.Create("HelpController").AddComponent<HelpController>();
@@ -199,6 +200,7 @@ public static class MenuSceneBuilder
 
         MenuSkin.Dress(canvas);
         CollectionSceneBuilder.DressTabs(collection);
+        MarketSceneBuilder.DressTabs(market, auction);
         SocialWindowsBuilder.Dress(friends, addFriend);
         // Keys and the gamepad reach every control; a window that names no first control starts at its first one.
         NavigationAdapters.AddTo(canvas);

@@ -135,7 +135,7 @@ public sealed class MarketTests : MenuSandboxTest
     {
         client.Click(market.GameObject.FindChild("SellCardsButton")!.GetComponent<Button>()!);
         var panel = client.Window<AuctionWindow>();
-        client.Until(() => client.Top == panel, "the sell panel");
+        client.Until(() => client.Top == panel && !panel.auction.auctionTransactionInProcess, "the sell panel");
         return panel;
     }
 
@@ -272,7 +272,7 @@ public sealed class MarketTests : MenuSandboxTest
             id = 999, seller_id = PlayerData.playerID, card_id = free.uniqueID, def_id = free.cardID, price = 100_000,
             valid_until = "2030-01-01T00:00:00Z",
         });
-        client.Click(window.GameObject.FindChild("SortPrice")!.GetComponent<Button>()!);
+        client.Click(market.sortToggles[4]);
         var sorted = Shown();
         Assert.True(sorted[^1].IsOwn);
         Assert.Equal(sorted.SkipLast(1).Select(t => t.cardCost).OrderDescending(), sorted.SkipLast(1).Select(t => t.cardCost));
