@@ -63,6 +63,8 @@ public sealed class BattleDriver(MenuClient client)
     public static BattleDriver OpenFromMainMenu(MenuClient client, string nick)
     {
         SignIn(client, nick);
+        // The calendar and the video offer come up over the menu after a sign-in; the button is reached past them.
+        client.CloseGreetings();
         client.Click(client.Window<MainMenuWindow>().tutorialButton);
         var driver = new BattleDriver(client);
         driver.Until(() => GameController.instance != null, "the battle scene after matchmaking");
