@@ -69,6 +69,7 @@ public static class ClientStatics
         InstallAttribution.sentEvents.Clear();
         LevelProgressController.instance = null;
         TutorialController.isActive = false;
+        TutorialController.instance = null;
         SceneController.clearNavigationWindow = null;
         ScreenOrientationController.OnScreenOrientationChanged = null;
         BatteryIndicator.batteryLevel = BatteryIndicator.PlatformLevel;

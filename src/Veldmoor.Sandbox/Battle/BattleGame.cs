@@ -241,7 +241,7 @@ public sealed partial class BattleGame
     {
         var cards = deck.Where(definitions.ContainsKey).ToList();
         // Fisher-Yates with the battle's own generator, so a seed gives the same hands every time.
-        for (var i = cards.Count - 1; i > 0; i--)
+        for (var i = cards.Count - 1; setup.Shuffle && i > 0; i--)
         {
             var j = random.Next(i + 1);
             (cards[i], cards[j]) = (cards[j], cards[i]);

@@ -235,9 +235,15 @@ public sealed class BattleRoom
                 secondProfile.Avatar, secondProfile.Country, secondDeck, Mode.Scenario, random.Next(), profile, BotIsComputer: false);
             listing = new BattleListing(Id, ListedType(Mode), profile, secondProfile);
         }
+        else if (Mode.IsTutorial)
+        {
+            var avatars = state.Seed.Avatars is [_, ..] seeded ? seeded : [1];
+            var countries = state.Seed.Countries is [_, ..] listed ? listed : ["gb"];
+            setup = TutorialScript.Setup(first.AccountId, BotId(Id), level, avatars[0], countries[0], random.Next());
+        }
         else
         {
-            var botRace = Mode.IsTutorial ? 1 : Enumerable.Range(0, Races.Playable).Where(r => r != race).ElementAt(random.Next(Races.Playable - 1));
+            var botRace = Enumerable.Range(0, Races.Playable).Where(r => r != race).ElementAt(random.Next(Races.Playable - 1));
             // An even match: as many common cards as the player's deck holds, at least a hand's worth.
             var commons = pool.Where(d => d.RaceId == botRace && d.Category == "common").Select(d => d.Id).ToList();
             var botDeck = Enumerable.Range(0, Math.Max(4, deck.Count)).Select(_ => commons[random.Next(commons.Count)]).ToList();

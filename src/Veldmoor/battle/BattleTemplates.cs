@@ -193,15 +193,62 @@ public static class BattleTemplates
         return animator;
     }
 
+    /// <summary>Drawing order of the tap marker: over the card wherever it stands.</summary>
+    public const int TapMarkerOrder = 120;
+
+    /// <summary>Seconds the tap marker takes to show; a second press before then only shows it again.</summary>
+    public const float TapMarkerFadeIn = 0.3f;
+
+    /// <summary>Seconds the tap marker stays up; a second press in that time opens the detail view.</summary>
+    public const float TapMarkerSeconds = 3f;
+
+    /// <summary>
+    /// The tap marker: a gold ring and an "i" badge that fade in on "show", hold a few seconds and fade out (or at
+    /// once on "hide"). Only while it is fully shown may a second press open the detail view.
+    /// </summary>
     private static Animator TapDetails(GameObject body)
     {
-        var o = body.Runtime.CreateObject("TapDetails", body);
+        var runtime = body.Runtime;
+        var o = runtime.CreateObject("TapDetails", body);
+        var ring = runtime.CreateObject("Ring", o).AddComponent<SpriteRenderer>();
+        ring.Sprite = BattlePictures.Frame(runtime);
+        ring.Size = CardSize + new Vector2(0.36f, 0.36f);
+        ring.Color = Color.FromBytes(255, 236, 150, 0);
+        ring.SortingOrder = TapMarkerOrder;
+        var badge = runtime.CreateObject("Badge", o);
+        badge.Transform.LocalPosition = new Vector3(0, CardSize.Y / 2 - 0.1f, 0);
+        var disc = badge.AddComponent<SpriteRenderer>();
+        disc.Sprite = BattlePictures.Disc(runtime);
+        disc.Size = new Vector2(0.7f, 0.7f);
+        disc.Color = Color.FromBytes(226, 184, 92, 0);
+        disc.SortingOrder = TapMarkerOrder;
+        var letter = runtime.CreateObject("Letter", badge).AddComponent<WorldText>();
+        letter.Text = "i";
+        letter.FontSize = 0.5f;
+        letter.Style = FontStyle.Bold;
+        letter.RichText = false;
+        letter.Color = Color.FromBytes(36, 27, 18, 0);
+        letter.SortingOrder = TapMarkerOrder + 1;
+
+        // A state lasts as long as its clip.
+        AnimationClip Fade(string name, float from, float to, float seconds) => new AnimationClip(name)
+            .Alpha("Ring", (0f, from), (seconds, to))
+            .Alpha("Badge", (0f, from), (seconds, to))
+            .Alpha("Badge/Letter", (0f, from), (seconds, to));
+
         var animator = o.AddComponent<Animator>();
         var controller = new AnimatorController { DefaultState = "idle" };
-        controller.AddState("idle", length: 0f);
-        controller.AddState("tapInfo", length: 1f).AddBehaviour(new ShowTapInfoBehaviour()).AddBehaviour(new HideTapInfoBehaviour());
-        controller.AddTransition(null, "tapInfo", "show");
-        controller.AddTransition("tapInfo", "idle", "hide");
+        controller.AddState("idle", Fade("idle", 0, 0, 0));
+        controller.AddState("tapIn", Fade("tapIn", 0, 1, TapMarkerFadeIn));
+        controller.AddState("tapInfo", Fade("tapInfo", 1, 1, TapMarkerSeconds))
+            .AddBehaviour(new ShowTapInfoBehaviour()).AddBehaviour(new HideTapInfoBehaviour());
+        controller.AddState("tapOut", Fade("tapOut", 1, 0, 0.2f));
+        controller.AddTransition(null, "tapIn", "show");
+        controller.AddTransition("tapIn", "tapOut", "hide");
+        controller.AddTransition("tapInfo", "tapOut", "hide");
+        controller.AddTransition("tapIn", "tapInfo", exitTime: 1f);
+        controller.AddTransition("tapInfo", "tapOut", exitTime: 1f);
+        controller.AddTransition("tapOut", "idle", exitTime: 1f);
         animator.Controller = controller;
         return animator;
     }

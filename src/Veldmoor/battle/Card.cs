@@ -447,9 +447,18 @@ public sealed partial class Card : Component
         audioSource.Play();
     }
 
-    public void ShowTapInfo() => tapDetailsAnimator.SetTrigger("show");
+    // A trigger no state takes would stay set and fire later: each one cancels the other.
+    public void ShowTapInfo()
+    {
+        tapDetailsAnimator.ResetTrigger("hide");
+        tapDetailsAnimator.SetTrigger("show");
+    }
 
-    public void HideTapInfo() => tapDetailsAnimator.SetTrigger("hide");
+    public void HideTapInfo()
+    {
+        tapDetailsAnimator.ResetTrigger("show");
+        tapDetailsAnimator.SetTrigger("hide");
+    }
 
     public void EnableOverviewShow(bool can) => CanShowOverview = can;
 

@@ -46,8 +46,8 @@ public static class BattleSceneBuilder
         TargetingUi.BuildButtons(services.AddComponent<CardButtonsController>(), canvas);
         TargetingUi.BuildChooser(services.AddComponent<RessurectWindowController>(), canvas);
         services.AddComponent<BotController>();
-        services.AddComponent<CardOverview>();
-        var tutorial = services.AddComponent<TutorialController>();
+        hud.Gui.cardOverview = CardOverviewBuilder.Build(hud.Gui.GameObject, services).canvas;
+        var tutorial = TutorialOverlayBuilder.Build(hud.Gui.GameObject, services);
         var results = ResultsPanelBuilder.Results(hud.Summary.GameObject, hud.Summary);
 
         var controller = ctx.Create("GameController").AddComponent<GameController>();

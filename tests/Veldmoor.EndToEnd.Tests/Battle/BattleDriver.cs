@@ -63,6 +63,8 @@ public sealed class BattleDriver(MenuClient client)
     public static BattleDriver OpenFromMainMenu(MenuClient client, string nick)
     {
         SignIn(client, nick);
+        // The calendar and the video offer come up over the menu after a sign-in; the button is reached past them.
+        client.CloseGreetings();
         client.Click(client.Window<MainMenuWindow>().tutorialButton);
         var driver = new BattleDriver(client);
         driver.Until(() => GameController.instance != null, "the battle scene after matchmaking");
@@ -156,14 +158,26 @@ public sealed class BattleDriver(MenuClient client)
     /// Plays the own turns until the game is over: the acting card attacks its first lit target when it may,
     /// otherwise the turn is ended; <paramref name="giveUpAfterAttacks"/> gives up instead once that many attacks went out.
     /// </summary>
-    public void PlayToGameOver(int? giveUpAfterAttacks = null)
+    public void PlayToGameOver(int? giveUpAfterAttacks = null, Action? onTutorialStep = null)
     {
         Until(() =>
         {
-            if (GameController.gameStatus == GameController.gameState.playerTurn && !GameController.isAnimationPlaying && !DialogWindowManager.isActive)
+            // A tutorial step holds the board until it is read.
+            if (TutorialController.isActive)
+                (onTutorialStep ?? ContinueTutorial)();
+            else if (GameController.gameStatus == GameController.gameState.playerTurn && !GameController.isAnimationPlaying && !DialogWindowManager.isActive)
                 Act(giveUpAfterAttacks);
             return Game.summaryController is { isActive: true };
         }, "the summary after game over");
+    }
+
+    /// <summary>The continue button of the tutorial step on screen.</summary>
+    public void ContinueTutorial()
+    {
+        var tutorial = Game.tutorialController!;
+        var step = tutorial.tutorialPoints[tutorial.activeTutorialPointIndex];
+        Click(step.GameObject.FindChild("ContinueButton")!.GetComponent<Button>()!);
+        Frames(2);
     }
 
     void Act(int? giveUpAfterAttacks)

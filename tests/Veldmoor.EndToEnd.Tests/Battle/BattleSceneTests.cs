@@ -2,6 +2,9 @@ using Veldmoor.Battle;
 using Veldmoor.EndToEnd.Tests.Menus;
 using Veldmoor.Foundation;
 using Veldmoor.Networking;
+using Veldmoor.Sandbox.Battle;
+using Veldmoor.Scenes;
+using Veldmoor.Menus;
 using Veldmoor.Engine.UI;
 using Xunit;
 
@@ -59,21 +62,63 @@ public sealed class BattleSceneTests : MenuSandboxTest
     });
 
     [Fact(Timeout = 180_000)]
-    public Task The_main_menus_tutorial_button_finds_a_battle_that_is_played_to_its_end_and_back_to_the_menu() => Client_(() =>
+    public Task The_main_menus_tutorial_button_opens_the_tutorial_battle_whose_steps_lead_through_it_to_the_results_and_the_menu() => Client_(() =>
     {
         var battle = BattleDriver.OpenFromMainMenu(StartOnClock(), "Wren");
         Assert.Equal(PlayerData.matchmakingType.tutorial, PlayerData.battleType);
+        var tutorial = battle.Game.tutorialController!;
+        var seen = new List<string>();
+        string Step() => TutorialOverlayBuilder.Steps[tutorial.activeTutorialPointIndex].Name;
+        void Continue()
+        {
+            seen.Add(Step());
+            battle.ContinueTutorial();
+        }
+
+        // The dealt hand brings the first step; the sandbox deals the tutorial's own cards.
         battle.UntilSetup();
+        battle.Until(() => TutorialController.isActive, "the first tutorial step");
+        Assert.Equal(TutorialScript.PlayerDeck.Take(BattleGame.HandSize).Order(), battle.HandCards.Select(c => c.cardData.cardID).Order());
         // A tutorial battle runs no countdown.
         Assert.False(battle.Game.gameTimer!.keepCounting);
-        battle.PlaceCards(3);
+        while (TutorialController.isActive)
+            Continue();
+        Assert.Equal(["Welcome", "Values", "Hover", "Place"], seen);
+
+        // The first card placed opens the detail panel on it, held open by its step until the next.
+        battle.PlaceCards(1);
+        battle.Until(() => TutorialController.isActive, "the step after the first card");
+        Assert.Equal("Detail", Step());
+        var detail = CardOverview.instance!;
+        Assert.True(detail.isOverviewShowed);
+        Assert.Equal(battle.Game.slotManager.GetPlayerCard()!.cardData.cardName, detail.cardNameText!.Text);
+        Continue();
+        Assert.Equal("Start", Step());
+        Assert.False(detail.isOverviewShowed);
+        Continue();
+        Assert.False(TutorialController.isActive);
+
+        battle.PlaceCards(2);
+        Assert.False(TutorialController.isActive);
         battle.Click(battle.Game.guiController!.startButton!);
         battle.Until(() => GameController.gameStatus != GameController.gameState.settingCard, "the set-up sent");
+        battle.Until(() => TutorialController.isActive, "the first own turn's step");
+        Assert.Equal("Turn", Step());
 
-        battle.PlayToGameOver();
-
+        battle.PlayToGameOver(onTutorialStep: Continue);
         Assert.Equal(GameController.gameState.gameOver, GameController.gameStatus);
-        battle.BackToMenu();
+        Assert.False(TutorialController.isActive);
+
+        // The results panel brings the closing step, which reports the tutorial done; past it the way back is free.
+        var results = battle.ToResults();
+        battle.Until(() => TutorialController.isActive, "the closing step over the results");
+        Assert.Equal("Done", Step());
+        Assert.Contains(TutorialEventLogger.AttributionEvent, InstallAttribution.sentEvents);
+        Continue();
+        Assert.False(TutorialController.isActive);
+        Assert.Equal(TutorialOverlayBuilder.Steps.Select(s => s.Name), seen);
+        battle.Click(results.continueButton!);
+        battle.Client.Until(() => MenuScene.IsActive && GameController.instance == null && battle.Client.Top is MainMenuWindow, "the main menu after the tutorial");
     });
 
     BattleDriver StartedBattle()

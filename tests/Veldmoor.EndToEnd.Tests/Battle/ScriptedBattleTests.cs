@@ -21,6 +21,7 @@ public sealed class ScriptedBattleTests : SandboxTest, IDisposable
     private const string Continue = "MainCanvas/Hud/Summary/Box/ContinueButton";
     private const string ResultsContinue = "MainCanvas/Hud/Results/Box/ContinueButton";
     private const string TutorialButton = "MainCanvas/MainMenuPanel/TutorialButton";
+    private const string Steps = "MainCanvas/Hud/Tutorial/";
 
     /// <summary>Hits the strong side takes before the weak side's one card falls.</summary>
     private const int Hits = 2;
@@ -73,23 +74,36 @@ public sealed class ScriptedBattleTests : SandboxTest, IDisposable
         wait-for {{Hand}} 60
         wait-for MainCanvas/Hud/Prompt 60
         wait 30
+        # The tutorial's steps hold the board until each is read; the first card placed brings the next ones.
+        {{Step("Welcome")}}{{Step("Values")}}{{Step("Hover")}}{{Step("Place")}}wait 10
         drag {{Hand}} {{OwnCell}}
-        wait-for {{Buttons}}StartButton
+        {{Step("Detail")}}{{Step("Start")}}wait-for {{Buttons}}StartButton
         click {{Buttons}}StartButton
 
         """);
 
-    /// <summary>An own turn has begun once its end-turn button can be pressed; its banner passes before a card may act.</summary>
-    private static void OwnTurn(StringBuilder script) => script.Append($"""
-        wait-for {Buttons}EndTurnButton 60
+    /// <summary>Waits for a tutorial step and presses its continue button.</summary>
+    private static string Step(string name) => $"""
+        wait-for {Steps}{name}/ContinueButton 60
+        click {Steps}{name}/ContinueButton
+
+        """;
+
+    /// <summary>
+    /// An own turn has begun once its end-turn button can be pressed (after the tutorial step it brings, if any); its
+    /// banner passes before a card may act.
+    /// </summary>
+    private static void OwnTurn(StringBuilder script, string? step) => script.Append($"""
+        {(step is null ? "" : Step(step))}wait-for {Buttons}EndTurnButton 60
         wait 120
 
         """);
 
-    private static void BackToTheMenu(StringBuilder script) => script.Append($"""
+    /// <summary>The summary, the tutorial's closing step over the results panel when the lesson was followed to its end, the menu.</summary>
+    private static void BackToTheMenu(StringBuilder script, bool closingStep) => script.Append($"""
         wait-for {Continue} 60
         click {Continue}
-        wait-for {ResultsContinue} 60
+        {(closingStep ? Step("Done") : "")}wait-for {ResultsContinue} 60
         click {ResultsContinue}
         wait-for {TutorialButton} 60
         quit
@@ -118,15 +132,16 @@ public sealed class ScriptedBattleTests : SandboxTest, IDisposable
         var script = IntoTheBattle("Brannoc");
         for (var turn = 0; turn < Hits; turn++)
         {
-            OwnTurn(script);
+            OwnTurn(script, turn == 0 ? "Turn" : turn == 1 ? "Damage" : null);
             // Pressing the acting card lights its targets; the release over a lit cell attacks it.
             script.Append($"drag {OwnCell}/Card {EnemyCell}\n");
         }
-        BackToTheMenu(script);
+        BackToTheMenu(script, closingStep: true);
 
         var run = await Client.RunAsync(script.ToString(), Limit);
 
         AssertCleanAtTheMenu(run);
+        Assert.Contains("[ATTRIBUTION] CompletedTutorial", run.Errors + run.Output);
         var setUp = Assert.Single(Sent(run, "CardsSetupMessage"));
         Assert.Contains("\"Y\":2", setUp);
         Assert.Equal(Hits, Sent(run, "AttackActionMessage").Count);
@@ -140,18 +155,20 @@ public sealed class ScriptedBattleTests : SandboxTest, IDisposable
     public async Task A_script_gives_up_the_tutorial_through_the_button_and_its_question_and_is_back_at_the_menu()
     {
         var script = IntoTheBattle("Wren");
-        OwnTurn(script);
+        OwnTurn(script, "Turn");
         script.Append($"""
             click {Buttons}SurrenderButton
             wait-for text:Yes
             click text:Yes
 
             """);
-        BackToTheMenu(script);
+        // Given up before the lesson's end: no closing step.
+        BackToTheMenu(script, closingStep: false);
 
         var run = await Client.RunAsync(script.ToString(), Limit);
 
         AssertCleanAtTheMenu(run);
+        Assert.DoesNotContain("CompletedTutorial", run.Errors + run.Output);
         Assert.Single(Sent(run, "GiveUpMessage"));
         Assert.Empty(Sent(run, "AttackActionMessage"));
         var over = Assert.Single(Received(run, "GameOverMessage"));

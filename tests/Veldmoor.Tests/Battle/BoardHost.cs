@@ -90,11 +90,14 @@ sealed class BoardHost : IDisposable
     public HeadlessHost Host { get; }
     public RecordingController Battle { get; private set; } = null!;
     public RecordingOverview Overview { get; private set; } = null!;
+
+    /// <summary>The real detail panel on a canvas, when asked for; the recording stand-in otherwise.</summary>
+    public CardOverview? DetailView { get; private set; }
     public RecordingFloatingText Floating { get; private set; } = null!;
     public BattleBoard Board { get; private set; } = null!;
 
     public BoardHost(int width = 720, int height = 1280, bool zoom = false, bool archersFirst = false,
-        GameController.gameState state = GameController.gameState.settingCard)
+        GameController.gameState state = GameController.gameState.settingCard, bool detailView = false)
     {
         FoundationStatics.Reset();
         CardDatabase.database.AddRange(Catalogue.Select(c => c.ReturnCopy()));
@@ -118,7 +121,15 @@ sealed class BoardHost : IDisposable
             Battle.playerTurn = true;
             GameController.instance = Battle;
             var services = runtime.CreateObject("Services", scene);
-            Overview = services.AddComponent<RecordingOverview>();
+            if (detailView)
+            {
+                var canvas = UIObjects.CreateCanvas(runtime, "Canvas").GameObject;
+                DetailView = Scenes.CardOverviewBuilder.Build(UIObjects.CreateRect(canvas, "Hud").Stretch().GameObject, services);
+            }
+            else
+            {
+                Overview = services.AddComponent<RecordingOverview>();
+            }
             Floating = services.AddComponent<RecordingFloatingText>();
             services.AddComponent<ArrowController>();
             return scene;

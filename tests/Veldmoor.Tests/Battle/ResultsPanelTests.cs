@@ -48,6 +48,23 @@ public sealed class ResultsPanelTests
         return results;
     }
 
+    /// <summary>A tutorial battle whose overlay has passed every step but the last, which the results panel brings up.</summary>
+    static void BeforeTutorialsLastStep(BattleHost battle)
+    {
+        PlayerData.battleType = PlayerData.matchmakingType.tutorial;
+        var tutorial = battle.Game.tutorialController!;
+        tutorial.activeTutorialPointIndex = tutorial.tutorialPoints.Count - 2;
+    }
+
+    /// <summary>The last step's continue button pressed.</summary>
+    static void DismissTutorialsLastStep(BattleHost battle)
+    {
+        var last = battle.Game.tutorialController!.tutorialPoints[^1];
+        Assert.True(last.GameObject.ActiveInHierarchy);
+        battle.Click(last.GameObject.FindChild("ContinueButton")!.GetComponent<Button>()!);
+        Assert.False(TutorialController.isActive);
+    }
+
     static List<string> Texts(LevelProgressController results) => results.rewardItems.Select(i => i.rewardText!.Text).ToList();
 
     [Theory]
@@ -162,17 +179,19 @@ public sealed class ResultsPanelTests
     public void No_rewards_say_so_except_while_a_tutorial_step_is_up(bool tutorial)
     {
         using var battle = AtSummary(Mine(winner: false), new PlayerStatistics { PlayerId = Opponent, IsWinner = true });
-        TutorialController.isActive = tutorial;
+        if (tutorial)
+            BeforeTutorialsLastStep(battle);
         var results = ToResults(battle);
 
+        Assert.Equal(tutorial, TutorialController.isActive);
         Assert.Empty(results.rewardItems);
         Assert.Equal(!tutorial, results.noRewards!.GameObject.ActiveSelf);
         Assert.Equal(LevelProgressController.NoRewardsText, results.noRewards.Text);
         Assert.Equal(LevelProgressController.DefeatText, results.gameResultText!.Text);
 
         // The tutorial's last step dismissed: the label follows.
-        TutorialController.isActive = false;
-        results.ToggleNoRewardsLabel();
+        if (tutorial)
+            DismissTutorialsLastStep(battle);
         Assert.True(results.noRewards.GameObject.ActiveSelf);
     }
 
@@ -182,13 +201,13 @@ public sealed class ResultsPanelTests
         var mine = Mine();
         mine.CoinReward = 30;
         using var battle = AtSummary(mine);
-        TutorialController.isActive = true;
+        BeforeTutorialsLastStep(battle);
         var results = ToResults(battle);
 
+        Assert.True(TutorialController.isActive);
         Assert.False(Assert.Single(results.rewardItems).GameObject.ActiveSelf);
         Assert.False(results.noRewards!.GameObject.ActiveSelf);
-        TutorialController.isActive = false;
-        results.ToggleNoRewardsLabel();
+        DismissTutorialsLastStep(battle);
         Assert.True(results.rewardItems[0].GameObject.ActiveSelf);
         Assert.False(results.noRewards.GameObject.ActiveSelf);
     }
