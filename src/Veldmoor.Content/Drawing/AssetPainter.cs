@@ -223,9 +223,17 @@ public sealed class AssetPainter(SeedData seed)
         {
             return Scenery.Background(6, 720, 1280);
         }
-        var caption = asset.Name.Replace("_locked", "", StringComparison.Ordinal).Replace("_complete", "", StringComparison.Ordinal).Replace('_', ' ');
+        // A map pin carries crossed swords, not its mission's number: the map writes the numeral under each pin.
+        var pin = asset.Group.StartsWith("campaignmap_", StringComparison.Ordinal);
+        var caption = pin ? "" : asset.Name.Replace("_locked", "", StringComparison.Ordinal).Replace("_complete", "", StringComparison.Ordinal).Replace('_', ' ');
         var bitmap = Plate(caption, 128, 128, locked ? new SKColor(0x55, 0x52, 0x4E) : colour);
         using var c = new SKCanvas(bitmap);
+        if (pin)
+        {
+            var square = SKRect.Create(28, 26, 72, 72);
+            using var gold = Ink.Vertical(square, Palette.GoldLight.Mix(SKColors.White, 0.3f), Palette.Gold.Scale(0.8f));
+            Icons.DrawRaised(c, "crossed-swords", square, gold, 2.5f);
+        }
         if (locked)
         {
             using var grey = Ink.Fill(new SKColor(0xD8, 0xD2, 0xC6));

@@ -81,6 +81,10 @@ public static class CampaignSceneBuilder
             label.RectTransform.Stretch(2, 4, 2, 14);
             label.Alignment = TextAnchor.MiddleCenter;
             label.Text = CampaignRules.RaceName(race);
+            // One line in every tab: the longest race name gets a smaller size instead of a break inside the word.
+            label.Wrap = false;
+            if (label.Text.Length > 9)
+                label.FontSize = 15;
             label.Color = MenuUi.DarkText;
             var mark = UIFactory.Panel(root.GameObject, CampaignWindow.AvailabilityMarkName, Color.White);
             mark.RaycastTarget = false;
