@@ -288,10 +288,13 @@ public static class BattleHudBuilder
         window.cardImage = UIFactory.Panel(window.cardReversImage.GameObject, "Card", Color.White);
         window.cardImage.RaycastTarget = false;
         window.cardImage.RectTransform.Stretch();
-        window.cardSpeedText = Stat(window.cardImage.GameObject, "Speed", 8, 8);
-        window.cardDefenseText = Stat(window.cardImage.GameObject, "Defense", 232, 8);
-        window.cardAttackText = Stat(window.cardImage.GameObject, "Attack", 8, 392);
-        window.cardHealthText = Stat(window.cardImage.GameObject, "Health", 232, 392);
+        // On the printed circles of the card's face, as the battle card wears them: defense and speed at the top,
+        // attack and health at the bottom; the disc covers the printed value so only the live one shows.
+        var face = window.cardImage.GameObject;
+        window.cardDefenseText = Stat(face, "Defense", 47, 45, BattleTemplates.DefenseBacking, LightText);
+        window.cardSpeedText = Stat(face, "Speed", 252, 45, BattleTemplates.SpeedBacking, Color.Black);
+        window.cardAttackText = Stat(face, "Attack", 52, 400, BattleTemplates.AttackBacking, LightText);
+        window.cardHealthText = Stat(face, "Health", 248, 400, BattleTemplates.HealthBacking, LightText);
         window.playerAvatar = Avatar(inside, "Avatar", 348, 24, 100, out _);
         window.playerCountryImage = Flag(inside, "Flag", 466, 30, 48, 32);
         window.playerNameText = Text(inside, "Name", 348, 140, 270, 60, 38, TextAnchor.MiddleLeft, LightText);
@@ -307,12 +310,16 @@ public static class BattleHudBuilder
         return window;
     }
 
-    static Label Stat(GameObject card, string name, float x, float y)
+    static Label Stat(GameObject card, string name, float centreX, float centreY, Color backing, Color ink)
     {
-        var badge = UIFactory.Panel(card, name + "Badge", Color.FromBytes(20, 16, 14, 200));
+        const float size = 70;
+        var badge = UIFactory.Panel(card, name + "Badge", backing);
         badge.RaycastTarget = false;
-        badge.RectTransform.PlaceTopLeft(x, y, 60, 60);
-        return Text(badge.GameObject, name, 0, 0, 60, 60, 32, TextAnchor.MiddleCenter, LightText);
+        MenuUi.Show(badge, BattlePictures.Disc(card.Runtime));
+        badge.RectTransform.PlaceTopLeft(centreX - size / 2, centreY - size / 2, size, size);
+        var label = Text(badge.GameObject, name, 0, 0, size, size, 34, TextAnchor.MiddleCenter, ink);
+        label.Style = FontStyle.Bold;
+        return label;
     }
 
     static WaitingFor Waiting(GameObject parent)
