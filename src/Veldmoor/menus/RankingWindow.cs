@@ -173,22 +173,7 @@ public sealed class RankingWindow : RequestableWindow
         }
     }
 
-    public void ShowRankingResetTime()
-    {
-        var line = resetTimeText?.GameObject.Parent;
-        var resetBase = RankingResetTime.ReadBase(baseResetTime, zone);
-        var next = resetBase is { } b ? RankingResetTime.Next(activeRankingType, b, TimeZoneInfo.ConvertTime(Runtime.Clock.Now.ToUniversalTime(), TimeZoneInfo.Utc, zone)) : null;
-        if (next is not { } at)
-        {
-            if (resetBase is null && activeRankingType is 1 or 2 or 3)
-                GameLog.Info("[RANKING] The reset time \"" + baseResetTime + "\" is no date; no reset is shown.");
-            line?.SetActive(false);
-            return;
-        }
-        if (resetTimeText != null)
-            resetTimeText.Text = RankingResetTime.Write(at);
-        line?.SetActive(true);
-    }
+    public void ShowRankingResetTime() => RankingResetTime.Show(resetTimeText, baseResetTime, activeRankingType, zone, Runtime.Clock);
 
     public void ShowMyStatistics()
     {
