@@ -44,8 +44,7 @@ public class MarketController : Component
     public Toggle[] sortToggles = [];
 
     /// <summary>The tile build under way; kept so that a build cut short by the window closing is finished at once.</summary>
-    IEnumerator? build;
-    Routine? buildRoutine;
+    readonly SteppedBuild build = new();
 
     /// <summary>Makes an empty tile inside the list; the scene supplies its look.</summary>
     public Func<GameObject, MarketCard>? tileFactory;
@@ -109,24 +108,10 @@ public class MarketController : Component
     /// <summary>Starts the tile build, abandoning one still running; a hidden window builds at once.</summary>
     void BuildTiles()
     {
-        StopRoutine(buildRoutine);
-        buildRoutine = null;
-        build = Build();
-        if (GameObject.ActiveInHierarchy)
-            buildRoutine = StartRoutine(build);
-        else
-            FinishBuild();
+        build.Start(this, Build());
     }
 
-    protected override void OnDisable() => FinishBuild();
-
-    void FinishBuild()
-    {
-        var steps = build;
-        while (steps != null && build == steps && steps.MoveNext())
-        {
-        }
-    }
+    protected override void OnDisable() => build.Finish();
 
     /// <summary>Tiles are made and then filled a batch a frame, so a long list never stalls a frame.</summary>
     IEnumerator Build()
@@ -163,8 +148,7 @@ public class MarketController : Component
             marketCardsObjects[i].GameObject.SetActive(false);
         }
         yield return null;
-        build = null;
-        buildRoutine = null;
+        build.End();
         SetBusy(false);
         isTransactionProcess = false;
         RefreshCardView();
@@ -174,7 +158,7 @@ public class MarketController : Component
     /// <summary>A change to the tiles while a build runs starts the build again, on the list as it now stands.</summary>
     bool RestartBuild()
     {
-        if (build == null)
+        if (!build.Running)
             return false;
         BuildTiles();
         return true;
@@ -348,7 +332,7 @@ public class MarketController : Component
         // A build under way may already have taken the offer from the list; it starts over without it.
         if (!RestartBuild() && place >= 0)
             FocusTileAt(place);
-        isTransactionProcess = build != null;
+        isTransactionProcess = build.Running;
         if (queuedPurchases.TryDequeue(out var next))
             Send(next);
     }
