@@ -11,7 +11,6 @@ namespace Veldmoor.Economy;
 /// </summary>
 public sealed class MarketTooltip : Component, IInteractableSelectable
 {
-    static readonly NavigationKeys.button[] Supported = [NavigationKeys.button.back];
 
     public GameObject? tooltipPopupWindow;
     public Label? cardNameText;
@@ -33,7 +32,7 @@ public sealed class MarketTooltip : Component, IInteractableSelectable
     PopupNavigation? keys;
     PopupNavigation Keys => keys ??= new PopupNavigation(this);
 
-    public IReadOnlyList<NavigationKeys.button> supportedButtons => Supported;
+    public IReadOnlyList<NavigationKeys.button> supportedButtons => PopupNavigation.BackOnly;
 
     public bool IsShown => tooltipPopupWindow?.ActiveSelf == true;
 
@@ -85,11 +84,5 @@ public sealed class MarketTooltip : Component, IInteractableSelectable
         Keys.Release();
     }
 
-    public void HandleNavigationButton(NavigationKeys.button button)
-    {
-        if (button != NavigationKeys.button.back)
-            return;
-        EffectSounds.PlayClick();
-        Deactivate();
-    }
+    public void HandleNavigationButton(NavigationKeys.button button) => PopupNavigation.CloseOnBack(button, Deactivate);
 }
