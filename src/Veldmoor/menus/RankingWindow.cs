@@ -98,11 +98,7 @@ public sealed class RankingWindow : RequestableWindow
         if (reply is not RankingRequest.Reply ranking)
             return;
         rankingData.Clear();
-        rankingData.Add(ranking.global_ranking);
-        rankingData.Add(ranking.daily_ranking ?? []);
-        rankingData.Add(ranking.weekly_ranking ?? []);
-        rankingData.Add(ranking.monthly_ranking ?? []);
-        rankingData.Add(ranking.international_ranking ?? []);
+        rankingData.AddRange(ranking.Lists());
         baseResetTime = ranking.reset_time;
         ShowRanking(activeRankingType < 0 ? 0 : activeRankingType);
     }

@@ -102,11 +102,7 @@ public sealed class RankingController : Component, IEarlierScreen
     public void OnPlayerRanking(RankingRequest.Reply rankingReply)
     {
         ranking.Clear();
-        ranking.Add(rankingReply.global_ranking);
-        ranking.Add(rankingReply.daily_ranking ?? []);
-        ranking.Add(rankingReply.weekly_ranking ?? []);
-        ranking.Add(rankingReply.monthly_ranking ?? []);
-        ranking.Add(rankingReply.international_ranking ?? []);
+        ranking.AddRange(rankingReply.Lists());
         baseResetTime = rankingReply.reset_time;
         ShowRanking(activeRankingType < 0 ? 0 : activeRankingType);
     }
