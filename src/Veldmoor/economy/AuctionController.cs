@@ -260,14 +260,7 @@ public class AuctionController : Component
     public void SortBy(int attributeID)
     {
         activeSortID = attributeID;
-        Func<AuctionCard, float>? key = attributeID switch
-        {
-            0 => s => s.cardData.cardSpeed,
-            1 => s => s.cardData.cardAttack,
-            2 => s => s.cardData.cardHealth,
-            3 => s => s.cardData.cardDefense,
-            _ => null,
-        };
+        Func<AuctionCard, float>? key = CardData.IsSortKey(attributeID) ? s => s.cardData.SortValue(attributeID) : null;
         var free = auctionCards.Where(s => s.cardState == AuctionCard.state.available).ToList();
         var index = 0;
         foreach (var slot in key == null ? free : free.OrderByDescending(key).ToList())

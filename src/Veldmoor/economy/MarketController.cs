@@ -239,15 +239,8 @@ public class MarketController : Component
     public void SortBy(int attributeID)
     {
         activeSortID = attributeID;
-        Func<MarketCard, float>? key = attributeID switch
-        {
-            0 => t => t.cardData.cardSpeed,
-            1 => t => t.cardData.cardAttack,
-            2 => t => t.cardData.cardHealth,
-            3 => t => t.cardData.cardDefense,
-            4 => t => t.cardCost,
-            _ => null,
-        };
+        Func<MarketCard, float>? key = attributeID == 4 ? t => t.cardCost
+            : CardData.IsSortKey(attributeID) ? t => t.cardData.SortValue(attributeID) : null;
         var ordered = key == null ? marketCardsObjects.ToList() : marketCardsObjects.OrderByDescending(key).ToList();
         var index = 0;
         foreach (var tile in ordered.Where(t => !t.IsOwn).Concat(ordered.Where(t => t.IsOwn)))
