@@ -42,7 +42,7 @@ public sealed class AuctionSetting : Component, IInteractableSelectable
     {
         CardLabels.Values(cardData, false, cardNameText, cardHealthText, cardAttackText, cardDefenseText, cardSpeedText);
         if (cardDescriptionText != null)
-            cardDescriptionText.Text = MarketTooltip.Description(cardData);
+            cardDescriptionText.Text = cardData.RichDescription();
         CardLabels.Picture(cardImage, rarityImage, cardData);
         durationDropDown?.SetValueWithoutNotify(2);
         costInputField?.SetTextWithoutNotify(DefaultPrice);

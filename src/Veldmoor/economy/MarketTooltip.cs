@@ -65,16 +65,9 @@ public sealed class MarketTooltip : Component, IInteractableSelectable
         CardLabels.Picture(cardImage, rarityImage, card);
         MenuUi.SetPlain(playerGoldText, "You have " + PlayerData.playerData.coins.ToString(CultureInfo.InvariantCulture) + " coins.");
         if (cardDescription != null)
-            cardDescription.Text = Description(card);
+            cardDescription.Text = card.RichDescription();
         tooltipPopupWindow?.SetActive(true);
         Keys.Take(GetComponentInParent<BaseWindow>(), buyButton ?? closeButton);
-    }
-
-    /// <summary>The card's text for a rich-text label: its effect, or its lore in italics.</summary>
-    public static string Description(CardData card)
-    {
-        var text = RichText.Escape(card.cardDescription);
-        return card.hasEffect ? "Effect: " + text : "<i>" + text + "</i>";
     }
 
     public void Deactivate()

@@ -1,3 +1,5 @@
+using Veldmoor.Engine.UI;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>One card definition of the catalogue, or one owned copy of a card.</summary>
@@ -80,6 +82,13 @@ public sealed class CardData : IComparable<CardData>
         3 => cardDefense,
         _ => 0,
     };
+
+    /// <summary>The card's text for a rich-text label: its effect, or its lore in italics; the text itself is never markup.</summary>
+    public string RichDescription()
+    {
+        var text = RichText.Escape(cardDescription);
+        return hasEffect ? "Effect: " + text : "<i>" + text + "</i>";
+    }
 
     /// <summary>Faster cards come first in the natural order.</summary>
     public int CompareTo(CardData? other) => other is null ? -1 : other.cardSpeed.CompareTo(cardSpeed);
