@@ -158,15 +158,8 @@ public sealed class RankingWindow : RequestableWindow
                 rankingPlayers.Add(RankingPlayerDisplay.Create(content));
             yield return null;
         }
-        while (rankingPlayers.Count > rankingPlayersCount)
-        {
-            for (var n = 0; n < RowsPerFrame && rankingPlayers.Count > rankingPlayersCount; n++)
-            {
-                Destroy(rankingPlayers[^1].GameObject);
-                rankingPlayers.RemoveAt(rankingPlayers.Count - 1);
-            }
-            yield return null;
-        }
+        foreach (var step in RankingPlayerDisplay.RemoveRows(rankingPlayers, rankingPlayersCount, RowsPerFrame))
+            yield return step;
     }
 
     public void ShowRankingResetTime() => RankingResetTime.Show(resetTimeText, baseResetTime, activeRankingType, zone, Runtime.Clock);

@@ -161,15 +161,8 @@ public sealed class RankingController : Component, IEarlierScreen
             }
             yield return null;
         }
-        while (rankingPlayers.Count > count)
-        {
-            for (var n = 0; n < RowsPerFrame && rankingPlayers.Count > count; n++)
-            {
-                Destroy(rankingPlayers[^1].GameObject);
-                rankingPlayers.RemoveAt(rankingPlayers.Count - 1);
-            }
-            yield return null;
-        }
+        foreach (var step in RankingPlayerDisplay.RemoveRows(rankingPlayers, count, RowsPerFrame))
+            yield return step;
     }
 
     /// <summary>The next reset of the daily, weekly and monthly lists, as the live leaderboards show it; a date the server wrote in no form we read hides the line.</summary>
