@@ -127,19 +127,10 @@ public sealed partial class BattleGame
         }
     }
 
-    private static Effect Named(string name, BattleCard source, Coordinate cell, Coordinate from, string status, int value) => new()
+    private static Effect Named(string name, BattleCard source, Coordinate cell, Coordinate from, string status, int value)
     {
-        name = name,
-        source_def_id = source.Definition.Id,
-        source = from,
-        coordinate = cell,
-        additional_coordinate = new Coordinate(-1, -1),
-        health = source.Health,
-        defense = source.Defense,
-        speed = source.Speed,
-        attack = source.Attack,
-        bullet = "none",
-        status = status,
-        status_value = value,
-    };
+        var effect = BattleMessages.At(name, source, from, cell, source, status);
+        effect.status_value = value;
+        return effect;
+    }
 }

@@ -59,19 +59,23 @@ public static class BattleMessages
     };
 
     /// <summary>A stat change carries all four new values: the client sets every stat the effect names.</summary>
-    public static Effect Stat(string name, BattleCard source, BattleCard target, string owner) => new()
+    public static Effect Stat(string name, BattleCard source, BattleCard target, string owner) =>
+        At(name, source, source.Cell, target.Cell, target, owner);
+
+    /// <summary>An effect of <paramref name="source"/> from one cell on another, with the four values of <paramref name="values"/>.</summary>
+    public static Effect At(string name, BattleCard source, Coordinate from, Coordinate cell, BattleCard values, string status) => new()
     {
         name = name,
         source_def_id = source.Definition.Id,
-        source = source.Cell,
-        coordinate = target.Cell,
+        source = from,
+        coordinate = cell,
         additional_coordinate = new Coordinate(-1, -1),
-        health = target.Health,
-        defense = target.Defense,
-        speed = target.Speed,
-        attack = target.Attack,
+        health = values.Health,
+        defense = values.Defense,
+        speed = values.Speed,
+        attack = values.Attack,
         bullet = "none",
-        status = owner,
+        status = status,
     };
 
     /// <summary>A status counter (burning, poison, paralysis) with the rounds or turns it has left.</summary>

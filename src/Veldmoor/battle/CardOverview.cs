@@ -119,8 +119,7 @@ public partial class CardOverview : Component, IInteractableSelectable
         BattleAssets.SetPlain(cardNameText, alive ? data.cardName : "");
         if (cardDescriptionText != null)
         {
-            var description = RichText.Escape(data.cardDescription);
-            cardDescriptionText.Text = !alive ? "" : data.hasEffect ? "Effect: " + description : "<i>" + description + "</i>";
+            cardDescriptionText.Text = alive ? data.RichDescription() : "";
         }
 
         Counter(cannotBeAttackedEffectText, card.cannotAttackOverlay);

@@ -60,17 +60,7 @@ public sealed class LevelProgressReward : Component
             BattleAssets.Show(rewardImage, face);
             rewardImage.Color = Color.White;
         }
-        if (rewardCardRarity == null)
-            return;
-        if (card.rarity == CardData.rarityType.common)
-        {
-            rewardCardRarity.Sprite = null;
-            rewardCardRarity.Color = Color.Clear;
-        }
-        else
-        {
-            BattleAssets.Show(rewardCardRarity, AssetBundlesManager.LoadAsset<Sprite>("cards_rarity", card.rarity.ToString()));
-            rewardCardRarity.Color = Color.White;
-        }
+        if (rewardCardRarity != null)
+            MenuUi.ShowRarity(rewardCardRarity, card.rarity);
     }
 }

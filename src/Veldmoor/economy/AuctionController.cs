@@ -66,8 +66,7 @@ public class AuctionController : Component
     public sealed record Pending(bool listing, int uniqueID, int cardID, string name, int price, int days, int auctionID);
 
     /// <summary>The build under way; a build cut short by the window closing is finished at once.</summary>
-    IEnumerator? build;
-    Routine? buildRoutine;
+    readonly SteppedBuild build = new();
 
     protected override void Awake() => instance = this;
 
@@ -89,25 +88,11 @@ public class AuctionController : Component
 
     void StartBuild()
     {
-        StopRoutine(buildRoutine);
-        buildRoutine = null;
         auctionTransactionInProcess = true;
-        build = Build();
-        if (GameObject.ActiveInHierarchy)
-            buildRoutine = StartRoutine(build);
-        else
-            FinishBuild();
+        build.Start(this, Build());
     }
 
-    protected override void OnDisable() => FinishBuild();
-
-    void FinishBuild()
-    {
-        var steps = build;
-        while (steps != null && build == steps && steps.MoveNext())
-        {
-        }
-    }
+    protected override void OnDisable() => build.Finish();
 
     /// <summary>
     /// Slots are kept per state and only the difference is made or removed, then filled, a batch a frame; a short
@@ -143,8 +128,7 @@ public class AuctionController : Component
                 yield return null;
         }
         yield return new WaitForSeconds(1);
-        build = null;
-        buildRoutine = null;
+        build.End();
         playerCardsSlider?.SetValueWithoutNotify(1);
         playerAuctionsSlider?.SetValueWithoutNotify(1);
         ShowRace(activeRaceID == -1 ? 0 : activeRaceID);
@@ -276,14 +260,7 @@ public class AuctionController : Component
     public void SortBy(int attributeID)
     {
         activeSortID = attributeID;
-        Func<AuctionCard, float>? key = attributeID switch
-        {
-            0 => s => s.cardData.cardSpeed,
-            1 => s => s.cardData.cardAttack,
-            2 => s => s.cardData.cardHealth,
-            3 => s => s.cardData.cardDefense,
-            _ => null,
-        };
+        Func<AuctionCard, float>? key = CardData.IsSortKey(attributeID) ? s => s.cardData.SortValue(attributeID) : null;
         var free = auctionCards.Where(s => s.cardState == AuctionCard.state.available).ToList();
         var index = 0;
         foreach (var slot in key == null ? free : free.OrderByDescending(key).ToList())
@@ -384,7 +361,7 @@ public class AuctionController : Component
         record.price = listed.price;
         record.valid_until = DateTimeOffset.UtcNow.AddDays(listed.days).ToString("o", CultureInfo.InvariantCulture);
         MarketController.instance?.OnIssuedAction(record);
-        if (build == null)
+        if (!build.Running)
         {
             var slot = AddSlot(AuctionCard.state.on_sale, record, 0);
             RefreshFreeSlot(listed.cardID);
@@ -461,7 +438,7 @@ public class AuctionController : Component
                 owned.onAuction = false;
         }
         var slot = auctionCards.FirstOrDefault(s => s.cardState == AuctionCard.state.on_sale && s.auctionID == withdrawn.auctionID);
-        if (build != null)
+        if (build.Running)
         {
             // Opened again while the request was out: the sold offer leaves the list and the build starts over.
             MarketController.instance?.OnCanceledAuction(withdrawn.uniqueID);

@@ -13,7 +13,6 @@ public sealed class AuctionSetting : Component, IInteractableSelectable
 {
     public const string DefaultPrice = "50";
     static readonly int[] Days = [1, 3, 7];
-    static readonly NavigationKeys.button[] Supported = [NavigationKeys.button.back];
 
     public GameObject? auctionSettingPopup;
     public Label? cardNameText;
@@ -33,7 +32,7 @@ public sealed class AuctionSetting : Component, IInteractableSelectable
     PopupNavigation? keys;
     PopupNavigation Keys => keys ??= new PopupNavigation(this);
 
-    public IReadOnlyList<NavigationKeys.button> supportedButtons => Supported;
+    public IReadOnlyList<NavigationKeys.button> supportedButtons => PopupNavigation.BackOnly;
 
     public bool IsShown => auctionSettingPopup?.ActiveSelf == true;
 
@@ -43,7 +42,7 @@ public sealed class AuctionSetting : Component, IInteractableSelectable
     {
         CardLabels.Values(cardData, false, cardNameText, cardHealthText, cardAttackText, cardDefenseText, cardSpeedText);
         if (cardDescriptionText != null)
-            cardDescriptionText.Text = MarketTooltip.Description(cardData);
+            cardDescriptionText.Text = cardData.RichDescription();
         CardLabels.Picture(cardImage, rarityImage, cardData);
         durationDropDown?.SetValueWithoutNotify(2);
         costInputField?.SetTextWithoutNotify(DefaultPrice);
@@ -59,13 +58,7 @@ public sealed class AuctionSetting : Component, IInteractableSelectable
         Keys.Release();
     }
 
-    public void HandleNavigationButton(NavigationKeys.button button)
-    {
-        if (button != NavigationKeys.button.back)
-            return;
-        EffectSounds.PlayClick();
-        Deactivate();
-    }
+    public void HandleNavigationButton(NavigationKeys.button button) => PopupNavigation.CloseOnBack(button, Deactivate);
 
     public int GetCost() =>
         int.TryParse(costInputField?.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price) ? price : 0;

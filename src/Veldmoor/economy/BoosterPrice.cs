@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veldmoor.Engine.UI;
 using Veldmoor.Net.Api;
 
 namespace Veldmoor.Economy;
@@ -36,6 +37,10 @@ public static class BoosterPrice
         return cost > long.MaxValue ? long.MaxValue : cost < long.MinValue ? long.MinValue : (long)cost;
     }
 
+    /// <summary>The cost of an amount at a price, after the discount of the tier the amount reaches.</summary>
+    public static long CostOf(int amount, int price, IReadOnlyList<BoosterDefinitionsRequest.QuantitativeDiscount> tiers) =>
+        Cost(amount, price, Discount(tiers, amount));
+
     /// <summary>The amount field's text as a decimal integer; 0 when it does not read as one.</summary>
     public static int ReadAmount(string? text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : 0;
@@ -45,6 +50,15 @@ public static class BoosterPrice
     {
         var next = (long)amount + by;
         return next is >= MinAmount and <= MaxAmount ? (int)next : amount;
+    }
+
+    /// <summary>Steps the amount the field holds; a step out of 1..99 leaves the field as it is.</summary>
+    public static void StepField(TextField? field, int by)
+    {
+        var amount = ReadAmount(field?.Text);
+        var next = Step(amount, by);
+        if (next != amount && field != null)
+            field.Text = next.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The confirm button: a positive cost the coins cover.</summary>

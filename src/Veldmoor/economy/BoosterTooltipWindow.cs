@@ -78,23 +78,13 @@ public sealed class BoosterTooltipWindow : BaseWindow
         MenuUi.Set(amountInputfield?.Placeholder, inputPlaceholderLabelKey);
     }
 
-    public void ChangeAmount(int value)
-    {
-        var amount = GetAmount();
-        var next = BoosterPrice.Step(amount, value);
-        if (next != amount && amountInputfield != null)
-            amountInputfield.Text = next.ToString(CultureInfo.InvariantCulture);
-    }
+    public void ChangeAmount(int value) => BoosterPrice.StepField(amountInputfield, value);
 
     public int GetAmount() => BoosterPrice.ReadAmount(amountInputfield?.Text);
 
     public int GetDiscount(int currentAmount) => BoosterPrice.Discount(discountsData, currentAmount);
 
-    public long GetCost()
-    {
-        var amount = GetAmount();
-        return BoosterPrice.Cost(amount, selectedBooster?.price ?? 0, GetDiscount(amount));
-    }
+    public long GetCost() => BoosterPrice.CostOf(GetAmount(), selectedBooster?.price ?? 0, discountsData);
 
     public void UpdateCost()
     {

@@ -22,6 +22,26 @@ public sealed partial class BoosterWindow
             Texts.Label("dialog_confirm"), Texts.Label("dialog_cancel"), OpenBooster);
     }
 
+    /// <summary>The opened pack's cards, out of any deck, added to the player's own; those the catalogue lacks are left out.</summary>
+    public static List<CardData> AddOpenedCards(IEnumerable<OpenBoosterRequest.BoosterCard>? cards)
+    {
+        var added = new List<CardData>();
+        foreach (var card in cards ?? [])
+        {
+            if (CardDatabase.GetCardCopy(card.def_id) is not { } copy)
+            {
+                // Stored on the server all the same; the next owned-cards reply brings it once the catalogue knows it.
+                GameLog.Warning("[BOOSTER] Opened card " + card.def_id.ToString(CultureInfo.InvariantCulture) + " is not in the catalogue; not shown.");
+                continue;
+            }
+            copy.deckRace = -1;
+            copy.uniqueID = card.id;
+            PlayerData.playerCards.Add(copy);
+            added.Add(copy);
+        }
+        return added;
+    }
+
     /// <summary>Takes one owned pack of the selected kind out of the local state and asks the server to open it.</summary>
     public void OpenBooster()
     {
@@ -59,20 +79,7 @@ public sealed partial class BoosterWindow
             ErrorDialog("global_unknown_error");
             return;
         }
-        var newCards = new List<CardData>();
-        foreach (var card in reply.cards ?? [])
-        {
-            if (CardDatabase.GetCardCopy(card.def_id) is not { } copy)
-            {
-                // Stored on the server all the same; the next owned-cards reply brings it once the catalogue knows it.
-                GameLog.Warning("[BOOSTER] Opened card " + card.def_id.ToString(CultureInfo.InvariantCulture) + " is not in the catalogue; not shown.");
-                continue;
-            }
-            copy.deckRace = -1;
-            copy.uniqueID = card.id;
-            PlayerData.playerCards.Add(copy);
-            newCards.Add(copy);
-        }
+        var newCards = AddOpenedCards(reply.cards);
         if (definition != null && selectedBoosterIndex < boosters.Count)
             boosters[selectedBoosterIndex].UpdateBoosterCount(OwnedCount(definition.id));
         PlayerDataDisplayManager.instance?.UpdateBoostersDisplay();

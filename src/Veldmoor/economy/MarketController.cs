@@ -44,8 +44,7 @@ public class MarketController : Component
     public Toggle[] sortToggles = [];
 
     /// <summary>The tile build under way; kept so that a build cut short by the window closing is finished at once.</summary>
-    IEnumerator? build;
-    Routine? buildRoutine;
+    readonly SteppedBuild build = new();
 
     /// <summary>Makes an empty tile inside the list; the scene supplies its look.</summary>
     public Func<GameObject, MarketCard>? tileFactory;
@@ -109,24 +108,10 @@ public class MarketController : Component
     /// <summary>Starts the tile build, abandoning one still running; a hidden window builds at once.</summary>
     void BuildTiles()
     {
-        StopRoutine(buildRoutine);
-        buildRoutine = null;
-        build = Build();
-        if (GameObject.ActiveInHierarchy)
-            buildRoutine = StartRoutine(build);
-        else
-            FinishBuild();
+        build.Start(this, Build());
     }
 
-    protected override void OnDisable() => FinishBuild();
-
-    void FinishBuild()
-    {
-        var steps = build;
-        while (steps != null && build == steps && steps.MoveNext())
-        {
-        }
-    }
+    protected override void OnDisable() => build.Finish();
 
     /// <summary>Tiles are made and then filled a batch a frame, so a long list never stalls a frame.</summary>
     IEnumerator Build()
@@ -163,8 +148,7 @@ public class MarketController : Component
             marketCardsObjects[i].GameObject.SetActive(false);
         }
         yield return null;
-        build = null;
-        buildRoutine = null;
+        build.End();
         SetBusy(false);
         isTransactionProcess = false;
         RefreshCardView();
@@ -174,7 +158,7 @@ public class MarketController : Component
     /// <summary>A change to the tiles while a build runs starts the build again, on the list as it now stands.</summary>
     bool RestartBuild()
     {
-        if (build == null)
+        if (!build.Running)
             return false;
         BuildTiles();
         return true;
@@ -255,15 +239,8 @@ public class MarketController : Component
     public void SortBy(int attributeID)
     {
         activeSortID = attributeID;
-        Func<MarketCard, float>? key = attributeID switch
-        {
-            0 => t => t.cardData.cardSpeed,
-            1 => t => t.cardData.cardAttack,
-            2 => t => t.cardData.cardHealth,
-            3 => t => t.cardData.cardDefense,
-            4 => t => t.cardCost,
-            _ => null,
-        };
+        Func<MarketCard, float>? key = attributeID == 4 ? t => t.cardCost
+            : CardData.IsSortKey(attributeID) ? t => t.cardData.SortValue(attributeID) : null;
         var ordered = key == null ? marketCardsObjects.ToList() : marketCardsObjects.OrderByDescending(key).ToList();
         var index = 0;
         foreach (var tile in ordered.Where(t => !t.IsOwn).Concat(ordered.Where(t => t.IsOwn)))
@@ -348,7 +325,7 @@ public class MarketController : Component
         // A build under way may already have taken the offer from the list; it starts over without it.
         if (!RestartBuild() && place >= 0)
             FocusTileAt(place);
-        isTransactionProcess = build != null;
+        isTransactionProcess = build.Running;
         if (queuedPurchases.TryDequeue(out var next))
             Send(next);
     }

@@ -11,7 +11,6 @@ namespace Veldmoor.Economy;
 /// </summary>
 public sealed class MarketTooltip : Component, IInteractableSelectable
 {
-    static readonly NavigationKeys.button[] Supported = [NavigationKeys.button.back];
 
     public GameObject? tooltipPopupWindow;
     public Label? cardNameText;
@@ -33,7 +32,7 @@ public sealed class MarketTooltip : Component, IInteractableSelectable
     PopupNavigation? keys;
     PopupNavigation Keys => keys ??= new PopupNavigation(this);
 
-    public IReadOnlyList<NavigationKeys.button> supportedButtons => Supported;
+    public IReadOnlyList<NavigationKeys.button> supportedButtons => PopupNavigation.BackOnly;
 
     public bool IsShown => tooltipPopupWindow?.ActiveSelf == true;
 
@@ -66,16 +65,9 @@ public sealed class MarketTooltip : Component, IInteractableSelectable
         CardLabels.Picture(cardImage, rarityImage, card);
         MenuUi.SetPlain(playerGoldText, "You have " + PlayerData.playerData.coins.ToString(CultureInfo.InvariantCulture) + " coins.");
         if (cardDescription != null)
-            cardDescription.Text = Description(card);
+            cardDescription.Text = card.RichDescription();
         tooltipPopupWindow?.SetActive(true);
         Keys.Take(GetComponentInParent<BaseWindow>(), buyButton ?? closeButton);
-    }
-
-    /// <summary>The card's text for a rich-text label: its effect, or its lore in italics.</summary>
-    public static string Description(CardData card)
-    {
-        var text = RichText.Escape(card.cardDescription);
-        return card.hasEffect ? "Effect: " + text : "<i>" + text + "</i>";
     }
 
     public void Deactivate()
@@ -85,11 +77,5 @@ public sealed class MarketTooltip : Component, IInteractableSelectable
         Keys.Release();
     }
 
-    public void HandleNavigationButton(NavigationKeys.button button)
-    {
-        if (button != NavigationKeys.button.back)
-            return;
-        EffectSounds.PlayClick();
-        Deactivate();
-    }
+    public void HandleNavigationButton(NavigationKeys.button button) => PopupNavigation.CloseOnBack(button, Deactivate);
 }

@@ -1,3 +1,5 @@
+using Veldmoor.Engine.UI;
+
 namespace Veldmoor.Foundation;
 
 /// <summary>One card definition of the catalogue, or one owned copy of a card.</summary>
@@ -67,6 +69,26 @@ public sealed class CardData : IComparable<CardData>
     public int deckRace;
 
     public CardData ReturnCopy() => (CardData)MemberwiseClone();
+
+    /// <summary>The keys the card lists sort by: 0 speed, 1 attack, 2 health, 3 defense.</summary>
+    public static bool IsSortKey(int key) => key is >= 0 and <= 3;
+
+    /// <summary>The value a sort key orders by; 0 for a key that is none of them.</summary>
+    public float SortValue(int key) => key switch
+    {
+        0 => cardSpeed,
+        1 => cardAttack,
+        2 => cardHealth,
+        3 => cardDefense,
+        _ => 0,
+    };
+
+    /// <summary>The card's text for a rich-text label: its effect, or its lore in italics; the text itself is never markup.</summary>
+    public string RichDescription()
+    {
+        var text = RichText.Escape(cardDescription);
+        return hasEffect ? "Effect: " + text : "<i>" + text + "</i>";
+    }
 
     /// <summary>Faster cards come first in the natural order.</summary>
     public int CompareTo(CardData? other) => other is null ? -1 : other.cardSpeed.CompareTo(cardSpeed);

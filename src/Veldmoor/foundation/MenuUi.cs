@@ -46,6 +46,21 @@ public static class MenuUi
         image.SourceRect = sprite.Rect;
     }
 
+    /// <summary>A card's rarity icon from "cards_rarity"; a common card shows none. A missing picture keeps the last one.</summary>
+    public static void ShowRarity(Image icon, CardData.rarityType rarity)
+    {
+        if (rarity == CardData.rarityType.common)
+        {
+            icon.Sprite = null;
+            icon.Color = Color.Clear;
+        }
+        else
+        {
+            Show(icon, AssetBundlesManager.LoadAsset<Sprite>("cards_rarity", rarity.ToString()));
+            icon.Color = Color.White;
+        }
+    }
+
     /// <summary>A button placed at the top-left corner of its parent, in canvas units.</summary>
     public static Button Button(GameObject parent, string name, float x, float y, float width = 560, float height = 80)
     {

@@ -9,6 +9,9 @@ namespace Veldmoor.Foundation;
 /// </summary>
 public sealed class PopupNavigation(IInteractableSelectable panel)
 {
+    /// <summary>The one pad button such a panel asks for.</summary>
+    public static readonly IReadOnlyList<NavigationKeys.button> BackOnly = [NavigationKeys.button.back];
+
     BaseWindow? window;
     IInteractableSelectable? windowOwner;
     Selectable? windowFocus;
@@ -48,5 +51,14 @@ public sealed class PopupNavigation(IInteractableSelectable panel)
         w ??= window;
         if (w != null && WindowController.instance?.Top == w && NavigatorController.instance?.currentWindowNavigationData == w.navData)
             NavigatorController.instance.SetWindowNavigation(w.navData);
+    }
+
+    /// <summary>Back closes the panel, with the click, and only the panel.</summary>
+    public static void CloseOnBack(NavigationKeys.button button, Action close)
+    {
+        if (button != NavigationKeys.button.back)
+            return;
+        EffectSounds.PlayClick();
+        close();
     }
 }

@@ -43,18 +43,7 @@ public sealed class FacebookCard : Component, IInteractableSelectable, IPointerD
         cardImage.Sprite = null;
         MenuUi.Show(cardImage, AssetBundlesManager.LoadAsset<Sprite>("cards_revers", BaseWindow.RaceName((int)data.cardType).ToLowerInvariant()));
         if (cardRarity != null)
-        {
-            if (data.rarity == CardData.rarityType.common)
-            {
-                cardRarity.Sprite = null;
-                cardRarity.Color = Color.Clear;
-            }
-            else
-            {
-                MenuUi.Show(cardRarity, AssetBundlesManager.LoadAsset<Sprite>("cards_rarity", data.rarity.ToString()));
-                cardRarity.Color = Color.White;
-            }
-        }
+            MenuUi.ShowRarity(cardRarity, data.rarity);
         MenuUi.Show(cardBacklight, AssetBundlesManager.LoadAsset<Sprite>("booster_packs", "backlight_" + data.rarity));
         if (cardDescriptionText != null)
         {

@@ -66,6 +66,20 @@ public sealed class RankingPlayerDisplay : Component, ISelectable
     static readonly Color RowColor = Color.FromBytes(72, 62, 54);
     static readonly Color OwnRow = Color.FromBytes(150, 120, 50);
 
+    /// <summary>Removes rows from the end until <paramref name="count"/> are left, <paramref name="perFrame"/> a frame.</summary>
+    public static IEnumerable<object?> RemoveRows(List<RankingPlayerDisplay> rows, int count, int perFrame)
+    {
+        while (rows.Count > count)
+        {
+            for (var n = 0; n < perFrame && rows.Count > count; n++)
+            {
+                Destroy(rows[^1].GameObject);
+                rows.RemoveAt(rows.Count - 1);
+            }
+            yield return null;
+        }
+    }
+
     public static RankingPlayerDisplay Create(GameObject parent)
     {
         var image = UIFactory.Panel(parent, "RankingPlayer", RowColor);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Veldmoor.Engine;
+using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 
 namespace Veldmoor.Menus;
@@ -45,4 +47,25 @@ public static class RankingResetTime
     }
 
     public static string Write(DateTime at) => at.ToString(Format, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Puts the next reset of the shown kind on the line (the label's parent) and shows it; a kind with no reset, or
+    /// a base the server wrote in no form we read, hides the line.
+    /// </summary>
+    public static void Show(Label? text, string? baseResetTime, int rankingType, TimeZoneInfo zone, IClock clock)
+    {
+        var line = text?.GameObject.Parent;
+        var resetBase = ReadBase(baseResetTime, zone);
+        var now = TimeZoneInfo.ConvertTime(clock.Now.ToUniversalTime(), TimeZoneInfo.Utc, zone);
+        if (resetBase is not { } b || Next(rankingType, b, now) is not { } at)
+        {
+            if (resetBase is null && rankingType is 1 or 2 or 3)
+                GameLog.Info("[RANKING] The reset time \"" + baseResetTime + "\" is no date; no reset is shown.");
+            line?.SetActive(false);
+            return;
+        }
+        if (text != null)
+            text.Text = Write(at);
+        line?.SetActive(true);
+    }
 }

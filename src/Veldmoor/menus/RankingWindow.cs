@@ -98,11 +98,7 @@ public sealed class RankingWindow : RequestableWindow
         if (reply is not RankingRequest.Reply ranking)
             return;
         rankingData.Clear();
-        rankingData.Add(ranking.global_ranking);
-        rankingData.Add(ranking.daily_ranking ?? []);
-        rankingData.Add(ranking.weekly_ranking ?? []);
-        rankingData.Add(ranking.monthly_ranking ?? []);
-        rankingData.Add(ranking.international_ranking ?? []);
+        rankingData.AddRange(ranking.Lists());
         baseResetTime = ranking.reset_time;
         ShowRanking(activeRankingType < 0 ? 0 : activeRankingType);
     }
@@ -162,33 +158,11 @@ public sealed class RankingWindow : RequestableWindow
                 rankingPlayers.Add(RankingPlayerDisplay.Create(content));
             yield return null;
         }
-        while (rankingPlayers.Count > rankingPlayersCount)
-        {
-            for (var n = 0; n < RowsPerFrame && rankingPlayers.Count > rankingPlayersCount; n++)
-            {
-                Destroy(rankingPlayers[^1].GameObject);
-                rankingPlayers.RemoveAt(rankingPlayers.Count - 1);
-            }
-            yield return null;
-        }
+        foreach (var step in RankingPlayerDisplay.RemoveRows(rankingPlayers, rankingPlayersCount, RowsPerFrame))
+            yield return step;
     }
 
-    public void ShowRankingResetTime()
-    {
-        var line = resetTimeText?.GameObject.Parent;
-        var resetBase = RankingResetTime.ReadBase(baseResetTime, zone);
-        var next = resetBase is { } b ? RankingResetTime.Next(activeRankingType, b, TimeZoneInfo.ConvertTime(Runtime.Clock.Now.ToUniversalTime(), TimeZoneInfo.Utc, zone)) : null;
-        if (next is not { } at)
-        {
-            if (resetBase is null && activeRankingType is 1 or 2 or 3)
-                GameLog.Info("[RANKING] The reset time \"" + baseResetTime + "\" is no date; no reset is shown.");
-            line?.SetActive(false);
-            return;
-        }
-        if (resetTimeText != null)
-            resetTimeText.Text = RankingResetTime.Write(at);
-        line?.SetActive(true);
-    }
+    public void ShowRankingResetTime() => RankingResetTime.Show(resetTimeText, baseResetTime, activeRankingType, zone, Runtime.Clock);
 
     public void ShowMyStatistics()
     {

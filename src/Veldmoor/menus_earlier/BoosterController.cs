@@ -256,19 +256,7 @@ public sealed class BoosterController : Component, IEarlierScreen
             DialogWindowManager.ActivateWindow("Error", "Unknown error occured.\nPlease try again!", string.Empty, "Ok");
             return;
         }
-        var cards = new List<CardData>();
-        foreach (var card in reply.cards ?? [])
-        {
-            if (CardDatabase.GetCardCopy(card.def_id) is not { } copy)
-            {
-                GameLog.Warning("[BOOSTER] Opened card " + card.def_id.ToString(CultureInfo.InvariantCulture) + " is not in the catalogue; not shown.");
-                continue;
-            }
-            copy.deckRace = -1;
-            copy.uniqueID = card.id;
-            PlayerData.playerCards.Add(copy);
-            cards.Add(copy);
-        }
+        var cards = BoosterWindow.AddOpenedCards(reply.cards);
         PlayerDataDisplayManager.instance?.UpdateBoostersDisplay();
         openBoosterController?.ShowOpenningAnimation(reply.id, cards);
     }

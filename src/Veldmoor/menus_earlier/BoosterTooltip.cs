@@ -49,23 +49,13 @@ public sealed class BoosterTooltip : Component
             Popups?.ActivatePopupWindow(tooltipPopupWindow);
     }
 
-    public void ChangeAmount(int value)
-    {
-        var amount = GetAmount();
-        var next = BoosterPrice.Step(amount, value);
-        if (next != amount && amountInputfield != null)
-            amountInputfield.Text = next.ToString(CultureInfo.InvariantCulture);
-    }
+    public void ChangeAmount(int value) => BoosterPrice.StepField(amountInputfield, value);
 
     public int GetAmount() => BoosterPrice.ReadAmount(amountInputfield?.Text);
 
     public int GetDiscount(int currentAmount) => BoosterPrice.Discount(localDiscounts, currentAmount);
 
-    public long GetCost()
-    {
-        var amount = GetAmount();
-        return BoosterPrice.Cost(amount, localPrice, GetDiscount(amount));
-    }
+    public long GetCost() => BoosterPrice.CostOf(GetAmount(), localPrice, localDiscounts);
 
     /// <summary>Confirm takes every positive cost: the coins are tested when it is pressed.</summary>
     public void UpdateCost()

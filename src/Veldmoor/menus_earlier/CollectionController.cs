@@ -210,7 +210,7 @@ public sealed class CollectionController : Component, IEarlierScreen
     {
         activeSortID = attributeID;
         var owned = slots.Select(s => CellIn(s)).Where(c => c != null && c.cardState != CollectionCard.state.covered)
-            .OrderByDescending(c => CollectionRules.SortValue(c!.card, attributeID)).ToList();
+            .OrderByDescending(c => c!.card.SortValue(attributeID)).ToList();
         for (var n = 0; n < owned.Count; n++)
             owned[n]!.GameObject.Parent?.SetSiblingIndex(n);
     }

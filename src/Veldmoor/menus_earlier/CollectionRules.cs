@@ -15,16 +15,6 @@ public static class CollectionRules
     /// <summary>What the server checks: the real strength rule, whatever the screen shows.</summary>
     public static bool WithinRealLimit(IEnumerable<CardData> deck, int maxStrength) => DeckRules.DeckStrength(deck) <= maxStrength;
 
-    /// <summary>The value a sort key orders by: 0 speed, 1 attack, 2 health, 3 defense.</summary>
-    public static float SortValue(CardData card, int key) => key switch
-    {
-        0 => card.cardSpeed,
-        1 => card.cardAttack,
-        2 => card.cardHealth,
-        3 => card.cardDefense,
-        _ => 0,
-    };
-
     /// <summary>
     /// The grid's order: the catalogue cards the player has a copy of, by the key, highest first and stable, then
     /// those without a copy in catalogue order; with no key (-1) the owned ones keep catalogue order.
@@ -33,7 +23,7 @@ public static class CollectionRules
     {
         var owned = catalogue.Where(c => copies.Any(w => w.cardID == c.cardID)).ToList();
         if (sortKey >= 0)
-            owned = owned.OrderByDescending(c => SortValue(c, sortKey)).ToList();
+            owned = owned.OrderByDescending(c => c.SortValue(sortKey)).ToList();
         return owned.Concat(catalogue.Where(c => copies.All(w => w.cardID != c.cardID))).ToList();
     }
 

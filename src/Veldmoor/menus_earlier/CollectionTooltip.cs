@@ -33,9 +33,7 @@ public sealed class CollectionTooltip : Component
         if (cardDescriptionText != null)
         {
             cardDescriptionText.RichText = true;
-            cardDescriptionText.Text = covered ? "?"
-                : card.hasEffect ? "Effect: " + RichText.Escape(card.cardDescription)
-                : "<i>" + RichText.Escape(card.cardDescription) + "</i>";
+            cardDescriptionText.Text = covered ? "?" : card.RichDescription();
         }
         Set(cardStrengthText, card.strength.ToString(CultureInfo.InvariantCulture));
         cardStrengthText?.GameObject.Parent?.SetActive(!covered);

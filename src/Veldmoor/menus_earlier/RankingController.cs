@@ -102,11 +102,7 @@ public sealed class RankingController : Component, IEarlierScreen
     public void OnPlayerRanking(RankingRequest.Reply rankingReply)
     {
         ranking.Clear();
-        ranking.Add(rankingReply.global_ranking);
-        ranking.Add(rankingReply.daily_ranking ?? []);
-        ranking.Add(rankingReply.weekly_ranking ?? []);
-        ranking.Add(rankingReply.monthly_ranking ?? []);
-        ranking.Add(rankingReply.international_ranking ?? []);
+        ranking.AddRange(rankingReply.Lists());
         baseResetTime = rankingReply.reset_time;
         ShowRanking(activeRankingType < 0 ? 0 : activeRankingType);
     }
@@ -165,35 +161,12 @@ public sealed class RankingController : Component, IEarlierScreen
             }
             yield return null;
         }
-        while (rankingPlayers.Count > count)
-        {
-            for (var n = 0; n < RowsPerFrame && rankingPlayers.Count > count; n++)
-            {
-                Destroy(rankingPlayers[^1].GameObject);
-                rankingPlayers.RemoveAt(rankingPlayers.Count - 1);
-            }
-            yield return null;
-        }
+        foreach (var step in RankingPlayerDisplay.RemoveRows(rankingPlayers, count, RowsPerFrame))
+            yield return step;
     }
 
     /// <summary>The next reset of the daily, weekly and monthly lists, as the live leaderboards show it; a date the server wrote in no form we read hides the line.</summary>
-    public void ShowRankingResetTime()
-    {
-        var line = resetTimeText?.GameObject.Parent;
-        var zone = ServerDate.zone;
-        var resetBase = RankingResetTime.ReadBase(baseResetTime, zone);
-        var now = TimeZoneInfo.ConvertTime(Runtime.Clock.Now.ToUniversalTime(), TimeZoneInfo.Utc, zone);
-        if (resetBase is not { } b || RankingResetTime.Next(activeRankingType, b, now) is not { } at)
-        {
-            if (resetBase is null && activeRankingType is 1 or 2 or 3)
-                GameLog.Info("[RANKING] The reset time \"" + baseResetTime + "\" is no date; no reset is shown.");
-            line?.SetActive(false);
-            return;
-        }
-        if (resetTimeText != null)
-            resetTimeText.Text = RankingResetTime.Write(at);
-        line?.SetActive(true);
-    }
+    public void ShowRankingResetTime() => RankingResetTime.Show(resetTimeText, baseResetTime, activeRankingType, ServerDate.zone, Runtime.Clock);
 
     public void OnValueChanged(System.Numerics.Vector2 position)
     {

@@ -79,16 +79,10 @@ public static class CardOverviewBuilder
         }
 
         // The icons stand side by side; the hidden ones leave no gap.
-        var icons = UIObjects.CreateRect(inside, "Bullets");
-        icons.PlaceTopLeft(260, 180, 336, 84);
-        var grid = icons.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(104, 38);
-        grid.Spacing = new Vector2(12, 8);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 3;
+        var icons = ThreeColumns(inside, "Bullets", 260, 180, 336, 84, new Vector2(104, 38), new Vector2(12, 8));
         foreach (var kind in Enum.GetNames<Bullet.type>().Append("effect"))
         {
-            var icon = UIFactory.Panel(icons.GameObject, kind + CardOverview.BulletSuffix, kind == "effect" ? BattleHudBuilder.StartColor : IconColor);
+            var icon = UIFactory.Panel(icons, kind + CardOverview.BulletSuffix, kind == "effect" ? BattleHudBuilder.StartColor : IconColor);
             icon.RaycastTarget = false;
             var text = UIFactory.Label(icon.GameObject, "Text", kind == "effect" ? "EFFECT" : kind, 19, IconText);
             text.Alignment = TextAnchor.MiddleCenter;
@@ -108,14 +102,8 @@ public static class CardOverviewBuilder
 
         o.effectsFlag = Light(inside, "EffectsFlag", 24, 458, 100, 34, 24, MenuSkin.Text).GameObject;
         o.effectsFlag.GetComponent<Label>()!.Text = "Status:";
-        var lines = UIObjects.CreateRect(inside, "Effects");
-        lines.PlaceTopLeft(124, 458, 472, 76);
-        var linesGrid = lines.GameObject.AddComponent<GridLayoutGroup>();
-        linesGrid.CellSize = new Vector2(152, 34);
-        linesGrid.Spacing = new Vector2(8, 8);
-        linesGrid.Constraint = GridConstraint.FixedColumnCount;
-        linesGrid.ConstraintCount = 3;
-        var counters = StatusLines.Select(s => Line(lines.GameObject, s.Name, s.Caption, s.Tint)).ToArray();
+        var lines = ThreeColumns(inside, "Effects", 124, 458, 472, 76, new Vector2(152, 34), new Vector2(8, 8));
+        var counters = StatusLines.Select(s => Line(lines, s.Name, s.Caption, s.Tint)).ToArray();
         o.cannotBeAttackedEffectText = counters[0];
         o.sleepEffectText = counters[1];
         o.poisonEffectText = counters[2];
@@ -128,6 +116,19 @@ public static class CardOverviewBuilder
     }
 
     /// <summary>One status line: its tinted plate with the caption and the counter text the panel fills.</summary>
+    /// <summary>A block whose children stand in rows of three.</summary>
+    static GameObject ThreeColumns(GameObject parent, string name, float x, float y, float width, float height, Vector2 cell, Vector2 spacing)
+    {
+        var block = UIObjects.CreateRect(parent, name);
+        block.PlaceTopLeft(x, y, width, height);
+        var grid = block.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        return block.GameObject;
+    }
+
     static Label Line(GameObject parent, string name, string caption, Color tint)
     {
         var line = UIFactory.Panel(parent, name, tint);

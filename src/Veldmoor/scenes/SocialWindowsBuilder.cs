@@ -20,30 +20,18 @@ public static class SocialWindowsBuilder
     public static FriendsWindow Friends(GameObject canvas)
     {
         var (w, c) = Window<FriendsWindow>(canvas, "FriendsPanel");
-        var header = UIObjects.CreateRect(c, "PlayerBlock");
-        header.PlaceTopLeft(Side, 16, Inner, 100);
-        var h = header.GameObject;
-        w.playerAvatar = UIFactory.Panel(h, "Avatar", Color.White);
-        w.playerAvatar.RectTransform.PlaceTopLeft(0, 0, 96, 96);
-        w.vipOverlay = UIFactory.Panel(w.playerAvatar.GameObject, "Vip", Color.FromBytes(230, 190, 40)).GameObject;
-        UIObjects.RectOf(w.vipOverlay).PlaceTopLeft(66, 0, 30, 30);
-        w.playerNameText = MenuUi.Label(h, "Nick", 112, 0, 360, 46, 34);
-        w.playerIdText = MenuUi.Label(h, "PlayerId", 480, 0, 200, 46, 26);
-        w.playerIdText.Alignment = TextAnchor.MiddleRight;
-        w.playerCountry = UIFactory.Panel(h, "Flag", Color.White);
-        w.playerCountry.RectTransform.PlaceTopLeft(112, 58, 48, 32);
-        w.playerLevelText = MenuUi.Label(h, "Level", 172, 56, 60, 36, 26);
-        w.experienceSlider = Bar(h, "LevelBar", 236, 68, 300);
+        var player = Player(c);
+        w.playerAvatar = player.Avatar;
+        w.vipOverlay = player.Vip;
+        w.playerNameText = player.Nick;
+        w.playerIdText = player.Id;
+        w.playerCountry = player.Flag;
+        w.playerLevelText = player.Level;
+        w.experienceSlider = player.Bar;
 
-        var tabs = Tabs(c, "Tabs", 130, ["FRIENDS", "INVITATIONS", "BLOCKED"]);
+        var (tabs, invitations) = FriendTabs(c);
         w.foldToggles = tabs;
-        var badge = UIFactory.Panel(tabs[1].GameObject, "Badge", Color.FromBytes(200, 40, 40));
-        badge.RectTransform.PlaceTopLeft(190, -12, 34, 30);
-        badge.RaycastTarget = false;
-        w.invitationsAmountText = UIFactory.Label(badge.GameObject, "Count", "", 22);
-        w.invitationsAmountText.Alignment = TextAnchor.MiddleCenter;
-        w.invitationsAmountText.RectTransform.Stretch();
-        badge.GameObject.SetActive(false);
+        w.invitationsAmountText = invitations;
 
         w.playersOnlineText = MenuUi.Label(c, "PlayersOnline", Side, 210, 440, 50, 28);
         w.refreshbutton = MenuUi.Button(c, "RefreshButton", 500, 206, 200, 56);
@@ -69,10 +57,7 @@ public static class SocialWindowsBuilder
         friends.addFriendWindowObject = w;
         w.windowNameText = Title(c);
         w.toggleBookmarks = Tabs(c, "Tabs", 90, ["STEAM", "NEARBY", "ALL"]);
-        var description = UIObjects.CreateRect(c, "DescriptionBlock");
-        description.PlaceTopLeft(Side, 160, Inner, 96);
-        w.tabDescriptionText = MenuUi.Label(description.GameObject, "Description", 0, 0, Inner, 96, 24);
-        w.tabDescriptionText.Alignment = TextAnchor.MiddleCenter;
+        w.tabDescriptionText = Description(c);
         w.searchInputfield = UIFactory.TextField(c, "SearchInputField", "");
         w.searchInputfield.RectTransform.PlaceTopLeft(Side, 266, 460, 60);
         var refresh = UIObjects.CreateRect(c, "RefreshBlock");
@@ -97,13 +82,7 @@ public static class SocialWindowsBuilder
         w.currentRankingText.Alignment = TextAnchor.MiddleCenter;
         w.nextRankingButton = MenuUi.Button(kind.GameObject, "NextButton", 570, 0, 110, 64);
         MenuUi.LabelOf(w.nextRankingButton)!.Text = ">";
-        var reset = UIObjects.CreateRect(c, "ResetBlock");
-        reset.PlaceTopLeft(Side, 164, Inner, 44);
-        var caption = MenuUi.Label(reset.GameObject, "Caption", 0, 0, 330, 44, 26);
-        caption.Text = "Next reset:";
-        caption.Alignment = TextAnchor.MiddleRight;
-        w.resetTimeText = MenuUi.Label(reset.GameObject, "Time", 346, 0, 334, 44, 26);
-        w.resetTimeText.Alignment = TextAnchor.MiddleLeft;
+        w.resetTimeText = ResetLine(c);
         w.scrollRect = List(c, 216, 734);
         w.backButtonText = Back(c, Side, 966, 440);
         w.meButton = MenuUi.Button(c, "MeButton", 480, 966, 220, 80);
@@ -132,6 +111,64 @@ public static class SocialWindowsBuilder
         var title = MenuUi.Label(block.GameObject, "Title", 0, 0, Inner, 64, 48);
         title.Alignment = TextAnchor.MiddleCenter;
         return MenuSkin.Title(title);
+    }
+
+    /// <summary>The player's own block atop the friends list.</summary>
+    internal sealed record PlayerBlock(Image Avatar, GameObject Vip, Label Nick, Label Id, Image Flag, Label Level, Slider Bar);
+
+    internal static PlayerBlock Player(GameObject window)
+    {
+        var header = UIObjects.CreateRect(window, "PlayerBlock");
+        header.PlaceTopLeft(Side, 16, Inner, 100);
+        var h = header.GameObject;
+        var avatar = UIFactory.Panel(h, "Avatar", Color.White);
+        avatar.RectTransform.PlaceTopLeft(0, 0, 96, 96);
+        var vip = UIFactory.Panel(avatar.GameObject, "Vip", Color.FromBytes(230, 190, 40)).GameObject;
+        UIObjects.RectOf(vip).PlaceTopLeft(66, 0, 30, 30);
+        var nick = MenuUi.Label(h, "Nick", 112, 0, 360, 46, 34);
+        var id = MenuUi.Label(h, "PlayerId", 480, 0, 200, 46, 26);
+        id.Alignment = TextAnchor.MiddleRight;
+        var flag = UIFactory.Panel(h, "Flag", Color.White);
+        flag.RectTransform.PlaceTopLeft(112, 58, 48, 32);
+        var level = MenuUi.Label(h, "Level", 172, 56, 60, 36, 26);
+        return new PlayerBlock(avatar, vip, nick, id, flag, level, Bar(h, "LevelBar", 236, 68, 300));
+    }
+
+    /// <summary>The friends list's tabs; the invitations tab wears a hidden count badge.</summary>
+    internal static (Toggle[] Tabs, Label Invitations) FriendTabs(GameObject window)
+    {
+        var tabs = Tabs(window, "Tabs", 130, ["FRIENDS", "INVITATIONS", "BLOCKED"]);
+        var badge = UIFactory.Panel(tabs[1].GameObject, "Badge", Color.FromBytes(200, 40, 40));
+        badge.RectTransform.PlaceTopLeft(190, -12, 34, 30);
+        badge.RaycastTarget = false;
+        var count = UIFactory.Label(badge.GameObject, "Count", "", 22);
+        count.Alignment = TextAnchor.MiddleCenter;
+        count.RectTransform.Stretch();
+        badge.GameObject.SetActive(false);
+        return (tabs, count);
+    }
+
+    /// <summary>The add-friend window's line about the chosen tab.</summary>
+    internal static Label Description(GameObject window)
+    {
+        var description = UIObjects.CreateRect(window, "DescriptionBlock");
+        description.PlaceTopLeft(Side, 160, Inner, 96);
+        var text = MenuUi.Label(description.GameObject, "Description", 0, 0, Inner, 96, 24);
+        text.Alignment = TextAnchor.MiddleCenter;
+        return text;
+    }
+
+    /// <summary>The leaderboards' "Next reset:" line; its label's parent is what is shown and hidden.</summary>
+    internal static Label ResetLine(GameObject window)
+    {
+        var reset = UIObjects.CreateRect(window, "ResetBlock");
+        reset.PlaceTopLeft(Side, 164, Inner, 44);
+        var caption = MenuUi.Label(reset.GameObject, "Caption", 0, 0, 330, 44, 26);
+        caption.Text = "Next reset:";
+        caption.Alignment = TextAnchor.MiddleRight;
+        var time = MenuUi.Label(reset.GameObject, "Time", 346, 0, 334, 44, 26);
+        time.Alignment = TextAnchor.MiddleLeft;
+        return time;
     }
 
     /// <summary>Tabs: one on at a time, the chosen one marked by a bar along its bottom edge.</summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Veldmoor.Battle;
-using Veldmoor.Content.Seed;
 using Veldmoor.Engine;
-using Veldmoor.Engine.Bundles;
 using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.Input;
 using Veldmoor.Engine.Logging;
@@ -10,9 +8,9 @@ using Veldmoor.Engine.MonoGame;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Networking;
-using Veldmoor.Testing;
 using Veldmoor.Tests.Foundation;
 using Xunit;
+using static Veldmoor.Tests.PictureColours;
 
 namespace Veldmoor.Tests.Battle;
 
@@ -37,31 +35,9 @@ public sealed class BoardPictureTests : IDisposable
         ClientStatics.Forget();
     }
 
-    static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
-
-    static CardData FromSeed(CardDefinition d) => new()
-    {
-        cardID = d.Id,
-        cardName = d.Name,
-        cardType = (CardData.cathegory)d.RaceId,
-        cardCharacterType = Enum.Parse<CardData.characterType>(d.Type),
-        rarity = Enum.Parse<CardData.rarityType>(d.Category),
-        bulletType = Enum.Parse<Bullet.type>(d.Bullet),
-        cardHealth = d.Health,
-        cardAttack = d.Attack,
-        cardSpeed = d.Speed,
-        cardDefense = d.Defense,
-    };
-
     Card Put(int id, int x, int y, string tag, bool dead = false)
     {
-        var card = runtime.Templates.Instantiate(BattleTemplates.Card)!.GetComponent<Card>()!;
-        card.cardData = CardDatabase.GetCardCopy(id)!;
-        card.definition = card.cardData.ReturnCopy();
-        card.GameObject.Tag = tag;
-        card.ShowSide(face: true, rarityVisible: true);
-        card.UpdateCardValues();
-        card.SetPosition(new Coordinate(x, y));
+        var card = BoardPictures.Put(runtime, id, x, y, tag);
         if (dead) card.UpdateCardStats(new Dictionary<string, float> { ["health"] = 0 }, false, false);
         return card;
     }
@@ -84,14 +60,7 @@ public sealed class BoardPictureTests : IDisposable
     RectF CellBox(int x, int y) => Screen(graphics.Invoke(() => board.slotManager.slots[x, y].Transform.Position), BattleTemplates.SlotSize * 0.45f);
 
     /// <summary>Pixels within a tolerance of a colour.</summary>
-    static int Count(Picture p, RectF r, (byte, byte, byte) colour, int tolerance = 12)
-    {
-        var x = (int)MathF.Round(r.X);
-        var y = (int)MathF.Round(r.Y);
-        var w = (int)r.Width;
-        var h = (int)r.Height;
-        return w * h - p.CountDifferent(x, y, w, h, colour, tolerance);
-    }
+    static int Count(Picture p, RectF r, (byte, byte, byte) colour, int tolerance = 12) => BoardPictures.Count(p, r, colour, tolerance);
 
     static RectF Inset(RectF r, float f) => new(r.X + r.Width * f, r.Y + r.Height * f, r.Width * (1 - 2 * f), r.Height * (1 - 2 * f));
 
@@ -106,29 +75,9 @@ public sealed class BoardPictureTests : IDisposable
     Picture FullBoard()
     {
         FoundationStatics.Reset();
-        foreach (var d in SeedData.LoadEmbedded().CardDefinitions) CardDatabase.database.Add(FromSeed(d));
+        BoardPictures.LoadSeedCatalogue();
         GameController.gameStatus = GameController.gameState.playerTurn;
-        runtime = graphics.Invoke(() =>
-        {
-            var r = ProcessGraphics.NewRuntime(log, userFolder);
-            foreach (var built in TestContent.Bundles)
-                AssetBundlesManager.assetDictionary[built.Name] = ContentBundle.Open(r, built.Name, built.Data);
-            r.Build(() =>
-            {
-                var scene = r.CreateObject("Battle");
-                BattleBoard.CreateCamera(r, scene);
-                r.CreateObject("EventSystem", scene).AddComponent<EventSystem>();
-                board = BattleBoard.Build(scene, skinRace: 1);
-                var gc = scene.AddComponent<RecordingController>();
-                gc.slotManager = board.slotManager;
-                gc.playerHand = board.playerHand;
-                gc.opponentHand = board.opponentHand;
-                gc.playerTurn = true;
-                GameController.instance = gc;
-                return scene;
-            });
-            return r;
-        });
+        (runtime, board) = graphics.Invoke(() => BoardPictures.New(log, userFolder, playerTurn: true));
         Frames(1);
         graphics.Invoke(() =>
         {

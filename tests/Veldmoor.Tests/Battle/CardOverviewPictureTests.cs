@@ -1,7 +1,5 @@
 using Veldmoor.Battle;
-using Veldmoor.Content.Seed;
 using Veldmoor.Engine;
-using Veldmoor.Engine.Bundles;
 using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.Logging;
 using Veldmoor.Engine.MonoGame;
@@ -9,9 +7,9 @@ using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Networking;
 using Veldmoor.Scenes;
-using Veldmoor.Testing;
 using Veldmoor.Tests.Foundation;
 using Xunit;
+using static Veldmoor.Tests.PictureColours;
 
 namespace Veldmoor.Tests.Battle;
 
@@ -38,24 +36,6 @@ public sealed class CardOverviewPictureTests : IDisposable
         ClientStatics.Forget();
     }
 
-    static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
-
-    static CardData FromSeed(CardDefinition d) => new()
-    {
-        cardID = d.Id,
-        cardName = d.Name,
-        cardDescription = d.Description,
-        cardType = (CardData.cathegory)d.RaceId,
-        cardCharacterType = Enum.Parse<CardData.characterType>(d.Type),
-        rarity = Enum.Parse<CardData.rarityType>(d.Category),
-        bulletType = Enum.Parse<Bullet.type>(d.Bullet),
-        hasEffect = d.Skills.Count > 0,
-        cardHealth = d.Health,
-        cardAttack = d.Attack,
-        cardSpeed = d.Speed,
-        cardDefense = d.Defense,
-    };
-
     void Frames(int n)
     {
         for (var i = 0; i < n; i++)
@@ -67,14 +47,7 @@ public sealed class CardOverviewPictureTests : IDisposable
     /// <summary>A screen box of a control, from its canvas rectangle (the canvas fills the 720 x 1280 picture).</summary>
     RectF Box(Component control) => graphics.Invoke(() => UIObjects.RectOf(control.GameObject).ScreenRect);
 
-    static int Count(Picture p, RectF r, (byte, byte, byte) colour, int tolerance = 10)
-    {
-        var x = (int)MathF.Round(r.X);
-        var y = (int)MathF.Round(r.Y);
-        var w = (int)r.Width;
-        var h = (int)r.Height;
-        return w * h - p.CountDifferent(x, y, w, h, colour, tolerance);
-    }
+    static int Count(Picture p, RectF r, (byte, byte, byte) colour, int tolerance = 10) => BoardPictures.Count(p, r, colour, tolerance);
 
     /// <summary>Pixels of a box that differ between two pictures.</summary>
     static int Changed(Picture a, Picture b, RectF r)
@@ -91,47 +64,19 @@ public sealed class CardOverviewPictureTests : IDisposable
         return changed;
     }
 
-    Card Put(int id, int x, int y, string tag)
-    {
-        var card = runtime.Templates.Instantiate(BattleTemplates.Card)!.GetComponent<Card>()!;
-        card.cardData = CardDatabase.GetCardCopy(id)!;
-        card.definition = card.cardData.ReturnCopy();
-        card.GameObject.Tag = tag;
-        card.ShowSide(face: true, rarityVisible: true);
-        card.UpdateCardValues();
-        card.SetPosition(new Coordinate(x, y));
-        return card;
-    }
+    Card Put(int id, int x, int y, string tag) => BoardPictures.Put(runtime, id, x, y, tag);
 
     Card Board()
     {
         FoundationStatics.Reset();
-        foreach (var d in SeedData.LoadEmbedded().CardDefinitions) CardDatabase.database.Add(FromSeed(d));
+        BoardPictures.LoadSeedCatalogue();
         GameController.gameStatus = GameController.gameState.playerTurn;
-        runtime = graphics.Invoke(() =>
+        (runtime, board) = graphics.Invoke(() => BoardPictures.New(log, userFolder, playerTurn: true, (r, scene) =>
         {
-            var r = ProcessGraphics.NewRuntime(log, userFolder);
-            foreach (var built in TestContent.Bundles)
-                AssetBundlesManager.assetDictionary[built.Name] = ContentBundle.Open(r, built.Name, built.Data);
-            r.Build(() =>
-            {
-                var scene = r.CreateObject("Battle");
-                BattleBoard.CreateCamera(r, scene);
-                r.CreateObject("EventSystem", scene).AddComponent<EventSystem>();
-                board = BattleBoard.Build(scene, skinRace: 1);
-                var gc = scene.AddComponent<RecordingController>();
-                gc.slotManager = board.slotManager;
-                gc.playerHand = board.playerHand;
-                gc.opponentHand = board.opponentHand;
-                gc.playerTurn = true;
-                GameController.instance = gc;
-                var canvas = UIObjects.CreateCanvas(r, "Canvas").GameObject;
-                var hud = UIObjects.CreateRect(canvas, "Hud").Stretch().GameObject;
-                overview = CardOverviewBuilder.Build(hud, r.CreateObject("Services", scene));
-                return scene;
-            });
-            return r;
-        });
+            var canvas = UIObjects.CreateCanvas(r, "Canvas").GameObject;
+            var hud = UIObjects.CreateRect(canvas, "Hud").Stretch().GameObject;
+            overview = CardOverviewBuilder.Build(hud, r.CreateObject("Services", scene));
+        }));
         Frames(1);
         Card poisoned = null!;
         graphics.Invoke(() =>

@@ -1,13 +1,11 @@
 using Veldmoor.Battle;
 using Veldmoor.Content.Seed;
 using Veldmoor.Engine;
-using Veldmoor.Engine.Bundles;
 using Veldmoor.Engine.Logging;
 using Veldmoor.Engine.MonoGame;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
 using Veldmoor.Networking;
-using Veldmoor.Testing;
 using Veldmoor.Tests.Foundation;
 using Xunit;
 
@@ -55,41 +53,13 @@ public sealed class EffectPictureTests : IDisposable
         FoundationStatics.Reset();
         foreach (var d in SeedData.LoadEmbedded().CardDefinitions)
             CardDatabase.database.Add(new CardData { cardID = d.Id, cardName = d.Name, cardType = (CardData.cathegory)d.RaceId, cardHealth = d.Health });
-        runtime = graphics.Invoke(() =>
-        {
-            var r = ProcessGraphics.NewRuntime(log, userFolder);
-            foreach (var built in TestContent.Bundles)
-                AssetBundlesManager.assetDictionary[built.Name] = ContentBundle.Open(r, built.Name, built.Data);
-            r.Build(() =>
-            {
-                var scene = r.CreateObject("Battle");
-                BattleBoard.CreateCamera(r, scene);
-                r.CreateObject("EventSystem", scene).AddComponent<EventSystem>();
-                board = BattleBoard.Build(scene, skinRace: 1);
-                var gc = scene.AddComponent<RecordingController>();
-                gc.slotManager = board.slotManager;
-                gc.playerHand = board.playerHand;
-                gc.opponentHand = board.opponentHand;
-                GameController.instance = gc;
-                queue = scene.AddComponent<EffectController>();
-                return scene;
-            });
-            return r;
-        });
+        (runtime, board) = graphics.Invoke(() => BoardPictures.New(log, userFolder, more: (_, scene) => queue = scene.AddComponent<EffectController>()));
         Frames(1);
         graphics.Invoke(() =>
         {
             board.slotManager.InitializeSlots();
             foreach (var (x, y) in new[] { (1, 2), (3, 2) })
-            {
-                var card = runtime.Templates.Instantiate(BattleTemplates.Card)!.GetComponent<Card>()!;
-                card.cardData = CardDatabase.GetCardCopy(101)!;
-                card.definition = card.cardData.ReturnCopy();
-                card.GameObject.Tag = Card.PlayerTag;
-                card.ShowSide(face: true, rarityVisible: true);
-                card.UpdateCardValues();
-                card.SetPosition(new Coordinate(x, y));
-            }
+                BoardPictures.Put(runtime, 101, x, y, Card.PlayerTag);
         });
         Frames(2);
         var before = graphics.Invoke(graphics.Backend.Capture);

@@ -13,6 +13,7 @@ using Veldmoor.Testing;
 using Veldmoor.Tests.Foundation;
 using Veldmoor.Tests.Menus;
 using Xunit;
+using static Veldmoor.Tests.PictureColours;
 
 namespace Veldmoor.Tests.Battle;
 
@@ -31,8 +32,6 @@ public sealed class ResultsPanelPictureTests : IDisposable
         Directory.Delete(userFolder, recursive: true);
         ClientStatics.Forget();
     }
-
-    static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
 
     static int Count(Picture p, RectF r, (byte, byte, byte) colour, int tolerance) =>
         (int)r.Width * (int)r.Height - p.CountDifferent((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour, tolerance);

@@ -11,6 +11,7 @@ using Veldmoor.Scenes;
 using Veldmoor.Tests.Foundation;
 using Veldmoor.Tests.Menus;
 using Xunit;
+using static Veldmoor.Tests.PictureColours;
 
 namespace Veldmoor.Tests.Economy;
 
@@ -34,8 +35,6 @@ public sealed class CollectionPictureTests(MenuGraphics shared) : IDisposable, I
         Directory.Delete(userFolder, recursive: true);
         ClientSettings.current = savedSettings;
     }
-
-    static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
 
     static int Count(Picture p, RectF r, (byte, byte, byte) colour) =>
         (int)(r.Width * r.Height) - p.CountDifferent((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour, tolerance: 3);

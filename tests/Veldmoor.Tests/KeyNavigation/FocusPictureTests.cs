@@ -10,6 +10,7 @@ using Veldmoor.Scenes;
 using Veldmoor.Tests.Foundation;
 using Veldmoor.Tests.Menus;
 using Xunit;
+using static Veldmoor.Tests.PictureColours;
 
 namespace Veldmoor.Tests.KeyNavigation;
 
@@ -28,8 +29,6 @@ public sealed class FocusPictureTests : IDisposable
         Runtime.Current = null;
         Directory.Delete(userFolder, recursive: true);
     }
-
-    static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
 
     static int Count(Picture p, RectF r, (byte, byte, byte) colour) =>
         (int)r.Width * (int)r.Height - p.CountDifferent((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour, tolerance: 2);

@@ -9,6 +9,7 @@ using Veldmoor.Menus;
 using Veldmoor.Scenes;
 using Veldmoor.Tests.Foundation;
 using Xunit;
+using static Veldmoor.Tests.PictureColours;
 
 namespace Veldmoor.Tests.Menus;
 
@@ -36,8 +37,6 @@ public sealed class MainMenuPictureTests(MenuGraphics shared) : IDisposable, ICl
         graphics.Resize(720, 1280);
         Directory.Delete(userFolder, recursive: true);
     }
-
-    static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
 
     Picture SignedInMainMenu() => Menu(signedIn: true);
 

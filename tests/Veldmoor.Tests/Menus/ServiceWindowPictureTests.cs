@@ -10,6 +10,7 @@ using Veldmoor.Net.Api;
 using Veldmoor.Scenes;
 using Veldmoor.Tests.Foundation;
 using Xunit;
+using static Veldmoor.Tests.PictureColours;
 
 namespace Veldmoor.Tests.Menus;
 
@@ -29,8 +30,6 @@ public sealed class ServiceWindowPictureTests : IDisposable
         Directory.Delete(userFolder, recursive: true);
         ServerDate.zone = TimeZoneInfo.Local;
     }
-
-    static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
 
     /// <summary>The signed-in menu with <typeparamref name="T"/> opened over the main menu, then <paramref name="act"/>.</summary>
     T Open<T>(Action<T>? act = null) where T : BaseWindow

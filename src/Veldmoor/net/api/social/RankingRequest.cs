@@ -42,6 +42,10 @@ public sealed class RankingRequest : BaseRequest
         public List<RankingUser>? monthly_ranking;
         public List<RankingUser>? international_ranking;
         public string? reset_time;
+
+        /// <summary>The five lists in the order of the kinds (global, daily, weekly, monthly, international); a missing one is empty.</summary>
+        public List<RankingUser>[] Lists() =>
+            [global_ranking, daily_ranking ?? [], weekly_ranking ?? [], monthly_ranking ?? [], international_ranking ?? []];
     }
 
     internal static Outcome Decide(InternalReply r) =>
