@@ -499,6 +499,8 @@ public static class EarlierEconomyScreens
         view.randomCardRewardText = RewardLine(rewards.GameObject, "Card", 96);
         view.completedText = Text(t, "Completed", 0, 152, Inner, 50, 30);
         c.tooltip = view;
+        c.startButton = Button(box, "StartMissionButton", Pad, 950, Inner, 72, "Start mission");
+        c.startButton.Interactable = false;
         (c.loadingPanel, c.loadingLabel) = Loading(box);
         scene.AddPopupButton("CampaignListButton", "Campaign missions", popup, c.ToggleCampaign);
         scene.Controller.Route<CampaignDefinitionsRequest.Reply>(c.OnCampaignDefinitions);
