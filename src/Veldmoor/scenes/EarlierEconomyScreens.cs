@@ -271,6 +271,22 @@ public static class EarlierEconomyScreens
         var opened = EarlierMenuSceneBuilder.Popup(scene, RevealPopupName, "Your new cards", closeButton: false);
         var o = EarlierMenuSceneBuilder.BoxOf(opened);
         reveal.openBoosterPopupWindow = opened;
+        // The pack and its four quarters lie under the cards, which come once it has burst.
+        var pack = UIFactory.Panel(o, "Pack", Color.White);
+        pack.RaycastTarget = false;
+        pack.RectTransform.PlaceTopLeft(360 - 130, 300, 260, 346);
+        reveal.booster = pack.RectTransform;
+        pack.GameObject.SetActive(false);
+        for (var i = 0; i < 4; i++)
+        {
+            var part = UIObjects.CreateRect(o, "Fragment" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .PlaceTopLeft(360 - 130 + (i % 2) * 130, 300 + (i / 2) * 173, 130, 173);
+            var image = UIFactory.Panel(part.GameObject, "Picture", Color.White);
+            image.RaycastTarget = false;
+            image.RectTransform.Stretch();
+            reveal.boosterParts.Add(part.GameObject.AddComponent<BoosterPart>());
+            part.GameObject.SetActive(false);
+        }
         var cards = UIObjects.CreateRect(o, "Cards");
         cards.PlaceTopLeft(Pad, 110, Inner, 760);
         var grid = cards.GameObject.AddComponent<GridLayoutGroup>();

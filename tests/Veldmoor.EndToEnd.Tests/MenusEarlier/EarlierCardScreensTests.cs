@@ -97,7 +97,7 @@ public sealed class EarlierCardScreensTests : MenuSandboxTest
         Assert.Equal("Are you sure you want to open booster\n" + tile.definition.name + "?", client.Dialog!.dialogueText.Text);
         client.Click(client.Dialog.acceptButton);
         var reveal = shop.openBoosterController!;
-        client.Until(() => !shop.isProcessing && reveal.openBoosterPopupWindow!.isActive, "the reveal");
+        client.Until(() => !shop.isProcessing && reveal.openBoosterPopupWindow!.isActive && reveal.doneOpeningButton!.GameObject.ActiveSelf, "the reveal");
         var granted = PlayerData.playerCards.Count - cards;
         Assert.True(granted > 0);
         Assert.Equal(granted, reveal.boosterCards.Count);

@@ -259,10 +259,29 @@ public sealed class EarlierCardScreenTests : IDisposable
         Assert.Equal([8], PlayerData.boosters.Select(b => b.id));
         var reveal = shop.openBoosterController!;
         Assert.False(reveal.openBoosterPopupWindow!.isActive);
+        var pack = reveal.booster!;
+        var home = pack.AnchoredPosition;
+        var fragments = reveal.boosterParts.Select(p => Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition).ToList();
 
         menu.Reply(new OpenBoosterRequest.Reply { id = 1, cards = [new() { id = 501, def_id = 3 }, new() { id = 502, def_id = 4 }] });
 
         Assert.True(reveal.openBoosterPopupWindow.isActive);
+        // The pack shakes round its place first; the cards and the done button wait for the burst.
+        Assert.True(pack.GameObject.ActiveSelf);
+        Assert.Empty(reveal.boosterCards);
+        Assert.False(reveal.doneOpeningButton!.GameObject.ActiveSelf);
+        var shaken = false;
+        menu.Menu.Host.StepUntil(() =>
+        {
+            var moved = System.Numerics.Vector2.Distance(pack.AnchoredPosition, home);
+            Assert.InRange(moved, 0, Veldmoor.Economy.OpenBoosterWindow.shakeRange + 0.01f);
+            shaken |= moved > 0;
+            return !pack.GameObject.ActiveSelf;
+        }, what: "the burst");
+        Assert.True(shaken);
+        Assert.Equal(home, pack.AnchoredPosition);
+        menu.Menu.Host.StepUntil(() => reveal.doneOpeningButton.GameObject.ActiveSelf, what: "the cards");
+        Assert.All(reveal.boosterParts, (p, i) => Assert.NotEqual(fragments[i], Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition));
         Assert.Equal(2, reveal.boosterCards.Count);
         Assert.Empty(reveal.gainedCards);
         Assert.Contains(PlayerData.playerCards, p => p.uniqueID == 502 && p.cardID == 4 && p.deckRace == -1);
@@ -271,5 +290,13 @@ public sealed class EarlierCardScreenTests : IDisposable
         menu.Menu.Deny();
         Assert.False(reveal.openBoosterPopupWindow.isActive);
         Assert.Same(shop.GetComponentInParent<PopupWindow>(), menu.TopPopup);
+
+        // The next pack bursts from whole fragments again.
+        reveal.ShowOpenningAnimation(1, []);
+        Assert.All(reveal.boosterParts, (p, i) =>
+        {
+            Assert.True(p.GameObject.ActiveSelf);
+            Assert.Equal(fragments[i], Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition);
+        });
     }
 }
