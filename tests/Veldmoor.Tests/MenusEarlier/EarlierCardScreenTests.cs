@@ -193,6 +193,26 @@ public sealed class EarlierCardScreenTests : IDisposable
         Assert.True(tooltip.cardStrengthText.GameObject.Parent!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(CollectionCard.state.uncovered, true, -1, CollectionTooltip.AddHintText)]
+    [InlineData(CollectionCard.state.uncovered, true, 2, CollectionTooltip.RemoveHintText)]
+    [InlineData(CollectionCard.state.uncovered, false, -1, null)]
+    [InlineData(CollectionCard.state.covered, true, -1, null)]
+    [InlineData(CollectionCard.state.inDeck, true, 2, null)]
+    public void The_detail_popup_tells_a_free_cards_pad_action_in_gamepad_mode_only(CollectionCard.state state, bool gamepad, int deckRace, string? hint)
+    {
+        var c = OpenCollection(CollectionHost.Owned);
+        NavigatorController.instance!.SetNewInputModule(gamepad ? NavigationKeys.inputModule.joystick : NavigationKeys.inputModule.mouse);
+        var tooltip = c.collectionTooltip!;
+
+        tooltip.Activate(new CardData { cardID = 1, cardName = "Card 1", deckRace = deckRace }, state);
+
+        var shown = tooltip.joystickTooltip!.GameObject;
+        Assert.Equal(hint != null, shown.ActiveSelf);
+        if (hint != null)
+            Assert.Equal(hint, shown.FindChild("HintText")!.GetComponent<Veldmoor.Engine.UI.Label>()!.Text);
+    }
+
     // ---- boosters ----
 
     BoosterController Shop => menu.Find<BoosterController>();
@@ -245,6 +265,33 @@ public sealed class EarlierCardScreenTests : IDisposable
         Assert.Equal(BoosterController.NoCoinsText, menu.DialogText);
         Assert.True(amount.tooltipPopupWindow!.isActive);
         Assert.False(shop.isProcessing);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_buy_and_confirm_hints_show_in_gamepad_mode_while_their_buttons_take_input(bool gamepad)
+    {
+        var shop = OpenShop(Packs(2));
+        NavigatorController.instance!.SetNewInputModule(gamepad ? NavigationKeys.inputModule.joystick : NavigationKeys.inputModule.mouse);
+        var buyHint = shop.buyButtonHint!;
+
+        shop.OnBoosterSelect(1);
+        Assert.Equal(gamepad, buyHint.tooltipGameObj!.ActiveSelf);
+        shop.OnBoosterUnselect();
+        Assert.False(buyHint.tooltipGameObj.ActiveSelf);
+
+        shop.OnBoosterSelect(2);
+        shop.buyButton!.OnClick.Invoke();
+        var amount = shop.boosterTooltip!;
+        var confirmHint = amount.confirmButtonHint!;
+        Assert.Equal(gamepad, confirmHint.tooltipGameObj!.ActiveSelf);
+        amount.localPrice = 0;
+        amount.UpdateCost();
+        Assert.False(amount.confirmButton!.Interactable);
+        Assert.False(confirmHint.tooltipGameObj.ActiveSelf);
+        // Each button keeps the one A hint the builder gave it.
+        Assert.Single(shop.buyButton!.GameObject.GetComponents<JoystickTooltip>());
     }
 
     [Fact]
