@@ -55,7 +55,11 @@ public sealed class OpenBoosterController : Component
             Popups?.ActivatePopupWindow(openBoosterPopupWindow);
         // The fragments come back together for every pack, or a second opening would burst nothing.
         foreach (var part in boosterParts)
+        {
             part.Initialize(boosterID);
+            // The whole pack shakes alone; its fragments show only once it bursts.
+            part.GameObject.SetActive(false);
+        }
         StartRoutine(OpeningRoutine());
     }
 
@@ -70,7 +74,10 @@ public sealed class OpenBoosterController : Component
             booster.GameObject.SetActive(false);
         }
         foreach (var part in boosterParts)
+        {
+            part.GameObject.SetActive(true);
             part.MoveToPosition(BurstOffset(UIObjects.RectOf(part.GameObject).AnchoredPosition, Random.Shared));
+        }
         yield return CardRoutine();
     }
 

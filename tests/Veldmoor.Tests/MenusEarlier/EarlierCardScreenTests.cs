@@ -315,6 +315,7 @@ public sealed class EarlierCardScreenTests : IDisposable
         Assert.True(reveal.openBoosterPopupWindow.isActive);
         // The pack shakes round its place first; the cards and the done button wait for the burst.
         Assert.True(pack.GameObject.ActiveSelf);
+        Assert.All(reveal.boosterParts, p => Assert.False(p.GameObject.ActiveSelf));
         Assert.Empty(reveal.boosterCards);
         Assert.False(reveal.doneOpeningButton!.GameObject.ActiveSelf);
         var shaken = false;
@@ -327,6 +328,7 @@ public sealed class EarlierCardScreenTests : IDisposable
         }, what: "the burst");
         Assert.True(shaken);
         Assert.Equal(home, pack.AnchoredPosition);
+        Assert.All(reveal.boosterParts, p => Assert.True(p.GameObject.ActiveSelf));
         menu.Menu.Host.StepUntil(() => reveal.doneOpeningButton.GameObject.ActiveSelf, what: "the cards");
         Assert.All(reveal.boosterParts, (p, i) => Assert.NotEqual(fragments[i], Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition));
         Assert.Equal(2, reveal.boosterCards.Count);
@@ -340,10 +342,6 @@ public sealed class EarlierCardScreenTests : IDisposable
 
         // The next pack bursts from whole fragments again.
         reveal.ShowOpenningAnimation(1, []);
-        Assert.All(reveal.boosterParts, (p, i) =>
-        {
-            Assert.True(p.GameObject.ActiveSelf);
-            Assert.Equal(fragments[i], Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition);
-        });
+        Assert.All(reveal.boosterParts, (p, i) => Assert.Equal(fragments[i], Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition));
     }
 }
