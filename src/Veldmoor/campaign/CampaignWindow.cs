@@ -381,6 +381,12 @@ public sealed class CampaignWindow : RequestableWindow
             DialogWindowManager.ActivateWindow("Error", UnknownMissionText, string.Empty, "Ok");
             return;
         }
+        StartMission(mission);
+    }
+
+    /// <summary>Records the mission for the cut-scene scene and loads it; the earlier mission list starts its missions here too.</summary>
+    public static void StartMission(Mission mission)
+    {
         PlayerData.selectedMissionID = mission.number;
         PlayerData.selectedDeckID = mission.race_id;
         PlayerData.currentMissionData = mission;

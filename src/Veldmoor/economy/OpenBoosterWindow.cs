@@ -108,17 +108,9 @@ public sealed class OpenBoosterWindow : BaseWindow
         if (boosterTransform != null)
         {
             boosterTransform.GameObject.SetActive(true);
-            var origin = boosterTransform.AnchoredPosition;
-            while (elapsed < ShakeTime)
-            {
-                var angle = Random.Shared.NextSingle() * MathF.Tau;
-                var radius = shakeRange * MathF.Sqrt(Random.Shared.NextSingle());
-                boosterTransform.AnchoredPosition = origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-                elapsed += Runtime.Clock.DeltaTime;
-                yield return null;
-            }
+            yield return ShakePack(Runtime, boosterTransform, ShakeTime);
+            elapsed = ShakeTime;
             // The whole pack gives way to its fragments.
-            boosterTransform.AnchoredPosition = origin;
             boosterTransform.GameObject.SetActive(false);
         }
         foreach (var part in boosterParts)
@@ -128,6 +120,20 @@ public sealed class OpenBoosterWindow : BaseWindow
             part.MoveToPosition(home + new Vector2(MathF.Cos(direction), MathF.Sin(direction)) * multiplier);
         }
         StartRoutine(ShowCardsCoroutine(GlowTime - elapsed));
+    }
+
+    /// <summary>The pack trembles within <see cref="shakeRange"/> of its place for <paramref name="seconds"/>, then stands back there.</summary>
+    public static IEnumerator ShakePack(Runtime runtime, RectTransform pack, float seconds)
+    {
+        var origin = pack.AnchoredPosition;
+        for (var elapsed = 0f; elapsed < seconds; elapsed += runtime.Clock.DeltaTime)
+        {
+            var angle = Random.Shared.NextSingle() * MathF.Tau;
+            var radius = shakeRange * MathF.Sqrt(Random.Shared.NextSingle());
+            pack.AnchoredPosition = origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            yield return null;
+        }
+        pack.AnchoredPosition = origin;
     }
 
     IEnumerator ShowCardsCoroutine(float glowLeft)

@@ -37,7 +37,9 @@ public static class NavigationAdapters
                 default:
                     continue;
             }
-            if (control is Button or Toggle or Dropdown)
+            // A builder may have given the control its A hint already, to show and hide it itself.
+            if (control is Button or Toggle or Dropdown
+                && !o.GetComponents<JoystickTooltip>().Any(h => h.isPrefabTooltip && h.icon == JoystickTooltip.iconType.a))
                 AddFocusHint(o, JoystickTooltip.iconType.a);
         }
     }

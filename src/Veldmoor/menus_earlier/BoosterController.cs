@@ -33,6 +33,7 @@ public sealed class BoosterController : Component, IEarlierScreen
     public Label? loadingLabel;
     public GameObject? mainPanel;
     public Button? buyButton;
+    public JoystickTooltip? buyButtonHint;
 
     /// <summary>Makes one pack tile under the row: the tile template.</summary>
     public Func<GameObject, BoosterDefinitionsRequest.BoosterDefinition, EarlierBoosterTile>? boosterPrefab;
@@ -108,6 +109,8 @@ public sealed class BoosterController : Component, IEarlierScreen
         HideLoading();
     }
 
+    internal static bool GamepadMode => NavigatorController.instance?.currentInputModule == NavigationKeys.inputModule.joystick;
+
     public static int OwnedCount(int definitionID) => PlayerData.boosters.Count(b => b.booster_id == definitionID);
 
     public void OnBoosterUnselect()
@@ -119,6 +122,7 @@ public sealed class BoosterController : Component, IEarlierScreen
         packCostText?.GameObject.Parent?.SetActive(false);
         if (buyButton != null)
             buyButton.Interactable = false;
+        buyButtonHint?.ToggleTooltip(false);
     }
 
     public void OnBoosterSelect(int boosterID)
@@ -137,6 +141,7 @@ public sealed class BoosterController : Component, IEarlierScreen
         packCostText?.GameObject.Parent?.SetActive(true);
         if (buyButton != null)
             buyButton.Interactable = true;
+        buyButtonHint?.ToggleTooltip(GamepadMode);
         foreach (var tile in boosters)
             tile.ToggleSelection(tile.definition?.id == boosterID);
         GameAnalyticsController.instance?.SendMenuGAEvent("boosters:select:" + NameWithoutBlanks(definition));

@@ -16,6 +16,7 @@ public sealed class BoosterTooltip : Component
     public Label? finalCostText;
     public Label? discountText;
     public Button? confirmButton;
+    public JoystickTooltip? confirmButtonHint;
     public int localPrice;
     public List<BoosterDefinitionsRequest.QuantitativeDiscount> localDiscounts = new();
 
@@ -45,6 +46,7 @@ public sealed class BoosterTooltip : Component
             confirmButton.OnClick.AddListener(() => BoosterController.instance?.TryToBuyBooster());
             confirmButton.Interactable = price > 0;
         }
+        confirmButtonHint?.ToggleTooltip(BoosterController.GamepadMode);
         if (tooltipPopupWindow != null)
             Popups?.ActivatePopupWindow(tooltipPopupWindow);
     }
@@ -57,7 +59,7 @@ public sealed class BoosterTooltip : Component
 
     public long GetCost() => BoosterPrice.CostOf(GetAmount(), localPrice, localDiscounts);
 
-    /// <summary>Confirm takes every positive cost: the coins are tested when it is pressed.</summary>
+    /// <summary>Confirm takes every positive cost: the coins are tested when it is pressed; its pad hint shows while it does.</summary>
     public void UpdateCost()
     {
         var cost = GetCost();
@@ -69,6 +71,8 @@ public sealed class BoosterTooltip : Component
             finalCostText.Text = Math.Max(0, cost).ToString(CultureInfo.InvariantCulture);
         if (confirmButton != null)
             confirmButton.Interactable = cost > 0;
+        // The hint hides itself while its button takes no input.
+        confirmButtonHint?.ToggleTooltip(BoosterController.GamepadMode);
     }
 
     /// <summary>Closes the amount popup, and only it.</summary>

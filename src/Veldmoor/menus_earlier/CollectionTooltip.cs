@@ -7,10 +7,18 @@ using Veldmoor.Foundation;
 
 namespace Veldmoor.MenusEarlier;
 
-/// <summary>The earlier collection's card detail popup; a card the player does not own shows question marks.</summary>
+/// <summary>
+/// The earlier collection's card detail popup; a card the player does not own shows question marks. In gamepad
+/// mode a free card's popup tells what the pad's A does with it.
+/// </summary>
 public sealed class CollectionTooltip : Component
 {
+    public const string AddHintText = "Add card to deck";
+    public const string RemoveHintText = "Remove card from deck";
+
     public GameObject? tooltip;
+    /// <summary>The gamepad hint: the button's picture, with its text as a label child.</summary>
+    public Image? joystickTooltip;
     public Label? cardHealthText;
     public Label? cardDefenseText;
     public Label? cardAttackText;
@@ -42,7 +50,20 @@ public sealed class CollectionTooltip : Component
             var rare = card.rarity != CardData.rarityType.common && Pictures.Show(rarityImage, "cards_rarity", card.rarity.ToString());
             rarityImage.Color = rare ? Color.White : Color.Clear;
         }
+        ShowHint(card, state);
         tooltip?.SetActive(true);
+    }
+
+    void ShowHint(CardData card, CollectionCard.state state)
+    {
+        if (joystickTooltip == null)
+            return;
+        if (joystickTooltip.Sprite == null)
+            Pictures.Show(joystickTooltip, "xbox_buttons", "a");
+        if (joystickTooltip.GameObject.GetComponentsInChildren<Label>(includeInactive: true).FirstOrDefault() is { } text)
+            text.Text = card.deckRace == -1 ? AddHintText : RemoveHintText;
+        joystickTooltip.GameObject.SetActive(state == CollectionCard.state.uncovered
+            && NavigatorController.instance?.currentInputModule == NavigationKeys.inputModule.joystick);
     }
 
     public void Deactivate() => tooltip?.SetActive(false);

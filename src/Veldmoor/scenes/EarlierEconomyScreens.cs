@@ -170,8 +170,13 @@ public static class EarlierEconomyScreens
         var strength = UIObjects.CreateRect(b, "Strength");
         strength.PlaceTopLeft(30, 330, 540, 50);
         tooltip.cardStrengthText = Value(strength.GameObject, "Strength", 0, 0);
-        tooltip.cardDescriptionText = Text(b, "Description", 30, 390, 540, 220, 26);
+        tooltip.cardDescriptionText = Text(b, "Description", 30, 390, 540, 200, 26);
         tooltip.cardDescriptionText.RichText = true;
+        tooltip.joystickTooltip = UIFactory.Panel(b, "JoystickTooltip", Color.White);
+        tooltip.joystickTooltip.RaycastTarget = false;
+        tooltip.joystickTooltip.RectTransform.PlaceTopLeft(30, 598, 44, 44);
+        Text(tooltip.joystickTooltip.GameObject, "HintText", 56, 0, 480, 44, 26);
+        tooltip.joystickTooltip.GameObject.SetActive(false);
         Button(b, "CloseButton", 30, 650, 540, 80, "Close").OnClick.AddListener(tooltip.Deactivate);
         b.SetActive(false);
 
@@ -245,6 +250,7 @@ public static class EarlierEconomyScreens
         Text(price.GameObject, "PriceCaption", 0, 0, 200, 50, 28, "Price:");
         c.packCostText = Text(price.GameObject, "PackCost", 200, 0, 200, 50, 30);
         c.buyButton = Button(m, "BuyButton", Pad, 790, Inner, 80, "Buy");
+        c.buyButtonHint = NavigationAdapters.AddFocusHint(c.buyButton.GameObject, JoystickTooltip.iconType.a);
         (c.loadingPanel, c.loadingLabel) = Loading(box);
         c.mainPanel = m;
 
@@ -267,10 +273,27 @@ public static class EarlierEconomyScreens
         discount.PlaceTopLeft(250, 300, 330, 50);
         tooltip.discountText = Text(discount.GameObject, "DiscountText", 0, 0, 340, 50, 28);
         tooltip.confirmButton = Button(a, "ConfirmButton", Pad, 420, Inner, 80, "Confirm");
+        tooltip.confirmButtonHint = NavigationAdapters.AddFocusHint(tooltip.confirmButton.GameObject, JoystickTooltip.iconType.a);
 
         var opened = EarlierMenuSceneBuilder.Popup(scene, RevealPopupName, "Your new cards", closeButton: false);
         var o = EarlierMenuSceneBuilder.BoxOf(opened);
         reveal.openBoosterPopupWindow = opened;
+        // The pack and its four quarters lie under the cards, which come once it has burst.
+        var pack = UIFactory.Panel(o, "Pack", Color.White);
+        pack.RaycastTarget = false;
+        pack.RectTransform.PlaceTopLeft(360 - 130, 300, 260, 346);
+        reveal.booster = pack.RectTransform;
+        pack.GameObject.SetActive(false);
+        for (var i = 0; i < 4; i++)
+        {
+            var part = UIObjects.CreateRect(o, "Fragment" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .PlaceTopLeft(360 - 130 + (i % 2) * 130, 300 + (i / 2) * 173, 130, 173);
+            var image = UIFactory.Panel(part.GameObject, "Picture", Color.White);
+            image.RaycastTarget = false;
+            image.RectTransform.Stretch();
+            reveal.boosterParts.Add(part.GameObject.AddComponent<BoosterPart>());
+            part.GameObject.SetActive(false);
+        }
         var cards = UIObjects.CreateRect(o, "Cards");
         cards.PlaceTopLeft(Pad, 110, Inner, 760);
         var grid = cards.GameObject.AddComponent<GridLayoutGroup>();
@@ -499,6 +522,8 @@ public static class EarlierEconomyScreens
         view.randomCardRewardText = RewardLine(rewards.GameObject, "Card", 96);
         view.completedText = Text(t, "Completed", 0, 152, Inner, 50, 30);
         c.tooltip = view;
+        c.startButton = Button(box, "StartMissionButton", Pad, 950, Inner, 72, "Start mission");
+        c.startButton.Interactable = false;
         (c.loadingPanel, c.loadingLabel) = Loading(box);
         scene.AddPopupButton("CampaignListButton", "Campaign missions", popup, c.ToggleCampaign);
         scene.Controller.Route<CampaignDefinitionsRequest.Reply>(c.OnCampaignDefinitions);

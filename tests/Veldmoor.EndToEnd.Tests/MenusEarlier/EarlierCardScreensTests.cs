@@ -97,7 +97,7 @@ public sealed class EarlierCardScreensTests : MenuSandboxTest
         Assert.Equal("Are you sure you want to open booster\n" + tile.definition.name + "?", client.Dialog!.dialogueText.Text);
         client.Click(client.Dialog.acceptButton);
         var reveal = shop.openBoosterController!;
-        client.Until(() => !shop.isProcessing && reveal.openBoosterPopupWindow!.isActive, "the reveal");
+        client.Until(() => !shop.isProcessing && reveal.openBoosterPopupWindow!.isActive && reveal.doneOpeningButton!.GameObject.ActiveSelf, "the reveal");
         var granted = PlayerData.playerCards.Count - cards;
         Assert.True(granted > 0);
         Assert.Equal(granted, reveal.boosterCards.Count);
@@ -135,6 +135,28 @@ public sealed class EarlierCardScreensTests : MenuSandboxTest
         Assert.False(gold.revealCardPopupWindow!.isActive);
         Assert.False(gold.enterCodePopupWindow!.isActive);
         Assert.Equal(Screen<PopupManager>(client).Top, gold.GetComponentInParent<PopupWindow>());
+    });
+
+    [Fact(Timeout = 90_000)]
+    public Task A_mission_started_from_the_list_plays_its_cut_scene_and_finds_its_battle() => Client_(() =>
+    {
+        var client = SignedInAsync().GetAwaiter().GetResult();
+        client.Host.Runtime.Scenes.Register(CutSceneSceneBuilder.Index, CutSceneSceneBuilder.Build);
+        // The battle scene's own builder is not what this test looks at.
+        client.Host.Runtime.Scenes.Register(3, _ => { });
+        var list = Screen<CampaignMissionList>(client);
+        client.Click(MenuButton(client, "CampaignListButton"));
+        client.Until(() => !list.isLoading && list.entries.Count > 0, "the missions");
+
+        // The Elves' campaign comes bought: its first mission is open.
+        client.Click(list.entries[0]);
+        Assert.True(list.startButton!.Interactable);
+        client.Click(list.startButton);
+
+        client.Until(() => SceneController.instance is { isLoading: false, activeSceneIndex: CutSceneSceneBuilder.Index }, "the cut-scene scene");
+        client.Until(() => SceneController.instance is { isLoading: false, activeSceneIndex: 3 }, "the battle scene after the cut-scene");
+        Assert.Equal((PlayerData.matchmakingType.campaign, 0, 0), (PlayerData.battleType, PlayerData.selectedDeckID, PlayerData.selectedMissionID));
+        Assert.Equal("campaign_elves_0", Sandbox.Battle.Find(PlayerData.battleRoomID)!.Mode.Scenario);
     });
 
     [Fact(Timeout = 90_000)]

@@ -193,6 +193,26 @@ public sealed class EarlierCardScreenTests : IDisposable
         Assert.True(tooltip.cardStrengthText.GameObject.Parent!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(CollectionCard.state.uncovered, true, -1, CollectionTooltip.AddHintText)]
+    [InlineData(CollectionCard.state.uncovered, true, 2, CollectionTooltip.RemoveHintText)]
+    [InlineData(CollectionCard.state.uncovered, false, -1, null)]
+    [InlineData(CollectionCard.state.covered, true, -1, null)]
+    [InlineData(CollectionCard.state.inDeck, true, 2, null)]
+    public void The_detail_popup_tells_a_free_cards_pad_action_in_gamepad_mode_only(CollectionCard.state state, bool gamepad, int deckRace, string? hint)
+    {
+        var c = OpenCollection(CollectionHost.Owned);
+        NavigatorController.instance!.SetNewInputModule(gamepad ? NavigationKeys.inputModule.joystick : NavigationKeys.inputModule.mouse);
+        var tooltip = c.collectionTooltip!;
+
+        tooltip.Activate(new CardData { cardID = 1, cardName = "Card 1", deckRace = deckRace }, state);
+
+        var shown = tooltip.joystickTooltip!.GameObject;
+        Assert.Equal(hint != null, shown.ActiveSelf);
+        if (hint != null)
+            Assert.Equal(hint, shown.FindChild("HintText")!.GetComponent<Veldmoor.Engine.UI.Label>()!.Text);
+    }
+
     // ---- boosters ----
 
     BoosterController Shop => menu.Find<BoosterController>();
@@ -247,6 +267,33 @@ public sealed class EarlierCardScreenTests : IDisposable
         Assert.False(shop.isProcessing);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_buy_and_confirm_hints_show_in_gamepad_mode_while_their_buttons_take_input(bool gamepad)
+    {
+        var shop = OpenShop(Packs(2));
+        NavigatorController.instance!.SetNewInputModule(gamepad ? NavigationKeys.inputModule.joystick : NavigationKeys.inputModule.mouse);
+        var buyHint = shop.buyButtonHint!;
+
+        shop.OnBoosterSelect(1);
+        Assert.Equal(gamepad, buyHint.tooltipGameObj!.ActiveSelf);
+        shop.OnBoosterUnselect();
+        Assert.False(buyHint.tooltipGameObj.ActiveSelf);
+
+        shop.OnBoosterSelect(2);
+        shop.buyButton!.OnClick.Invoke();
+        var amount = shop.boosterTooltip!;
+        var confirmHint = amount.confirmButtonHint!;
+        Assert.Equal(gamepad, confirmHint.tooltipGameObj!.ActiveSelf);
+        amount.localPrice = 0;
+        amount.UpdateCost();
+        Assert.False(amount.confirmButton!.Interactable);
+        Assert.False(confirmHint.tooltipGameObj.ActiveSelf);
+        // Each button keeps the one A hint the builder gave it.
+        Assert.Single(shop.buyButton!.GameObject.GetComponents<JoystickTooltip>());
+    }
+
     [Fact]
     public void A_pack_opened_waits_for_the_reply_and_shows_the_cards_it_granted()
     {
@@ -259,10 +306,31 @@ public sealed class EarlierCardScreenTests : IDisposable
         Assert.Equal([8], PlayerData.boosters.Select(b => b.id));
         var reveal = shop.openBoosterController!;
         Assert.False(reveal.openBoosterPopupWindow!.isActive);
+        var pack = reveal.booster!;
+        var home = pack.AnchoredPosition;
+        var fragments = reveal.boosterParts.Select(p => Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition).ToList();
 
         menu.Reply(new OpenBoosterRequest.Reply { id = 1, cards = [new() { id = 501, def_id = 3 }, new() { id = 502, def_id = 4 }] });
 
         Assert.True(reveal.openBoosterPopupWindow.isActive);
+        // The pack shakes round its place first; the cards and the done button wait for the burst.
+        Assert.True(pack.GameObject.ActiveSelf);
+        Assert.All(reveal.boosterParts, p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.Empty(reveal.boosterCards);
+        Assert.False(reveal.doneOpeningButton!.GameObject.ActiveSelf);
+        var shaken = false;
+        menu.Menu.Host.StepUntil(() =>
+        {
+            var moved = System.Numerics.Vector2.Distance(pack.AnchoredPosition, home);
+            Assert.InRange(moved, 0, Veldmoor.Economy.OpenBoosterWindow.shakeRange + 0.01f);
+            shaken |= moved > 0;
+            return !pack.GameObject.ActiveSelf;
+        }, what: "the burst");
+        Assert.True(shaken);
+        Assert.Equal(home, pack.AnchoredPosition);
+        Assert.All(reveal.boosterParts, p => Assert.True(p.GameObject.ActiveSelf));
+        menu.Menu.Host.StepUntil(() => reveal.doneOpeningButton.GameObject.ActiveSelf, what: "the cards");
+        Assert.All(reveal.boosterParts, (p, i) => Assert.NotEqual(fragments[i], Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition));
         Assert.Equal(2, reveal.boosterCards.Count);
         Assert.Empty(reveal.gainedCards);
         Assert.Contains(PlayerData.playerCards, p => p.uniqueID == 502 && p.cardID == 4 && p.deckRace == -1);
@@ -271,5 +339,9 @@ public sealed class EarlierCardScreenTests : IDisposable
         menu.Menu.Deny();
         Assert.False(reveal.openBoosterPopupWindow.isActive);
         Assert.Same(shop.GetComponentInParent<PopupWindow>(), menu.TopPopup);
+
+        // The next pack bursts from whole fragments again.
+        reveal.ShowOpenningAnimation(1, []);
+        Assert.All(reveal.boosterParts, (p, i) => Assert.Equal(fragments[i], Engine.UI.UIObjects.RectOf(p.GameObject).AnchoredPosition));
     }
 }

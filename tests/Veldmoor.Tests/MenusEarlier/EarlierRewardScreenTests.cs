@@ -234,6 +234,67 @@ public sealed class EarlierRewardScreenTests : IDisposable
         Assert.False(list.entries[0].missionText!.GameObject.ActiveSelf);
     }
 
+    static CampaignDefinitionsRequest.Reply Missions(bool purchased, bool enabled) => new()
+    {
+        campaign_definitions = [new() { race_id = 1, purchased = purchased, enabled = enabled }],
+        campaign_mission_definitions =
+        [
+            new() { id = 20, number = 0, race_id = 1, name = "Camp" },
+            new() { id = 21, number = 1, race_id = 1, name = "Ford" },
+            new() { id = 22, number = 2, race_id = 1, name = "Keep" },
+        ],
+        campaign_progress = new() { orcs = 1 },
+    };
+
+    [Fact]
+    public void The_start_button_records_the_pressed_mission_and_loads_the_cut_scene()
+    {
+        var list = Open<CampaignMissionList>("CampaignListButton");
+        menu.Reply(Missions(purchased: true, enabled: true));
+        menu.Click(list.nextRaceButton!);
+        Assert.False(list.startButton!.Interactable);
+
+        menu.Click(list.entries[1]);
+        Assert.True(list.startButton.Interactable);
+        menu.Click(list.startButton);
+
+        Assert.Equal((1, 1, 21), (PlayerData.selectedMissionID, PlayerData.selectedDeckID, PlayerData.currentMissionData!.id));
+        Assert.True(SceneController.instance!.isLoading);
+    }
+
+    [Theory]
+    [InlineData(true, true, 2)]   // past the progress: locked
+    [InlineData(false, true, 0)]  // the campaign not bought
+    [InlineData(true, false, 0)]  // the campaign closed
+    public void A_mission_the_player_may_not_play_is_never_started(bool purchased, bool enabled, int entry)
+    {
+        PlayerData.selectedMissionID = -1;
+        var list = Open<CampaignMissionList>("CampaignListButton");
+        menu.Reply(Missions(purchased, enabled));
+        menu.Click(list.nextRaceButton!);
+
+        menu.Click(list.entries[entry]);
+        Assert.False(list.startButton!.Interactable);
+        list.StartSelectedMission();
+
+        Assert.Equal(-1, PlayerData.selectedMissionID);
+        Assert.False(SceneController.instance!.isLoading);
+    }
+
+    [Fact]
+    public void A_race_change_forgets_the_pressed_mission()
+    {
+        var list = Open<CampaignMissionList>("CampaignListButton");
+        menu.Reply(Missions(purchased: true, enabled: true));
+        menu.Click(list.nextRaceButton!);
+        menu.Click(list.entries[0]);
+
+        menu.Click(list.nextRaceButton!);
+
+        Assert.Null(list.selectedMission);
+        Assert.False(list.startButton!.Interactable);
+    }
+
     // ---- live battles ----
 
     static SpectatorBattlesRequest.Battle Battle(int id, string first, string second) => new()

@@ -108,6 +108,21 @@ public sealed class EarlierRulesTests
     }
 
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(130f, -173f)]
+    [InlineData(3900f, 0f)]   // the zero start lies within the clearance: it is always redrawn
+    public void A_fragment_flies_to_a_point_of_the_burst_circle_clear_of_itself(float x, float y)
+    {
+        var local = new System.Numerics.Vector2(x, y);
+        for (var seed = 0; seed < 50; seed++)
+        {
+            var offset = OpenBoosterController.BurstOffset(local, new Random(seed));
+            Assert.InRange(offset.Length(), 0, OpenBoosterController.BurstRadius + 0.01f);
+            Assert.True(System.Numerics.Vector2.Distance(offset, local) >= OpenBoosterController.BurstClearance);
+        }
+    }
+
+    [Theory]
     [InlineData("quick_battle", "QUICK BATTLE")]
     [InlineData("friendly_match", "FRIENDLY MATCH")]
     [InlineData(null, "")]
