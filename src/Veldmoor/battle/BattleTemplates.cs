@@ -29,10 +29,10 @@ public static class BattleTemplates
 
     public const float StatFontSize = 0.46f;
 
-    private static readonly Color SpeedBacking = Color.FromBytes(236, 226, 200);
-    private static readonly Color AttackBacking = Color.FromBytes(92, 24, 18);
-    private static readonly Color DefenseBacking = Color.FromBytes(34, 46, 70);
-    private static readonly Color HealthBacking = Color.FromBytes(120, 18, 30);
+    internal static readonly Color SpeedBacking = Color.FromBytes(236, 226, 200);
+    internal static readonly Color AttackBacking = Color.FromBytes(92, 24, 18);
+    internal static readonly Color DefenseBacking = Color.FromBytes(34, 46, 70);
+    internal static readonly Color HealthBacking = Color.FromBytes(120, 18, 30);
 
     public static void EnsureRegistered(Runtime runtime)
     {

@@ -284,14 +284,15 @@ public static class BattleHudBuilder
         var inside = window.windowImage.GameObject;
         window.cardReversImage = UIFactory.Panel(inside, "CardBack", Color.FromBytes(90, 60, 40));
         window.cardReversImage.RaycastTarget = false;
-        window.cardReversImage.RectTransform.PlaceTopLeft(24, 24, 300, 460);
+        // A card's own 5 : 7, so the face is not stretched; the values sit on the face's badges, as on the board.
+        window.cardReversImage.RectTransform.PlaceTopLeft(24, 44, IntroCard.X, IntroCard.Y);
         window.cardImage = UIFactory.Panel(window.cardReversImage.GameObject, "Card", Color.White);
         window.cardImage.RaycastTarget = false;
         window.cardImage.RectTransform.Stretch();
-        window.cardSpeedText = Stat(window.cardImage.GameObject, "Speed", 8, 8);
-        window.cardDefenseText = Stat(window.cardImage.GameObject, "Defense", 232, 8);
-        window.cardAttackText = Stat(window.cardImage.GameObject, "Attack", 8, 392);
-        window.cardHealthText = Stat(window.cardImage.GameObject, "Health", 232, 392);
+        window.cardDefenseText = Stat(window.cardImage.GameObject, "Defense", 52, 52, BattleTemplates.DefenseBacking, LightText);
+        window.cardSpeedText = Stat(window.cardImage.GameObject, "Speed", 268, 52, BattleTemplates.SpeedBacking, Color.Black);
+        window.cardAttackText = Stat(window.cardImage.GameObject, "Attack", 58, 390, BattleTemplates.AttackBacking, LightText);
+        window.cardHealthText = Stat(window.cardImage.GameObject, "Health", 262, 390, BattleTemplates.HealthBacking, LightText);
         window.playerAvatar = Avatar(inside, "Avatar", 348, 24, 100, out _);
         window.playerCountryImage = Flag(inside, "Flag", 466, 30, 48, 32);
         window.playerNameText = Text(inside, "Name", 348, 140, 270, 60, 38, TextAnchor.MiddleLeft, LightText);
@@ -307,12 +308,20 @@ public static class BattleHudBuilder
         return window;
     }
 
-    static Label Stat(GameObject card, string name, float x, float y)
+    static readonly Vector2 IntroCard = new(300, 420);
+
+    /// <summary>A value over the face's badge centred at (x, y) in face pixels (320 x 448), on a disc that hides the printed one.</summary>
+    static Label Stat(GameObject card, string name, float x, float y, Color backing, Color ink)
     {
-        var badge = UIFactory.Panel(card, name + "Badge", Color.FromBytes(20, 16, 14, 200));
+        const float size = 70;
+        var scale = IntroCard.X / 320f;
+        var badge = UIFactory.Panel(card, name + "Badge", backing);
         badge.RaycastTarget = false;
-        badge.RectTransform.PlaceTopLeft(x, y, 60, 60);
-        return Text(badge.GameObject, name, 0, 0, 60, 60, 32, TextAnchor.MiddleCenter, LightText);
+        badge.Sprite = BattlePictures.Disc(card.Runtime).Texture;
+        badge.RectTransform.PlaceTopLeft(x * scale - size / 2, y * scale - size / 2, size, size);
+        var label = Text(badge.GameObject, name, 0, 0, size, size, 40, TextAnchor.MiddleCenter, ink);
+        label.Style = FontStyle.Bold;
+        return label;
     }
 
     static WaitingFor Waiting(GameObject parent)
