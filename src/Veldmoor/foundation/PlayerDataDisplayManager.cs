@@ -50,12 +50,14 @@ public sealed class PlayerDataDisplayManager : Component
         ShowBadge(playerNotificationAmountText, 0);
         playerNotificationsAnimation?.Stop();
         experienceSlider?.SetValueWithoutNotify(0);
-        foreach (var image in new[] { avatarImage, countryImage })
+        // Back to the empty pictures the header was built with: with no picture at all an image draws a white box.
+        foreach (var (image, empty) in new[] { (avatarImage, "avatar_empty"), (countryImage, "flag_empty") })
         {
             if (image != null)
             {
                 image.Sprite = null;
                 image.SourceRect = null;
+                MenuSkin.Picture(image, empty);
             }
         }
 

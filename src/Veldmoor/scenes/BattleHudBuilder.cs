@@ -284,17 +284,15 @@ public static class BattleHudBuilder
         var inside = window.windowImage.GameObject;
         window.cardReversImage = UIFactory.Panel(inside, "CardBack", Color.FromBytes(90, 60, 40));
         window.cardReversImage.RaycastTarget = false;
-        window.cardReversImage.RectTransform.PlaceTopLeft(24, 24, 300, 460);
+        // A card's own 5 : 7, so the face is not stretched; the values sit on the face's badges, as on the board.
+        window.cardReversImage.RectTransform.PlaceTopLeft(24, 44, IntroCard.X, IntroCard.Y);
         window.cardImage = UIFactory.Panel(window.cardReversImage.GameObject, "Card", Color.White);
         window.cardImage.RaycastTarget = false;
         window.cardImage.RectTransform.Stretch();
-        // On the printed circles of the card's face, as the battle card wears them: defense and speed at the top,
-        // attack and health at the bottom; the disc covers the printed value so only the live one shows.
-        var face = window.cardImage.GameObject;
-        window.cardDefenseText = Stat(face, "Defense", 47, 45, BattleTemplates.DefenseBacking, LightText);
-        window.cardSpeedText = Stat(face, "Speed", 252, 45, BattleTemplates.SpeedBacking, Color.Black);
-        window.cardAttackText = Stat(face, "Attack", 52, 400, BattleTemplates.AttackBacking, LightText);
-        window.cardHealthText = Stat(face, "Health", 248, 400, BattleTemplates.HealthBacking, LightText);
+        window.cardDefenseText = Stat(window.cardImage.GameObject, "Defense", 52, 52, BattleTemplates.DefenseBacking, LightText);
+        window.cardSpeedText = Stat(window.cardImage.GameObject, "Speed", 268, 52, BattleTemplates.SpeedBacking, Color.Black);
+        window.cardAttackText = Stat(window.cardImage.GameObject, "Attack", 58, 390, BattleTemplates.AttackBacking, LightText);
+        window.cardHealthText = Stat(window.cardImage.GameObject, "Health", 262, 390, BattleTemplates.HealthBacking, LightText);
         window.playerAvatar = Avatar(inside, "Avatar", 348, 24, 100, out _);
         window.playerCountryImage = Flag(inside, "Flag", 466, 30, 48, 32);
         window.playerNameText = Text(inside, "Name", 348, 140, 270, 60, 38, TextAnchor.MiddleLeft, LightText);
@@ -310,14 +308,18 @@ public static class BattleHudBuilder
         return window;
     }
 
-    static Label Stat(GameObject card, string name, float centreX, float centreY, Color backing, Color ink)
+    static readonly Vector2 IntroCard = new(300, 420);
+
+    /// <summary>A value over the face's badge centred at (x, y) in face pixels (320 x 448), on a disc that hides the printed one.</summary>
+    static Label Stat(GameObject card, string name, float x, float y, Color backing, Color ink)
     {
         const float size = 70;
+        var scale = IntroCard.X / 320f;
         var badge = UIFactory.Panel(card, name + "Badge", backing);
         badge.RaycastTarget = false;
-        MenuUi.Show(badge, BattlePictures.Disc(card.Runtime));
-        badge.RectTransform.PlaceTopLeft(centreX - size / 2, centreY - size / 2, size, size);
-        var label = Text(badge.GameObject, name, 0, 0, size, size, 34, TextAnchor.MiddleCenter, ink);
+        badge.Sprite = BattlePictures.Disc(card.Runtime).Texture;
+        badge.RectTransform.PlaceTopLeft(x * scale - size / 2, y * scale - size / 2, size, size);
+        var label = Text(badge.GameObject, name, 0, 0, size, size, 40, TextAnchor.MiddleCenter, ink);
         label.Style = FontStyle.Bold;
         return label;
     }

@@ -26,13 +26,14 @@ public static class CampaignHudBuilder
         panel.RectTransform.PlaceTopLeft(80, 620, 560, 440);
         MenuSkin.Plate(panel, "panel", MenuSkin.PanelBorder);
         var p = panel.GameObject;
-        objective.title = Text(p, "Title", 30, 24, 500, 50, 28, TextAnchor.MiddleLeft, MenuUi.DarkText);
-        objective.title.Style = FontStyle.Bold;
+        // On the panel's dark wood: the gold of titles and the warm text of the menus.
+        objective.title = MenuSkin.Title(Text(p, "Title", 30, 24, 500, 50, 28, TextAnchor.MiddleLeft));
+        objective.title.Style |= FontStyle.Bold;
         objective.mission_img = UIFactory.Panel(p, "MissionImage", Color.White);
         objective.mission_img.RaycastTarget = false;
-        objective.mission_img.RectTransform.PlaceTopLeft(30, 90, 180, 240);
-        objective.description = Text(p, "Description", 230, 90, 300, 140, 22, TextAnchor.UpperLeft, MenuUi.DarkText);
-        objective.objectiveText = Text(p, "ObjectiveText", 230, 240, 300, 180, 22, TextAnchor.UpperLeft, MenuUi.DarkText);
+        objective.mission_img.RectTransform.PlaceTopLeft(30, 90, 180, 180);
+        objective.description = Text(p, "Description", 230, 90, 300, 140, 22, TextAnchor.UpperLeft, MenuSkin.Text);
+        objective.objectiveText = Text(p, "ObjectiveText", 230, 240, 300, 180, 22, TextAnchor.UpperLeft, MenuSkin.Text);
         objective.window = p;
         p.SetActive(false);
         return objective;

@@ -186,7 +186,8 @@ public static class CampaignSceneBuilder
         close.OnClick.AddListener(w.CloseObjectiveWindow);
         w.mission_img = UIFactory.Panel(box, "MissionImage", Color.White);
         w.mission_img.RaycastTarget = false;
-        w.mission_img.RectTransform.PlaceTopLeft(40, 110, 220, 290);
+        // The mission pictures are square: a taller box would stretch the medallion into an oval.
+        w.mission_img.RectTransform.PlaceTopLeft(40, 110, 220, 220);
         w.description = Dark(MenuUi.Label(box, "Description", 280, 110, 300, 170, 24));
         w.objectiveText = Dark(MenuUi.Label(box, "ObjectiveText", 280, 290, 300, 180, 24));
         var rewards = UIObjects.CreateRect(box, "Rewards");

@@ -495,7 +495,8 @@ public static class EarlierEconomyScreens
             var entry = row.AddComponent<CampaignMission>();
             entry.missionImage = UIFactory.Panel(row, "Picture", Color.White);
             entry.missionImage.RaycastTarget = false;
-            entry.missionImage.RectTransform.PlaceTopLeft(10, 6, 100, 68);
+            // Square, as the mission pictures are; centred in the room the row keeps for it.
+            entry.missionImage.RectTransform.PlaceTopLeft(26, 6, 68, 68);
             entry.missionText = Ink(Text(row, "MissionText", 124, 6, 420, 68, 26));
             entry.backLight = UIFactory.Panel(row, "BackLight", EconomySceneBuilder.GoldColor).GameObject;
             entry.backLight.GetComponent<Image>()!.RaycastTarget = false;

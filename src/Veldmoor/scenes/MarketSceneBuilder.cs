@@ -144,6 +144,8 @@ static class MarketSceneBuilder
     {
         var scroll = UIFactory.ScrollView(c, name, spacing: 6, barWidth: SliderWidth);
         UIObjects.RectOf(scroll.GameObject).PlaceTopLeft(Left, y, Width, height);
+        // The night of the collection's grid, not the factory's blue.
+        scroll.GetComponent<Image>()!.Color = CollectionSceneBuilder.GridBack;
         scroll.GameObject.FindChild("Scrollbar")?.SetActive(false);
         scroll.VerticalScrollbar = null;
         var bar = UIFactory.Slider(scroll.GameObject, "PositionSlider");

@@ -262,7 +262,8 @@ public static class ResultsPanelBuilder
 
     static Image Avatar(GameObject parent, float x, float y, float size)
     {
-        var avatar = UIFactory.Panel(parent, "Avatar", Night);
+        // White, as in the header: the avatar picture replaces the sprite but keeps the colour, which would darken it.
+        var avatar = UIFactory.Panel(parent, "Avatar", Color.White);
         avatar.RaycastTarget = false;
         avatar.RectTransform.PlaceTopLeft(x, y, size, size);
         // The first child is the VIP frame, over the avatar.
