@@ -305,6 +305,7 @@ public sealed class CampaignWindow : RequestableWindow
         MenuUi.SetPlain(objectiveText, CampaignRules.Objective(currentMission));
         ObjectiveWindow?.SetActive(true);
         ObjectiveWindow?.SetAsLastSibling();
+        ObjectiveKeys.Take(this, StartMissionButton);
         if (StartMissionButton != null)
         {
             StartMissionButton.OnClick.RemoveAllListeners();
@@ -325,6 +326,18 @@ public sealed class CampaignWindow : RequestableWindow
         ObjectiveWindow?.SetActive(false);
         isObjectiveWindowActive = false;
         currentMissionID = -1;
+        objectiveKeys?.Release();
+    }
+
+    // Back closes the objective window alone, as its close button does, and not the whole campaign.
+    PopupNavigation? objectiveKeys;
+    PopupNavigation ObjectiveKeys => objectiveKeys ??= new PopupNavigation(new ObjectivePanel(this));
+
+    sealed class ObjectivePanel(CampaignWindow window) : IInteractableSelectable
+    {
+        public IReadOnlyList<NavigationKeys.button> supportedButtons => PopupNavigation.BackOnly;
+
+        public void HandleNavigationButton(NavigationKeys.button button) => PopupNavigation.CloseOnBack(button, window.CloseObjectiveWindow);
     }
 
     public void ActivateMissionTooltip(Mission data, bool complete)

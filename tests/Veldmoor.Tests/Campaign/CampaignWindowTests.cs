@@ -107,6 +107,24 @@ public sealed class CampaignWindowTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_objective_window_alone_and_then_the_campaign()
+    {
+        Open(Reply(orcsProgress: 3));
+        menu.Host.StepSeconds(3);
+        menu.Click(Campaign.orcsCampaignMissions[3]);
+        Assert.True(Campaign.ObjectiveWindow!.ActiveSelf);
+
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Escape);
+        menu.Host.Step();
+        Assert.False(Campaign.ObjectiveWindow.ActiveSelf);
+        Assert.Same(Campaign, menu.Top);
+
+        menu.Ui.PressKey(Veldmoor.Engine.Input.Key.Escape);
+        menu.Host.Step();
+        Assert.IsType<MainMenuWindow>(menu.Top);
+    }
+
+    [Fact]
     public void The_start_button_records_the_mission_and_loads_the_cut_scene_and_an_unknown_mission_says_so()
     {
         Open(Reply(orcsProgress: 3));
