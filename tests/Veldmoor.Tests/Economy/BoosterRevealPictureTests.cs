@@ -19,21 +19,11 @@ namespace Veldmoor.Tests.Economy;
 public sealed class BoosterRevealPictureTests(MenuGraphics shared) : IDisposable, IClassFixture<MenuGraphics>
 {
     readonly OffscreenGraphics graphics = shared.Graphics;
-    readonly MemoryLogSink log = new();
-    readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-reveal-picture-").FullName;
-    readonly ClientSettings savedSettings = ClientSettings.current;
-    Runtime? current;
-    Runtime runtime => current!;
+    readonly MenuPictureSession session = new(shared.Graphics, "reveal");
+    Runtime runtime => session.Runtime;
+    MemoryLogSink log => session.Log;
 
-    public void Dispose()
-    {
-        if (current is not null)
-            graphics.Invoke(current.Shutdown);
-        Runtime.Current = null;
-        graphics.Resize(720, 1280);
-        Directory.Delete(userFolder, recursive: true);
-        ClientSettings.current = savedSettings;
-    }
+    public void Dispose() => session.Dispose();
 
     static int Different(Picture p, RectF r, (byte, byte, byte) colour) =>
         p.CountDifferent((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour, tolerance: 3);
@@ -46,11 +36,7 @@ public sealed class BoosterRevealPictureTests(MenuGraphics shared) : IDisposable
 
     OpenBoosterWindow Opened()
     {
-        MenuHost.ResetStatics();
-        PlayerData.isLogged = true;
-        PlayerData.playerData = new UserData { nick = "Rowan", coins = 1234, level = 3 };
-        CollectionHost.LoadCatalogue();
-        current = graphics.Invoke(() => ProcessGraphics.NewMenu(log, userFolder));
+        session.Start();
         Frame();
         var reveal = graphics.Invoke(() =>
         {

@@ -20,21 +20,11 @@ namespace Veldmoor.Tests.Economy;
 public sealed class CollectionPictureTests(MenuGraphics shared) : IDisposable, IClassFixture<MenuGraphics>
 {
     readonly OffscreenGraphics graphics = shared.Graphics;
-    readonly MemoryLogSink log = new();
-    readonly string userFolder = Directory.CreateTempSubdirectory("veldmoor-collection-picture-").FullName;
-    readonly ClientSettings savedSettings = ClientSettings.current;
-    Runtime? current;
-    Runtime runtime => current!;
+    readonly MenuPictureSession session = new(shared.Graphics, "collection");
+    Runtime runtime => session.Runtime;
+    MemoryLogSink log => session.Log;
 
-    public void Dispose()
-    {
-        if (current is not null)
-            graphics.Invoke(current.Shutdown);
-        Runtime.Current = null;
-        graphics.Resize(720, 1280);
-        Directory.Delete(userFolder, recursive: true);
-        ClientSettings.current = savedSettings;
-    }
+    public void Dispose() => session.Dispose();
 
     static int Count(Picture p, RectF r, (byte, byte, byte) colour) =>
         (int)(r.Width * r.Height) - p.CountDifferent((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, colour, tolerance: 3);
@@ -43,12 +33,7 @@ public sealed class CollectionPictureTests(MenuGraphics shared) : IDisposable, I
 
     (Picture, CollectionWindow) EditorWithDeck()
     {
-        MenuHost.ResetStatics();
-        PlayerData.isLogged = true;
-        PlayerData.playerData = new UserData { nick = "Rowan", coins = 1234, level = 3 };
-        CollectionHost.LoadCatalogue();
-        PlayerData.OnUserCards(Veldmoor.Tests.Foundation.CatalogueFixture.Owned(CollectionHost.Owned));
-        current = graphics.Invoke(() => ProcessGraphics.NewMenu(log, userFolder));
+        session.Start(() => PlayerData.OnUserCards(Veldmoor.Tests.Foundation.CatalogueFixture.Owned(CollectionHost.Owned)));
         graphics.RunFrame(() => runtime.RunFrame());
         var window = graphics.Invoke(() =>
         {
