@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Hosting;
+using Veldmoor.Engine.Input;
 using Veldmoor.Engine.MonoGame;
 using Veldmoor.Engine.UI;
 using Veldmoor.Foundation;
@@ -114,6 +115,12 @@ public static class WindowRun
             }
             if (++_waited % 30 != 0)
                 return;
+            if (WindowController.instance is { } stack && stack.activeWindows.Any(w => w is MainMenuWindow))
+            {
+                // The day's reward and the video offer come up over the menu after sign-in: back out of them.
+                injector.PressKey(Key.Escape);
+                return;
+            }
             if (ButtonLabelled("YES") is { } yes)
             {
                 injector.Click(Centre(yes));
