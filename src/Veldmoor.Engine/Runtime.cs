@@ -276,9 +276,12 @@ public sealed partial class Runtime
             ForEachLive(static c => c.CallUpdate(), "Update");
             Routines.StepAll();
             ForEachLive(static c => c.CallLateUpdate(), "LateUpdate");
-            EndOfFrameScenes();
             ProcessDestroys();
             Render();
+            // After the picture: a scene built now is first drawn in the next frame, once its starts have run
+            // (else every window a menu hides as it starts would be drawn, and its glyphs rasterised, once).
+            EndOfFrameScenes();
+            ProcessDestroys();
         }
         finally
         {

@@ -26,9 +26,31 @@ public static class Program
         Action<Runtime> setup = runtime => Setup(runtime, options.Scene);
         if (options.Headless)
             return HeadlessRunner.Run(options, setup);
+        StartJitProfile(options.UserFolder);
         using var host = new MonoGameHost(options, setup);
         return host.Run();
     }
+
+    /// <summary>
+    /// The methods the last start compiled are compiled again on other cores from the first moment, while the
+    /// window opens and the logo shows, instead of on the main thread when they are first called.
+    /// </summary>
+    private static void StartJitProfile(string? userFolder)
+    {
+        try
+        {
+            var folder = Path.GetFullPath(userFolder ?? Engine.Storage.DataFolders.DefaultUserFolder());
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine("No start-up profile: " + e.Message);
+        }
+    }
+
+    public const string JitProfileName = "startup.jitprofile";
 
     /// <summary>Registers the scenes and loads the first one.</summary>
     public static void Setup(Runtime runtime) => Setup(runtime, null);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Veldmoor.Engine;
+using Veldmoor.Engine.Drawing;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.Scenes;
 using Xunit;
@@ -98,6 +99,53 @@ public class SceneTests
         Assert.Equal(["old.OnDisable", "old.OnDestroy", "new.Awake", "new.OnEnable"], journal);
         host.Step();
         Assert.Equal("new.Start", journal[4]);
+    }
+
+    private sealed class Marker : Renderer
+    {
+        public override RenderSpace Space => RenderSpace.World;
+
+        public override void Emit(Drawing.DrawList list) => list.Text(GameObject.Name, 10, Color.White, System.Numerics.Vector2.Zero);
+    }
+
+    /// <summary>Hides its object as it starts, as a menu hides its windows.</summary>
+    private sealed class HideOnStart : Component
+    {
+        protected override void Start() => GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_scene_switched_in_a_frame_is_first_drawn_after_its_starts_ran()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Setup = rt =>
+            {
+                rt.Scenes.Register(0, ctx => ctx.Create("Old").AddComponent<Marker>());
+                rt.Scenes.Register(1, ctx =>
+                {
+                    var hidden = ctx.Create("Hidden");
+                    hidden.AddComponent<Marker>();
+                    hidden.AddComponent<HideOnStart>();
+                    ctx.Create("Shown").AddComponent<Marker>();
+                });
+                rt.Scenes.Load(0);
+            },
+        });
+        var drawn = new List<string>();
+        host.Step();
+        host.Runtime.Scenes.LoadAsync(1);
+        while (host.Runtime.Find("Shown") is null)
+        {
+            host.Step();
+            drawn.Add(string.Join(" ", host.LastFrame.Commands.OfType<Drawing.TextCommand>().Select(t => t.Text)));
+        }
+
+        host.Step();
+        drawn.Add(string.Join(" ", host.LastFrame.Commands.OfType<Drawing.TextCommand>().Select(t => t.Text)));
+
+        Assert.Equal("Old", drawn[^2]); // the frame that switched shows the scene it ended with
+        Assert.Equal("Shown", drawn[^1]);
     }
 
     [Fact]

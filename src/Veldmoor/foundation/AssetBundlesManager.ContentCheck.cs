@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using Veldmoor.Engine;
 using Veldmoor.Engine.Bundles;
 using Veldmoor.Engine.Http;
@@ -32,6 +31,9 @@ public sealed partial class AssetBundlesManager
     private bool downloadStarted;
     private BundleCache? cache;
     private ContentPlan? plan;
+    private Task<ContentPreparation>? preparing;
+    private bool checkStarted;
+    private ContentPreparation? prepared;
     private readonly HashSet<string> failedToOpen = new(StringComparer.Ordinal);
 
     protected override void Awake()
@@ -50,20 +52,39 @@ public sealed partial class AssetBundlesManager
         }
     }
 
-    public void LoadAssetBundle() => StartRoutine(GetHashes());
+    protected override void Start()
+    {
+        // The logo's seconds are idle: the manifest, the hashing and the opening of cached bundles happen behind it.
+        if (instance == this && !checkStarted)
+        {
+            preparing = ContentPreparation.Start(Runtime, ServiceURL);
+        }
+    }
+
+    public void LoadAssetBundle()
+    {
+        checkStarted = true;
+        StartRoutine(GetHashes());
+    }
 
     public string GetPersistentDataPath() => Runtime.Folders.UserFolder + "/";
 
     private IEnumerator GetHashes()
     {
-        HashStorage? manifest = null;
-        while (manifest is null)
+        ContentPreparation? ready = null;
+        while (ready?.Plan is null)
         {
-            var request = new HttpRequest("GET", ServiceURL + BundlesPath + ManifestName) { MaxReplyBytes = ContentPlan.MaxManifestBytes };
-            yield return request.Send();
-            manifest = ParseManifest(request);
-            if (manifest is null)
+            var preparation = preparing ?? ContentPreparation.Start(Runtime, ServiceURL);
+            preparing = null;
+            while (!preparation.IsCompleted)
             {
+                yield return null;
+            }
+
+            ready = preparation.Result;
+            if (ready.Plan is null)
+            {
+                GameLog.Warning(ready.ManifestProblem!);
                 var retry = false;
                 yield return Prompt(ContentCheckTexts.InterruptedPrompt, () => retry = true);
                 if (!retry)
@@ -73,10 +94,10 @@ public sealed partial class AssetBundlesManager
             }
         }
 
-        // Count pass: every cached bundle is read once here; the bytes are held for the load pass.
-        cache = new BundleCache(Runtime.Folders);
-        plan = ContentPlan.Make(manifest, cache.Read);
-        cache.KeepOnly(plan);
+        prepared = ready;
+        cache = ready.Cache!;
+        plan = ready.Plan;
+        var manifest = ready.Manifest!;
         foreach (var warning in plan.Warnings)
         {
             GameLog.Warning(warning);
@@ -96,31 +117,6 @@ public sealed partial class AssetBundlesManager
 
         loaded = true;
         OnAssetBundleLoaded();
-    }
-
-    private static HashStorage? ParseManifest(HttpRequest request)
-    {
-        if (request.StatusCode is < 200 or > 299)
-        {
-            GameLog.Warning("[BUNDLES] Manifest not fetched: " + (request.Error ?? "status " + request.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            return null;
-        }
-
-        try
-        {
-            var manifest = JsonSerializer.Deserialize<HashStorage>(request.ReplyBody, FoundationJson.Options);
-            if (manifest?.list is null || manifest.list.Any(e => e is null))
-            {
-                throw new JsonException("The manifest has no list of bundles.");
-            }
-
-            return manifest;
-        }
-        catch (JsonException e)
-        {
-            GameLog.Warning("[BUNDLES] Manifest does not parse: " + e.Message);
-            return null;
-        }
     }
 
     private void LogCacheProblems()
@@ -150,10 +146,13 @@ public sealed partial class AssetBundlesManager
                 break;
         }
 
-        var bytes = cache!.Take(bundle.Name)!;
+        var opening = prepared?.TakeOpening(bundle.Name) ?? ContentBundle.OpenAsync(Runtime, bundle.Name, cache!.Take(bundle.Name)!);
         LogCacheProblems();
-        var opening = ContentBundle.OpenAsync(Runtime, bundle.Name, bytes);
-        yield return opening;
+        if (!opening.IsDone)
+        {
+            yield return opening;
+        }
+
         if (opening.Bundle is { } opened)
         {
             Keep(bundle.Name, opened);

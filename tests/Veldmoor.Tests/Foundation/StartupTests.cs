@@ -65,7 +65,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void The_splash_plays_the_logo_then_turns_to_portrait_then_starts_the_content_check()
+    public void The_splash_plays_the_logo_then_turns_to_portrait_then_shows_the_content_check()
     {
         host.Backend.ScreenWidth = 1280;
         host.Backend.ScreenHeight = 720;
@@ -76,13 +76,15 @@ public sealed class StartupTests : IDisposable
         Assert.False(host.Runtime.Platform.Screen.CursorVisible);
         Assert.NotNull(host.Runtime.Find("FullScreenMovie"));
 
+        // The manifest is fetched behind the logo; what it leads to waits for the logo's end.
+        Wait.Until(() => server.Requests.Count > 0, () => "a request for the manifest", TimeSpan.FromSeconds(10), () => Thread.Sleep(10));
         host.StepSeconds(1.9);
         Thread.Sleep(100);
         host.Step();
-        Assert.Empty(server.Requests); // the logo is still up
         Assert.True(host.Backend.ScreenWidth > host.Backend.ScreenHeight);
+        Assert.Null(host.Runtime.FindComponent<DownloadDialogue>());
 
-        Wait.Until(() => server.Requests.Count > 0, () => "a request for the manifest", TimeSpan.FromSeconds(10), () => host.Step());
+        Wait.Until(() => host.Runtime.FindComponent<DownloadDialogue>() is not null, () => "the retry prompt", TimeSpan.FromSeconds(10), () => host.Step());
 
         Assert.True(host.Backend.ScreenHeight >= host.Backend.ScreenWidth);
         Assert.Equal("/media/Bundles/Android/hashes.json", server.Requests.Single());
