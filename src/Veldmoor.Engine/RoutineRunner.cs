@@ -7,6 +7,9 @@ internal sealed class RoutineRunner(Runtime runtime)
 {
     private readonly List<Routine> running = new();
 
+    // The frame's copy of the list, reused: a routine may start or stop others while the frame steps them.
+    private readonly List<Routine> snapshot = new();
+
     public int Count => running.Count;
 
     public Routine Start(Component owner, IEnumerator body)
@@ -28,9 +31,13 @@ internal sealed class RoutineRunner(Runtime runtime)
     public void StepAll()
     {
         var frame = runtime.Clock.FrameCount;
-        var snapshot = running.ToArray();
-        foreach (var r in snapshot)
+        snapshot.AddRange(running);
+        for (var i = 0; i < snapshot.Count; i++)
+        {
+            var r = snapshot[i];
             if (!r.IsDone && r.lastStepFrame != frame) r.Step(runtime);
+        }
+        snapshot.Clear();
         running.RemoveAll(r => r.IsDone);
     }
 }

@@ -39,6 +39,9 @@ public class AdController : Component
     Routine? waiting;
     Routine? countdown;
 
+    // The 1 s steps of its waits, one instance: the menu's frames allocate nothing while it waits.
+    readonly WaitForSeconds oneSecond = new(1);
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -167,10 +170,10 @@ public class AdController : Component
                 adWatchedOnce = false;
                 break;
             }
-            yield return new WaitForSeconds(1);
+            yield return oneSecond;
         }
         while (rewardBasedVideo is not { IsLoaded: true })
-            yield return new WaitForSeconds(1);
+            yield return oneSecond;
         timer?.SetActive(true);
         startTimer();
     }
@@ -188,7 +191,7 @@ public class AdController : Component
             SetTimer(text.Length > 8 ? text[..8] : text);
             if (task_button_text != null)
                 task_button_text.Text = text.Length > 8 ? text[..8] : text;
-            yield return new WaitForSeconds(1);
+            yield return oneSecond;
         }
         SetTimer(string.Empty);
         if (task_button_text != null)
@@ -204,7 +207,7 @@ public class AdController : Component
                 windows.ActivateWindow(panel);
                 yield break;
             }
-            yield return new WaitForSeconds(1);
+            yield return oneSecond;
         }
     }
 
