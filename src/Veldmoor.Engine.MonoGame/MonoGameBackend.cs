@@ -49,11 +49,17 @@ public sealed class MonoGameBackend : IRenderBackend, IColorFilteringBackend
 
     public void Render(DrawList frame)
     {
+        // Glyphs first, then the drawing: the driver never waits for a frame half drawn to update the atlas.
+        // By index: the list is an interface, whose enumerator would be a new object every frame.
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Count; i++)
+            if (commands[i] is TextCommand text)
+                _renderer.PrepareText(text.Text, text.FontSize, text.Style);
         _renderer.BeginFrame(Background);
         _clips.Clear();
-        foreach (var command in frame.Commands)
+        for (var i = 0; i < commands.Count; i++)
         {
-            switch (command)
+            switch (commands[i])
             {
                 case QuadCommand quad when quad.Texture is MonoGameTexture texture:
                     _renderer.DrawTexture(texture.Texture, ToXna(quad.Transform), ToXna(quad.Tint), ToXna(quad.Source));

@@ -14,6 +14,7 @@ internal sealed class MonoGameRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
+    private readonly GlyphsOnly _glyphsOnly;
     private readonly SpriteBatch _present;
     private readonly Texture2D _white;
     private RenderTarget2D? _target;
@@ -26,6 +27,7 @@ internal sealed class MonoGameRenderer : IDisposable
         _device = device;
         Fonts = fonts;
         _batch = new QuadBatch(device);
+        _glyphsOnly = new GlyphsOnly(device);
         _present = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([Color.White]);
@@ -142,6 +144,37 @@ internal sealed class MonoGameRenderer : IDisposable
             if (lines[i].Length > 0)
                 font.DrawText(_batch, lines[i], new Vector2((box - widths[i]) * alignX, y), tint);
             y += font.LineHeight;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises and uploads the glyphs a text needs, drawing nothing. Called for a frame's texts before the frame
+    /// draws: a glyph uploaded between draws makes the software driver finish everything drawn so far first.
+    /// </summary>
+    public void PrepareText(string text, float size, Veldmoor.Engine.Drawing.FontStyle style)
+    {
+        if (text.Length == 0 || !_preparedTexts.Add((text, size, style)))
+            return;
+        if (_preparedTexts.Count > MaxPreparedTexts)
+        {
+            // Texts that change (timers, counters) would grow the set for good; the glyphs stay in the atlas.
+            _preparedTexts.Clear();
+            _preparedTexts.Add((text, size, style));
+        }
+        Fonts.Get(size, style).DrawText(_glyphsOnly, text, Vector2.Zero, Color.White);
+    }
+
+    private const int MaxPreparedTexts = 4096;
+    private readonly HashSet<(string, float, Veldmoor.Engine.Drawing.FontStyle)> _preparedTexts = new();
+
+    /// <summary>Takes FontStashSharp's glyph quads and drops them: it only makes the font upload what is missing.</summary>
+    private sealed class GlyphsOnly(GraphicsDevice device) : FontStashSharp.Interfaces.IFontStashRenderer2
+    {
+        public GraphicsDevice GraphicsDevice => device;
+
+        public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+        {
         }
     }
 
