@@ -15,12 +15,19 @@ internal sealed class WireWriter
         "\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000a\u000b\u000c\u000d\u000e\u000f" +
         "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f\"\\");
 
+    private const float EighthsBelow = 16384f;
+
+    private static readonly byte[][] Eighths = [[], ".125"u8.ToArray(), ".25"u8.ToArray(), ".375"u8.ToArray(), ".5"u8.ToArray(), ".625"u8.ToArray(), ".75"u8.ToArray(), ".875"u8.ToArray()];
+
     [ThreadStatic]
     private static WireWriter? cached;
 
     private byte[] bytes = new byte[1024];
     private int length;
     private bool needComma;
+
+    // How many more bytes than characters the texts took: the line's length as a string is known without a pass.
+    private int multiByteExtra;
 
     private WireWriter()
     {
@@ -37,11 +44,29 @@ internal sealed class WireWriter
         WireWriter writer = cached ??= new WireWriter();
         writer.length = 0;
         writer.needComma = false;
+        writer.multiByteExtra = 0;
         writer.RedactSecrets = redactSecrets;
         return writer;
     }
 
-    public override string ToString() => Encoding.UTF8.GetString(Written);
+    /// <summary>The line as a string, decoded straight into it; a line of ASCII only is widened.</summary>
+    public override string ToString() => ToString("");
+
+    /// <summary>As <see cref="ToString()"/>, behind <paramref name="prefix"/> in the same string.</summary>
+    public string ToString(string prefix) => string.Create(prefix.Length + length - multiByteExtra, (Writer: this, Prefix: prefix), static (chars, state) =>
+    {
+        state.Prefix.CopyTo(chars);
+        chars = chars[state.Prefix.Length..];
+        ReadOnlySpan<byte> written = state.Writer.Written;
+        if (state.Writer.multiByteExtra == 0)
+        {
+            Ascii.ToUtf16(written, chars, out _);
+        }
+        else
+        {
+            Encoding.UTF8.GetChars(written, chars);
+        }
+    });
 
     /// <summary>Ends the line.</summary>
     public void LineFeed() => Byte(10);
@@ -76,6 +101,20 @@ internal sealed class WireWriter
         {
             // Whole values are most stats; they print as the integer would.
             IntValue((int)value);
+        }
+        else if (value is > -EighthsBelow and < EighthsBelow && value != 0f && value * 8f == (int)(value * 8f))
+        {
+            // Eighths below 2^14 are exact in three decimals, finer than half a float step there, so those
+            // three decimals are the shortest text that reads back: no need for the general formatter.
+            int eighths = (int)(value * 8f);
+            if (eighths < 0)
+            {
+                Byte((byte)'-');
+                eighths = -eighths;
+            }
+
+            IntValue(eighths >> 3);
+            Raw(Eighths[eighths & 7]);
         }
         else if (float.IsFinite(value))
         {
@@ -247,9 +286,12 @@ internal sealed class WireWriter
             ReadOnlySpan<char> run = at < 0 ? rest : rest[..at];
             if (!run.IsEmpty)
             {
-                // Runs end only at ASCII characters, so a surrogate pair is never cut; a lone one becomes U+FFFD.
+                // Runs end only at ASCII characters, so a surrogate pair is never cut; a lone one becomes U+FFFD,
+                // one character for one, as the decoder reads it back.
                 Ensure(Encoding.UTF8.GetMaxByteCount(run.Length));
-                length += Encoding.UTF8.GetBytes(run, bytes.AsSpan(length));
+                int written = Encoding.UTF8.GetBytes(run, bytes.AsSpan(length));
+                length += written;
+                multiByteExtra += written - run.Length;
             }
 
             if (at < 0)
