@@ -17,8 +17,6 @@ internal sealed class WireWriter
 
     private const float EighthsBelow = 16384f;
 
-    private static readonly byte[][] Eighths = [[], ".125"u8.ToArray(), ".25"u8.ToArray(), ".375"u8.ToArray(), ".5"u8.ToArray(), ".625"u8.ToArray(), ".75"u8.ToArray(), ".875"u8.ToArray()];
-
     [ThreadStatic]
     private static WireWriter? cached;
 
@@ -97,24 +95,25 @@ internal sealed class WireWriter
     public void Float(ReadOnlySpan<byte> key, float value)
     {
         Key(key);
-        if (value is >= 0f and < 1e6f && value == (int)value && !float.IsNegative(value))
+        float eighths = value * 8f;
+        if (value is > -EighthsBelow and < EighthsBelow && eighths == (int)eighths && (value != 0f || !float.IsNegative(value)))
         {
-            // Whole values are most stats; they print as the integer would.
-            IntValue((int)value);
-        }
-        else if (value is > -EighthsBelow and < EighthsBelow && value != 0f && value * 8f == (int)(value * 8f))
-        {
-            // Eighths below 2^14 are exact in three decimals, finer than half a float step there, so those
-            // three decimals are the shortest text that reads back: no need for the general formatter.
-            int eighths = (int)(value * 8f);
-            if (eighths < 0)
+            // Whole values and eighths are most stats. Below 2^14 an eighth is exact in three decimals, finer
+            // than half a float step there, so those decimals are the shortest text that reads back.
+            int n = (int)eighths;
+            if (n < 0)
             {
                 Byte((byte)'-');
-                eighths = -eighths;
+                n = -n;
             }
 
-            IntValue(eighths >> 3);
-            Raw(Eighths[eighths & 7]);
+            IntValue(n >> 3);
+            Raw(Fraction(n & 7));
+        }
+        else if (value is >= EighthsBelow and < 1e6f && value == (int)value)
+        {
+            // Larger whole values print as the integer would.
+            IntValue((int)value);
         }
         else if (float.IsFinite(value))
         {
@@ -269,8 +268,27 @@ internal sealed class WireWriter
         bytes[length++] = (byte)':';
     }
 
+    private static ReadOnlySpan<byte> Fraction(int eighths) => eighths switch
+    {
+        1 => ".125"u8,
+        2 => ".25"u8,
+        3 => ".375"u8,
+        4 => ".5"u8,
+        5 => ".625"u8,
+        6 => ".75"u8,
+        7 => ".875"u8,
+        _ => [],
+    };
+
     private void IntValue(int value)
     {
+        if ((uint)value < 10)
+        {
+            // Cells, counts and flags: most numbers are one digit.
+            Byte((byte)('0' + value));
+            return;
+        }
+
         Ensure(11);
         value.TryFormat(bytes.AsSpan(length), out int written, default, CultureInfo.InvariantCulture);
         length += written;
