@@ -371,6 +371,27 @@ public class WireFormTests
     }
 
     [Fact]
+    public void The_text_form_is_the_sent_line_decoded()
+    {
+        // Lone surrogates go out as U+FFFD; texts ride in records too, before and after others.
+        string[] texts = ["plain ascii", "é 漢字 and \"quotes\" \\ \n", "pair \ud83d\ude00 at the end \ud83d\ude00", "lone \ud83d high, lone \ude00 low, \u0001", "\u00e9"];
+        foreach (string text in texts)
+        {
+            var result = new ActionResultMessage
+            {
+                targets = [new Target { bullet = text, effects = [new Effect { name = "ascii", status = text }] }, new Target { bullet = "after" }],
+            };
+            var sent = new System.Buffers.ArrayBufferWriter<byte>();
+            result.WriteLine(sent, Context.Server);
+
+            string decoded = System.Text.Encoding.UTF8.GetString(sent.WrittenSpan[..^1]);
+
+            Assert.Equal(decoded, result.Serialize(Context.Server));
+            Assert.Equal("log: " + decoded, result.ToLogString("log: "));
+        }
+    }
+
+    [Fact]
     public void The_token_is_redacted_in_log_lines()
     {
         var hello = new HelloMessage { Token = "s3cret-token", Room = 1 };
