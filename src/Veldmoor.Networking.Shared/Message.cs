@@ -32,7 +32,20 @@ public abstract class Message : WireObject
     }
 
     /// <summary>The line as it may appear in a log: secrets replaced, no direction check.</summary>
-    public string ToLogString() => Write(redactSecrets: true).ToString();
+    public string ToLogString() => ToLogString("");
+
+    /// <summary>As <see cref="ToLogString()"/>, behind <paramref name="prefix"/>: a long line is not copied a second time.</summary>
+    public string ToLogString(string prefix) => Write(redactSecrets: true).ToString(prefix);
+
+    /// <summary>
+    /// A new message read from this one's line as <paramref name="receiver"/> reads it, the line never leaving as a
+    /// text: what the other side would get after sending this one.
+    /// </summary>
+    public Message CopyAsReceivedBy(Context receiver)
+    {
+        CheckDirection(receiver == Context.Client ? Context.Server : Context.Client, sending: true);
+        return Deserialize(Write(redactSecrets: false).Written, receiver);
+    }
 
     /// <summary>Writes this message as one line and flushes.</summary>
     public void Send(IMessageStream stream, Context context)

@@ -15,12 +15,17 @@ internal sealed class WireWriter
         "\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000a\u000b\u000c\u000d\u000e\u000f" +
         "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f\"\\");
 
+    private const float EighthsBelow = 16384f;
+
     [ThreadStatic]
     private static WireWriter? cached;
 
     private byte[] bytes = new byte[1024];
     private int length;
     private bool needComma;
+
+    // How many more bytes than characters the texts took: the line's length as a string is known without a pass.
+    private int multiByteExtra;
 
     private WireWriter()
     {
@@ -37,11 +42,29 @@ internal sealed class WireWriter
         WireWriter writer = cached ??= new WireWriter();
         writer.length = 0;
         writer.needComma = false;
+        writer.multiByteExtra = 0;
         writer.RedactSecrets = redactSecrets;
         return writer;
     }
 
-    public override string ToString() => Encoding.UTF8.GetString(Written);
+    /// <summary>The line as a string, decoded straight into it; a line of ASCII only is widened.</summary>
+    public override string ToString() => ToString("");
+
+    /// <summary>As <see cref="ToString()"/>, behind <paramref name="prefix"/> in the same string.</summary>
+    public string ToString(string prefix) => string.Create(prefix.Length + length - multiByteExtra, (Writer: this, Prefix: prefix), static (chars, state) =>
+    {
+        state.Prefix.CopyTo(chars);
+        chars = chars[state.Prefix.Length..];
+        ReadOnlySpan<byte> written = state.Writer.Written;
+        if (state.Writer.multiByteExtra == 0)
+        {
+            Ascii.ToUtf16(written, chars, out _);
+        }
+        else
+        {
+            Encoding.UTF8.GetChars(written, chars);
+        }
+    });
 
     /// <summary>Ends the line.</summary>
     public void LineFeed() => Byte(10);
@@ -72,9 +95,24 @@ internal sealed class WireWriter
     public void Float(ReadOnlySpan<byte> key, float value)
     {
         Key(key);
-        if (value is >= 0f and < 1e6f && value == (int)value && !float.IsNegative(value))
+        float eighths = value * 8f;
+        if (value is > -EighthsBelow and < EighthsBelow && eighths == (int)eighths && (value != 0f || !float.IsNegative(value)))
         {
-            // Whole values are most stats; they print as the integer would.
+            // Whole values and eighths are most stats. Below 2^14 an eighth is exact in three decimals, finer
+            // than half a float step there, so those decimals are the shortest text that reads back.
+            int n = (int)eighths;
+            if (n < 0)
+            {
+                Byte((byte)'-');
+                n = -n;
+            }
+
+            IntValue(n >> 3);
+            Raw(Fraction(n & 7));
+        }
+        else if (value is >= EighthsBelow and < 1e6f && value == (int)value)
+        {
+            // Larger whole values print as the integer would.
             IntValue((int)value);
         }
         else if (float.IsFinite(value))
@@ -230,8 +268,27 @@ internal sealed class WireWriter
         bytes[length++] = (byte)':';
     }
 
+    private static ReadOnlySpan<byte> Fraction(int eighths) => eighths switch
+    {
+        1 => ".125"u8,
+        2 => ".25"u8,
+        3 => ".375"u8,
+        4 => ".5"u8,
+        5 => ".625"u8,
+        6 => ".75"u8,
+        7 => ".875"u8,
+        _ => [],
+    };
+
     private void IntValue(int value)
     {
+        if ((uint)value < 10)
+        {
+            // Cells, counts and flags: most numbers are one digit.
+            Byte((byte)('0' + value));
+            return;
+        }
+
         Ensure(11);
         value.TryFormat(bytes.AsSpan(length), out int written, default, CultureInfo.InvariantCulture);
         length += written;
@@ -247,9 +304,12 @@ internal sealed class WireWriter
             ReadOnlySpan<char> run = at < 0 ? rest : rest[..at];
             if (!run.IsEmpty)
             {
-                // Runs end only at ASCII characters, so a surrogate pair is never cut; a lone one becomes U+FFFD.
+                // Runs end only at ASCII characters, so a surrogate pair is never cut; a lone one becomes U+FFFD,
+                // one character for one, as the decoder reads it back.
                 Ensure(Encoding.UTF8.GetMaxByteCount(run.Length));
-                length += Encoding.UTF8.GetBytes(run, bytes.AsSpan(length));
+                int written = Encoding.UTF8.GetBytes(run, bytes.AsSpan(length));
+                length += written;
+                multiByteExtra += written - run.Length;
             }
 
             if (at < 0)

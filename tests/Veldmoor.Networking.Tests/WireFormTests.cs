@@ -158,6 +158,28 @@ public class WireFormTests
     }
 
     [Fact]
+    public void Every_eighth_near_the_short_path_is_written_as_the_general_formatter_writes_it()
+    {
+        // The short path covers eighths below 2^14: all of them, and a run of eighths from every larger power of two.
+        IEnumerable<float> beyond = Enumerable.Range(14, 10).SelectMany(power => Enumerable.Range(0, 64).Select(k => MathF.ScaleB(1f, power) + (k / 8f)));
+        var wrong = new List<string>();
+        foreach (float magnitude in Enumerable.Range(0, 140_000).Select(n => n / 8f).Concat(beyond))
+        foreach (float value in (ReadOnlySpan<float>)[magnitude, -magnitude])
+        {
+            WireWriter writer = WireWriter.Start(redactSecrets: false);
+            writer.Float("h"u8, value);
+            string written = System.Text.Encoding.UTF8.GetString(writer.Written);
+            string expected = "\"h\":" + value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            if (written != expected)
+            {
+                wrong.Add(expected + " written as " + written);
+            }
+        }
+
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void Floats_that_json_cannot_hold_travel_as_texts()
     {
         var line = new ActionResultMessage { targets = [new Target { health = float.NaN, defense = float.NegativeInfinity }] }.Serialize(Context.Server);
@@ -346,6 +368,27 @@ public class WireFormTests
 
         Assert.Equal(new KeyValuePair<Coordinate, int>(new Coordinate(1, 3), 7), Assert.Single(setup.Cards!));
         Assert.Equal(4, setup.Sequence);
+    }
+
+    [Fact]
+    public void The_text_form_is_the_sent_line_decoded()
+    {
+        // Lone surrogates go out as U+FFFD; texts ride in records too, before and after others.
+        string[] texts = ["plain ascii", "é 漢字 and \"quotes\" \\ \n", "pair \ud83d\ude00 at the end \ud83d\ude00", "lone \ud83d high, lone \ude00 low, \u0001", "\u00e9"];
+        foreach (string text in texts)
+        {
+            var result = new ActionResultMessage
+            {
+                targets = [new Target { bullet = text, effects = [new Effect { name = "ascii", status = text }] }, new Target { bullet = "after" }],
+            };
+            var sent = new System.Buffers.ArrayBufferWriter<byte>();
+            result.WriteLine(sent, Context.Server);
+
+            string decoded = System.Text.Encoding.UTF8.GetString(sent.WrittenSpan[..^1]);
+
+            Assert.Equal(decoded, result.Serialize(Context.Server));
+            Assert.Equal("log: " + decoded, result.ToLogString("log: "));
+        }
     }
 
     [Fact]

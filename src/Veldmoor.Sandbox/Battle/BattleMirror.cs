@@ -11,7 +11,7 @@ public static class BattleMirror
     /// <summary>A copy of a message for the second player, every cell turned over; the original is left alone.</summary>
     public static Message ForSecondPlayer(Message message)
     {
-        var copy = Message.Deserialize(message.Serialize(Context.Server), Context.Client);
+        Message copy = message.CopyAsReceivedBy(Context.Client);
         Flip(copy);
         return copy;
     }

@@ -262,7 +262,7 @@ public sealed class NetworkClient : IClient
     {
         if (message is not KeepAliveMessage)
         {
-            Log?.Invoke("battle <- " + message.ToLogString());
+            Log?.Invoke(message.ToLogString("battle <- "));
         }
 
         if (message.Priority == MessagePriority.Normal)
@@ -307,7 +307,7 @@ public sealed class NetworkClient : IClient
     {
         StartLine();
         message.WriteLine(outgoing, Context.Client);
-        Log?.Invoke("battle -> " + message.ToLogString());
+        Log?.Invoke(message.ToLogString("battle -> "));
     }
 
     /// <summary>The send timer runs from the moment something waits for the socket until nothing does.</summary>
