@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.Intrinsics;
 
 namespace Veldmoor.Engine.Imaging;
 
@@ -155,66 +156,111 @@ public static class PngDecoder
         return joined;
     }
 
-    /// <summary>Reads the filtered rows, undoes each row's filter and writes the row out as premultiplied RGBA.</summary>
+    /// <summary>
+    /// Inflates all filtered rows into one buffer, then undoes each row's filter in place (the row above is already
+    /// undone) and writes the row out as premultiplied RGBA.
+    /// </summary>
     private static bool Unfilter(Stream zlib, Header header, ReadOnlySpan<byte> palette, (int R, int G, int B) key, byte[] rgba)
     {
         var bpp = header.Channels;
         var stride = header.Width * bpp;
-        var buffer = ArrayPool<byte>.Shared.Rent(2 * (stride + 1));
+        var size = (stride + 1) * header.Height;
+        var buffer = ArrayPool<byte>.Shared.Rent(size + 1);
         try
         {
-            var previous = buffer.AsSpan(0, stride + 1);
-            var current = buffer.AsSpan(stride + 1, stride + 1);
-            previous.Clear();
+            // One byte more than the rows: data past the last row means the file is not what its header says.
+            if (zlib.ReadAtLeast(buffer.AsSpan(0, size + 1), size + 1, throwOnEndOfStream: false) != size)
+                return false;
             for (var y = 0; y < header.Height; y++)
             {
-                if (zlib.ReadAtLeast(current, current.Length, throwOnEndOfStream: false) != current.Length)
+                var line = buffer.AsSpan(y * (stride + 1), stride + 1);
+                var row = line[1..];
+                var above = y == 0 ? default : buffer.AsSpan((y - 1) * (stride + 1) + 1, stride);
+                if (!UndoFilter(line[0], row, above, bpp))
                     return false;
-                var row = current[1..];
-                var above = previous[1..];
-                switch (current[0])
-                {
-                    case 0:
-                        break;
-                    case 1:
-                        for (var i = bpp; i < row.Length; i++)
-                            row[i] += row[i - bpp];
-                        break;
-                    case 2:
-                        for (var i = 0; i < row.Length; i++)
-                            row[i] += above[i];
-                        break;
-                    case 3:
-                        for (var i = 0; i < bpp; i++)
-                            row[i] += (byte)(above[i] >> 1);
-                        for (var i = bpp; i < row.Length; i++)
-                            row[i] += (byte)((row[i - bpp] + above[i]) >> 1);
-                        break;
-                    case 4:
-                        for (var i = 0; i < bpp; i++)
-                            row[i] += above[i];
-                        for (var i = bpp; i < row.Length; i++)
-                            row[i] += Paeth(row[i - bpp], above[i], above[i - bpp]);
-                        break;
-                    default:
-                        return false;
-                }
-                var output = rgba.AsSpan(y * header.Width * 4, header.Width * 4);
-                if (!WriteRow(header.ColourType, row, palette, key, output))
+                if (!WriteRow(header.ColourType, row, palette, key, rgba.AsSpan(y * header.Width * 4, header.Width * 4)))
                     return false;
-                var swap = previous;
-                previous = current;
-                current = swap;
             }
-            // Data past the last row means the file is not what its header says.
-            Span<byte> extra = stackalloc byte[1];
-            return zlib.Read(extra) == 0;
+            return true;
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <param name="above">The row above, already undone; empty for the first row, which sees zeros above it.</param>
+    private static bool UndoFilter(byte filter, Span<byte> row, ReadOnlySpan<byte> above, int bpp)
+    {
+        switch (filter)
+        {
+            case 0:
+                return true;
+            case 1:
+                for (var i = bpp; i < row.Length; i++)
+                    row[i] += row[i - bpp];
+                return true;
+            case 2 when above.IsEmpty:
+                return true;
+            case 2:
+                for (var i = 0; i < row.Length; i++)
+                    row[i] += above[i];
+                return true;
+            case 3 when above.IsEmpty:
+                for (var i = bpp; i < row.Length; i++)
+                    row[i] += (byte)(row[i - bpp] >> 1);
+                return true;
+            case 3:
+                for (var i = 0; i < bpp; i++)
+                    row[i] += (byte)(above[i] >> 1);
+                for (var i = bpp; i < row.Length; i++)
+                    row[i] += (byte)((row[i - bpp] + above[i]) >> 1);
+                return true;
+            case 4 when above.IsEmpty:
+                // With zeros above, Paeth always picks the left neighbour.
+                return UndoFilter(1, row, above, bpp);
+            case 4 when bpp == 4 && Vector128.IsHardwareAccelerated:
+                PaethFourChannels(row, above);
+                return true;
+            case 4:
+                for (var i = 0; i < bpp; i++)
+                    row[i] += above[i];
+                for (var i = bpp; i < row.Length; i++)
+                    row[i] += Paeth(row[i - bpp], above[i], above[i - bpp]);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Paeth for four channels a pixel, a pixel at a time in 16-bit lanes: each pixel waits for its left neighbour,
+    /// so doing its four channels together, without branches, is what makes the row fast.
+    /// </summary>
+    private static void PaethFourChannels(Span<byte> row, ReadOnlySpan<byte> above)
+    {
+        var left = Vector128<short>.Zero;
+        var upLeft = Vector128<short>.Zero;
+        var mask = Vector128.Create((short)0xFF);
+        for (var i = 0; i + 4 <= row.Length; i += 4)
+        {
+            var up = Widen(BinaryPrimitives.ReadUInt32LittleEndian(above[i..]));
+            var filtered = Widen(BinaryPrimitives.ReadUInt32LittleEndian(row[i..]));
+            var pa = Vector128.Abs(up - upLeft);
+            var pb = Vector128.Abs(left - upLeft);
+            var pc = Vector128.Abs(left + up - upLeft - upLeft);
+            var pickLeft = Vector128.LessThanOrEqual(pa, pb) & Vector128.LessThanOrEqual(pa, pc);
+            var pickUp = Vector128.LessThanOrEqual(pb, pc);
+            var predicted = Vector128.ConditionalSelect(pickLeft, left, Vector128.ConditionalSelect(pickUp, up, upLeft));
+            var value = (filtered + predicted) & mask;
+            BinaryPrimitives.WriteUInt32LittleEndian(row[i..], Vector128.Narrow(value.AsUInt16(), value.AsUInt16()).AsUInt32().ToScalar());
+            left = value;
+            upLeft = up;
+        }
+    }
+
+    private static Vector128<short> Widen(uint pixel) =>
+        Vector128.WidenLower(Vector128.CreateScalarUnsafe(pixel).AsByte()).AsInt16();
 
     private static byte Paeth(int left, int up, int upLeft)
     {
@@ -232,7 +278,8 @@ public static class PngDecoder
         switch (colourType)
         {
             case ColourType.Rgba:
-                for (var i = 0; i < output.Length; i += 4)
+                var done = Vector128.IsHardwareAccelerated ? PremultiplyFourPixels(row, output) : 0;
+                for (var i = done; i < output.Length; i += 4)
                     Premultiply(row[i], row[i + 1], row[i + 2], row[i + 3], output[i..]);
                 return true;
             case ColourType.Rgb:
@@ -273,6 +320,30 @@ public static class PngDecoder
             default:
                 return false;
         }
+    }
+
+    /// <summary>Premultiplies RGBA four pixels at a time, as <see cref="Premultiply"/> does; returns how many bytes it did.</summary>
+    private static int PremultiplyFourPixels(ReadOnlySpan<byte> row, Span<byte> output)
+    {
+        // Each channel is multiplied by its pixel's alpha, the alpha itself by 255; t / 255 rounded down is
+        // (t + 1 + (t >> 8)) >> 8 for every t up to 255 * 255.
+        var alphaLanes = Vector128.Create(0, 0, 0, -1, 0, 0, 0, -1).AsUInt16();
+        var broadcast = Vector128.Create((ushort)3, 3, 3, 3, 7, 7, 7, 7);
+        var full = Vector128.Create((ushort)255);
+        var one = Vector128.Create((ushort)1);
+        var i = 0;
+        for (; i + 16 <= output.Length; i += 16)
+        {
+            var pixels = Vector128.Create(row.Slice(i, 16));
+            var low = Vector128.WidenLower(pixels);
+            var high = Vector128.WidenUpper(pixels);
+            low *= Vector128.ConditionalSelect(alphaLanes, full, Vector128.Shuffle(low, broadcast));
+            high *= Vector128.ConditionalSelect(alphaLanes, full, Vector128.Shuffle(high, broadcast));
+            low = (low + one + (low >>> 8)) >>> 8;
+            high = (high + one + (high >>> 8)) >>> 8;
+            Vector128.Narrow(low, high).CopyTo(output.Slice(i, 16));
+        }
+        return i;
     }
 
     private static void Opaque(byte r, byte g, byte b, Span<byte> output)

@@ -149,9 +149,11 @@ public class PngDecoderTests
         return change is null ? png : change(png);
     }
 
-    private static byte[] Flip(byte[] png, string chunk, int offsetInData)
+    /// <summary>The chunk's data stay sound; only its CRC is wrong.</summary>
+    private static byte[] BadCrc(byte[] png, string chunk)
     {
-        png[PngFixture.ChunkAt(png, chunk) + 8 + offsetInData] ^= 0x10;
+        var at = PngFixture.ChunkAt(png, chunk);
+        png[at + 8 + System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at))] ^= 0x10;
         return png;
     }
 
@@ -185,9 +187,9 @@ public class PngDecoderTests
     {
         "16-bit" => Rgba(depth: 16),
         "interlaced" => Rgba(interlaced: true),
-        "bad IHDR CRC" => Rgba(p => Flip(p, "IHDR", 12)),
-        "bad IDAT CRC" => Rgba(p => Flip(p, "IDAT", 20)),
-        "bad PLTE CRC" => Flip(PngFixture.Write(4, 4, 3, new byte[16], _ => 0, palette: Palette(4)), "PLTE", 1),
+        "bad IHDR CRC" => Rgba(p => BadCrc(p, "IHDR")),
+        "bad IDAT CRC" => Rgba(p => BadCrc(p, "IDAT")),
+        "bad PLTE CRC" => BadCrc(PngFixture.Write(4, 4, 3, new byte[16], _ => 0, palette: Palette(4)), "PLTE"),
         "truncated IDAT" => Rgba(TruncatedIdat),
         "truncated file" => Rgba(p => p[..(p.Length * 2 / 3)]),
         "unknown row filter" => PngFixture.Write(4, 4, 6, new byte[64], y => (byte)(y == 2 ? 5 : 0)),
