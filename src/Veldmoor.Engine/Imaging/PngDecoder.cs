@@ -130,11 +130,31 @@ public static class PngDecoder
             return false;
 
         var pixels = GC.AllocateUninitializedArray<byte>(header.Width * header.Height * 4);
-        using (var compressed = IdatStream(png, idat))
-        using (var zlib = new ZLibStream(compressed, CompressionMode.Decompress))
+        // The encoder splits the stream into many small chunks; inflate reads them joined.
+        var total = idat.Sum(c => c.Length);
+        var joined = idat.Count == 1 ? null : ArrayPool<byte>.Shared.Rent(total);
+        try
         {
+            if (joined is not null)
+            {
+                var filled = 0;
+                foreach (var (offset, length) in idat)
+                {
+                    png.AsSpan(offset, length).CopyTo(joined.AsSpan(filled));
+                    filled += length;
+                }
+            }
+            using var compressed = joined is null
+                ? new MemoryStream(png, idat[0].Offset, idat[0].Length, writable: false)
+                : new MemoryStream(joined, 0, total, writable: false);
+            using var zlib = new ZLibStream(compressed, CompressionMode.Decompress);
             if (!Unfilter(zlib, header, palette[..(paletteCount * 4)], key, pixels))
                 return false;
+        }
+        finally
+        {
+            if (joined is not null)
+                ArrayPool<byte>.Shared.Return(joined);
         }
         width = header.Width;
         height = header.Height;
@@ -144,17 +164,6 @@ public static class PngDecoder
 
     private static bool CrcMatches(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data, uint crc) =>
         Crc32.Append(Crc32.Compute(type), data) == crc;
-
-    private static MemoryStream IdatStream(byte[] png, List<(int Offset, int Length)> idat)
-    {
-        if (idat.Count == 1)
-            return new MemoryStream(png, idat[0].Offset, idat[0].Length, writable: false);
-        var joined = new MemoryStream();
-        foreach (var (offset, length) in idat)
-            joined.Write(png, offset, length);
-        joined.Position = 0;
-        return joined;
-    }
 
     /// <summary>
     /// Inflates all filtered rows into one buffer, then undoes each row's filter in place (the row above is already
