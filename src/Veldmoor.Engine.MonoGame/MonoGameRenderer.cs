@@ -1,6 +1,7 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Veldmoor.Engine.Imaging;
 
 namespace Veldmoor.Engine.MonoGame;
 
@@ -61,9 +62,19 @@ internal sealed class MonoGameRenderer : IDisposable
         }
     }
 
-    /// <summary>Decodes PNG bytes; colours are premultiplied on load to match the blend state.</summary>
+    /// <summary>
+    /// Decodes PNG bytes; colours are premultiplied on load to match the blend state. The content's own kinds of PNG
+    /// go through <see cref="PngDecoder"/> (native inflate); the rest through MonoGame's decoder, which yields the
+    /// same bytes for what both read and reports what neither reads.
+    /// </summary>
     public Texture2D LoadTexture(byte[] png)
     {
+        if (PngDecoder.TryDecodePremultiplied(png, out var width, out var height, out var rgba))
+        {
+            var texture = new Texture2D(_device, width, height);
+            texture.SetData(rgba);
+            return texture;
+        }
         using var stream = new MemoryStream(png, writable: false);
         return Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
     }
