@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Veldmoor.Engine.Imaging;
@@ -169,6 +170,7 @@ public static class PngDecoder
     /// Inflates all filtered rows into one buffer, then undoes each row's filter in place (the row above is already
     /// undone) and writes the row out as premultiplied RGBA.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Unfilter(Stream zlib, Header header, ReadOnlySpan<byte> palette, (int R, int G, int B) key, byte[] rgba)
     {
         var bpp = header.Channels;
@@ -199,6 +201,7 @@ public static class PngDecoder
     }
 
     /// <param name="above">The row above, already undone; empty for the first row, which sees zeros above it.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool UndoFilter(byte filter, Span<byte> row, ReadOnlySpan<byte> above, int bpp)
     {
         switch (filter)
@@ -246,6 +249,7 @@ public static class PngDecoder
     /// Paeth for four channels a pixel, a pixel at a time in 16-bit lanes: each pixel waits for its left neighbour,
     /// so doing its four channels together, without branches, is what makes the row fast.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaethFourChannels(Span<byte> row, ReadOnlySpan<byte> above)
     {
         var left = Vector128<short>.Zero;
@@ -282,6 +286,7 @@ public static class PngDecoder
         return (byte)(pb <= pc ? up : upLeft);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool WriteRow(ColourType colourType, ReadOnlySpan<byte> row, ReadOnlySpan<byte> palette, (int R, int G, int B) key, Span<byte> output)
     {
         switch (colourType)
@@ -332,6 +337,7 @@ public static class PngDecoder
     }
 
     /// <summary>Premultiplies RGBA four pixels at a time, as <see cref="Premultiply"/> does; returns how many bytes it did.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int PremultiplyFourPixels(ReadOnlySpan<byte> row, Span<byte> output)
     {
         // Each channel is multiplied by its pixel's alpha, the alpha itself by 255; t / 255 rounded down is
