@@ -1,3 +1,4 @@
+using System.Runtime;
 using Microsoft.Xna.Framework;
 using Veldmoor.Engine.Hosting;
 using Veldmoor.Engine.Logging;
@@ -71,6 +72,7 @@ public sealed class MonoGameHost : IDisposable
         {
             _display = ConnectDesktop(rt, game);
             rt.Audio.Device = _audio = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
+            rt.Scenes.SceneLoaded += _ => CompactHeap();
             _setup(rt);
         }, script =>
         {
@@ -106,6 +108,17 @@ public sealed class MonoGameHost : IDisposable
         _frames++;
         if (runtime.QuitRequested || _frames >= _options.Frames)
             game.Exit();
+    }
+
+    /// <summary>
+    /// Once a scene is built, the managed heap compacted with its large objects: the bytes read for pictures and
+    /// their decoded pixels leave holes among the large objects that would otherwise stay resident. A scene change
+    /// is a long frame anyway, so the few milliseconds go unseen there.
+    /// </summary>
+    private static void CompactHeap()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void TakeScreenshot(MonoGameBackend backend)
