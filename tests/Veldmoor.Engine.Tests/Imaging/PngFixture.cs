@@ -114,17 +114,8 @@ internal static class PngFixture
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
-    {
-        var word = new byte[4];
-        var name = System.Text.Encoding.ASCII.GetBytes(type);
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        output.Write(word);
-        output.Write(name);
-        output.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Append(Crc32.Compute(name), data));
-        output.Write(word);
-    }
+    private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data) =>
+        PngEncoder.WriteChunk(output, System.Text.Encoding.ASCII.GetBytes(type), data);
 
     /// <summary>Offset of the first chunk of the given type (its length field).</summary>
     public static int ChunkAt(byte[] png, string type)
