@@ -50,7 +50,7 @@ public static class Program
         }
     }
 
-    public const string JitProfileName = "startup.jitprofile";
+    private const string JitProfileName = "startup.jitprofile";
 
     /// <summary>Registers the scenes and loads the first one.</summary>
     public static void Setup(Runtime runtime) => Setup(runtime, null);

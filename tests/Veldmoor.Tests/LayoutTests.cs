@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Veldmoor.Testing;
 using Xunit;
 
 namespace Veldmoor.Tests;
@@ -19,12 +20,7 @@ public partial class LayoutTests
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
 
-    private static string SourceRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Veldmoor.slnx"))) return Path.Combine(dir.FullName, "src");
-        throw new InvalidOperationException("The source tree is not above " + AppContext.BaseDirectory);
-    }
+    private static string SourceRoot() => Path.Combine(SourceTree.Root, "src");
 
     /// <summary>The namespace the rule gives a file (path relative to src/, '/' separated).</summary>
     public static string Expected(string file)

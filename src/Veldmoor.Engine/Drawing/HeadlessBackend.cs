@@ -12,12 +12,10 @@ public sealed class HeadlessBackend(int width = 720, int height = 1280) : IRende
     /// <summary>The last list handed to <see cref="Render"/>.</summary>
     public DrawList LastFrame { get; private set; } = new();
 
-    private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-
     public ITexture CreateTexture(byte[] png, string name)
     {
         // Signature, then the IHDR chunk: length, "IHDR", width, height (big-endian).
-        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(PngSignature) || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(Imaging.PngEncoder.Signature) || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8))
             throw new InvalidDataException($"{name} is not a PNG picture.");
         var w = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
         var h = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));

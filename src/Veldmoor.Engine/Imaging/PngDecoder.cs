@@ -15,7 +15,7 @@ namespace Veldmoor.Engine.Imaging;
 /// </summary>
 public static class PngDecoder
 {
-    private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    private static ReadOnlySpan<byte> Signature => PngEncoder.Signature;
 
     // Larger pictures are left to the general decoder, which has its own limits.
     private const long MaxPixels = 1L << 26;

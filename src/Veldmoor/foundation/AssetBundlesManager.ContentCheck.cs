@@ -29,10 +29,10 @@ public sealed partial class AssetBundlesManager
     public DownloadBar? bar;
 
     private bool downloadStarted;
-    private BundleCache? cache;
-    private ContentPlan? plan;
     private Task<ContentPreparation>? preparing;
     private bool checkStarted;
+
+    // The manifest's preparation in force: its cache and plan serve the load pass and the downloads.
     private ContentPreparation? prepared;
     private readonly HashSet<string> failedToOpen = new(StringComparer.Ordinal);
 
@@ -95,8 +95,7 @@ public sealed partial class AssetBundlesManager
         }
 
         prepared = ready;
-        cache = ready.Cache!;
-        plan = ready.Plan;
+        var plan = ready.Plan;
         var manifest = ready.Manifest!;
         foreach (var warning in plan.Warnings)
         {
@@ -119,9 +118,11 @@ public sealed partial class AssetBundlesManager
         OnAssetBundleLoaded();
     }
 
+    private BundleCache Cache => prepared!.Cache!;
+
     private void LogCacheProblems()
     {
-        foreach (var problem in cache!.TakeProblems())
+        foreach (var problem in Cache.TakeProblems())
         {
             GameLog.Warning(problem);
         }
@@ -146,14 +147,15 @@ public sealed partial class AssetBundlesManager
                 break;
         }
 
-        var opening = prepared?.TakeOpening(bundle.Name) ?? ContentBundle.OpenAsync(Runtime, bundle.Name, cache!.Take(bundle.Name)!);
+        // Every bundle that needs no download was opened by the preparation.
+        var opening = prepared!.TakeOpening(bundle.Name);
         LogCacheProblems();
-        if (!opening.IsDone)
+        if (opening is { IsDone: false })
         {
             yield return opening;
         }
 
-        if (opening.Bundle is { } opened)
+        if (opening?.Bundle is { } opened)
         {
             Keep(bundle.Name, opened);
             GameLog.Info(bundle.Name + "Added to asset dictionary. Current amount of bundles: " + assetDictionary.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -175,7 +177,7 @@ public sealed partial class AssetBundlesManager
         else
         {
             var prompt = CreateUnderCanvas<DownloadDialogue>(FoundationTemplates.DownloadDialogue);
-            prompt.SetMessage(plan!.ConsentMessage!);
+            prompt.SetMessage(prepared!.Plan!.ConsentMessage!);
             prompt.SetButtons(
                 () =>
                 {
@@ -259,7 +261,7 @@ public sealed partial class AssetBundlesManager
         GameLog.Info("DOWNLOADED ASSET BUNDLE");
 
         // Not cached is no reason to stop: the run loads the bytes it has, and the next start downloads again.
-        cache!.Write(name, body);
+        Cache.Write(name, body);
         LogCacheProblems();
         var opening = ContentBundle.OpenAsync(Runtime, name, body);
         yield return opening;

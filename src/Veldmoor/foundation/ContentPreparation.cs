@@ -14,9 +14,9 @@ public sealed class ContentPreparation
 {
     private readonly Dictionary<string, BundleOpenOperation> openings = new(StringComparer.Ordinal);
 
-    private ContentPreparation(HttpRequest request) => Request = request;
+    private readonly HttpRequest request;
 
-    public HttpRequest Request { get; }
+    private ContentPreparation(HttpRequest request) => this.request = request;
 
     /// <summary>The parsed manifest, or null with <see cref="ManifestProblem"/> saying why.</summary>
     public AssetBundlesManager.HashStorage? Manifest { get; private set; }
@@ -40,7 +40,7 @@ public sealed class ContentPreparation
 
     private ContentPreparation Prepare(Runtime runtime)
     {
-        Manifest = Parse(Request, out var problem);
+        Manifest = Parse(request, out var problem);
         ManifestProblem = problem;
         if (Manifest is null)
         {

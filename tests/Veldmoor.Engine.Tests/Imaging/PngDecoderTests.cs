@@ -17,18 +17,7 @@ public class PngDecoderTests
         return image.Data;
     }
 
-    internal static string AssetsFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Veldmoor.slnx")))
-                    return Path.Combine(dir.FullName, "assets");
-            }
-            throw new DirectoryNotFoundException("the source tree is not above the tests");
-        }
-    }
+    internal static string AssetsFolder => Path.Combine(SourceTree.Root, "assets");
 
     public static TheoryData<string> ShippedPictures() =>
         new(Directory.GetFiles(AssetsFolder, "*.png", SearchOption.AllDirectories)
