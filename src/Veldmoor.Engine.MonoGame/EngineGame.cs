@@ -119,7 +119,10 @@ internal sealed class EngineGame : Game
     private void RunOneFrameWithout()
     {
         var tick = OnStep;
+        var fixedStep = IsFixedTimeStep;
         OnStep = null;
+        // A fixed step would sleep out the rest of a frame that has nothing to run.
+        IsFixedTimeStep = false;
         try
         {
             RunOneFrame();
@@ -127,6 +130,7 @@ internal sealed class EngineGame : Game
         finally
         {
             OnStep = tick;
+            IsFixedTimeStep = fixedStep;
         }
     }
 

@@ -68,7 +68,7 @@ public class SceneTests
             host.Step();
             progress.Add(loader.Op!.Progress);
         }
-        Assert.Equal([0.3f, 0.6f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f], progress);
+        Assert.All(progress, p => Assert.Equal(SceneManager.ActivationPoint, p));
         Assert.Equal(0, rt.Scenes.ActiveIndex);
         Assert.NotNull(rt.Find("Old"));
 
@@ -79,6 +79,22 @@ public class SceneTests
         Assert.Equal(["allowed in frame 10", "done"], loader.Notes);
         Assert.Equal(11, resumedFrame); // a routine yielding the operation resumes in the frame after the switch
         Assert.Equal(1f, loader.Op!.Progress);
+    }
+
+    [Fact]
+    public void A_background_load_that_may_activate_switches_at_the_end_of_the_frame_it_was_started_in()
+    {
+        var journal = new List<string>();
+        using var host = NewHost(journal);
+        var rt = host.Runtime;
+        host.Step();
+        var op = rt.Scenes.LoadAsync(1);
+        Assert.False(op.IsDone);
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1, rt.Scenes.ActiveIndex);
+        Assert.NotNull(rt.Find("New"));
+        Assert.Null(rt.Find("Old"));
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 namespace Veldmoor.Engine.Scenes;
 
 /// <summary>
-/// A background scene load. <see cref="Progress"/> rises to 0.9 and stays there until
-/// <see cref="AllowSceneActivation"/> is set; the switch then happens at the end of that frame.
+/// A background scene load. <see cref="Progress"/> stands at 0.9 until <see cref="AllowSceneActivation"/> is set;
+/// the switch then happens at the end of that frame.
 /// A routine can yield it to wait for <see cref="IsDone"/>.
 /// </summary>
 public sealed class SceneLoadOperation : CustomYieldInstruction
@@ -14,7 +14,7 @@ public sealed class SceneLoadOperation : CustomYieldInstruction
     }
 
     public int SceneIndex { get; }
-    public float Progress { get; internal set; }
+    public float Progress { get; private set; } = SceneManager.ActivationPoint;
     public bool AllowSceneActivation { get; set; }
     public bool IsDone { get; internal set; }
 

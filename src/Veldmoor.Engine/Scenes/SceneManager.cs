@@ -7,8 +7,7 @@ namespace Veldmoor.Engine.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
-    /// <summary>How far a background load gets per frame before it stops at the activation point.</summary>
-    private const float ProgressPerFrame = 0.3f;
+    /// <summary>Where a background load held back from activation stops.</summary>
     public const float ActivationPoint = 0.9f;
 
     private readonly Runtime runtime;
@@ -40,7 +39,10 @@ public sealed class SceneManager
         else Switch(index);
     }
 
-    /// <summary>Starts a background load; loads queue behind each other.</summary>
+    /// <summary>
+    /// Starts a background load; loads queue behind each other. A scene is built when it activates and has nothing
+    /// to read before, so the load stands at the activation point from the start.
+    /// </summary>
     public SceneLoadOperation LoadAsync(int index, bool allowSceneActivation = true)
     {
         Check(index);
@@ -63,11 +65,6 @@ public sealed class SceneManager
         }
         if (loads.Count == 0) return;
         var op = loads[0];
-        if (op.Progress < ActivationPoint)
-        {
-            op.Progress = Math.Min(ActivationPoint, op.Progress + ProgressPerFrame);
-            if (op.Progress < ActivationPoint) return;
-        }
         if (!op.AllowSceneActivation) return;
         loads.RemoveAt(0);
         ActiveIndex = op.SceneIndex;
