@@ -26,6 +26,7 @@ public sealed class MonoGameHost : IDisposable
     private Audio.MonoGameAudioDevice? _audio;
     private Runtime? _runtime;
     private int _frames;
+    private int _compactAtFrame = -1;
     private bool _shotTaken;
     private int _exitCode;
     private InputScriptRunner? _script;
@@ -72,7 +73,7 @@ public sealed class MonoGameHost : IDisposable
         {
             _display = ConnectDesktop(rt, game);
             rt.Audio.Device = _audio = new Audio.MonoGameAudioDevice(rt.Log, () => rt.Clock.UnscaledTime);
-            rt.Scenes.SceneLoaded += _ => CompactHeap();
+            rt.Scenes.SceneLoaded += _ => _compactAtFrame = _frames + CompactionDelayFrames;
             _setup(rt);
         }, script =>
         {
@@ -105,15 +106,20 @@ public sealed class MonoGameHost : IDisposable
         _script?.BeforeFrame();
         if (!runtime.QuitRequested)
             runtime.RunFrame(time.ElapsedGameTime.TotalSeconds);
+        if (_frames == _compactAtFrame)
+            CompactHeap();
         _frames++;
         if (runtime.QuitRequested || _frames >= _options.Frames)
             game.Exit();
     }
 
+    private const int CompactionDelayFrames = 60;
+
     /// <summary>
-    /// Once a scene is built, the managed heap compacted with its large objects: the bytes read for pictures and
-    /// their decoded pixels leave holes among the large objects that would otherwise stay resident. A scene change
-    /// is a long frame anyway, so the few milliseconds go unseen there.
+    /// A second after a scene is built, the managed heap compacted with its large objects: the bytes read for
+    /// pictures, their decoded pixels and the replies of the scene's first requests leave holes among the large
+    /// objects that would otherwise stay resident. Not in the frame that builds the scene: the menu's sign-in
+    /// follows it at once, and the few milliseconds would delay it.
     /// </summary>
     private static void CompactHeap()
     {
