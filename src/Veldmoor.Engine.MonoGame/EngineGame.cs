@@ -28,10 +28,13 @@ internal sealed class EngineGame : Game
             PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
     }
+
+    /// <summary>The fixed step. A time span holds it only to a tenth of a microsecond, a little short.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>Runs once per fixed step, before the frame is presented.</summary>
     public Action<GameTime>? OnStep { get; set; }

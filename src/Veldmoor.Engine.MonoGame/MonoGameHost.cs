@@ -105,7 +105,7 @@ public sealed class MonoGameHost : IDisposable
             _audio?.Open();
         _script?.BeforeFrame();
         if (!runtime.QuitRequested)
-            runtime.RunFrame(time.ElapsedGameTime.TotalSeconds);
+            runtime.RunFrame(FrameDelta(time.ElapsedGameTime, game.IsFixedTimeStep ? game.TargetElapsedTime : null));
         if (_frames == _compactAtFrame)
             CompactHeap();
         _frames++;
@@ -114,6 +114,13 @@ public sealed class MonoGameHost : IDisposable
     }
 
     private const int CompactionDelayFrames = 60;
+
+    /// <summary>
+    /// The game time a frame advances by: a fixed step is exactly a sixtieth of a second. Its time span falls short
+    /// of that by 0.4 µs, which summed over 60 frames left a one-second wait a hair short and so a frame late.
+    /// </summary>
+    internal static double FrameDelta(TimeSpan elapsed, TimeSpan? fixedStep) =>
+        fixedStep is { } step && elapsed == step ? EngineGame.FrameSeconds : elapsed.TotalSeconds;
 
     /// <summary>
     /// A second after a scene is built, the managed heap compacted with its large objects: the bytes read for

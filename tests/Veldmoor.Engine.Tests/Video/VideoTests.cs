@@ -39,6 +39,39 @@ public class VideoTests
         Assert.Null(host.Runtime.Find("FullScreenMovie"));
     }
 
+    private sealed class SecondWaiter : Component
+    {
+        public long EndedInFrame = -1;
+
+        protected override void Start() => StartRoutine(Wait());
+
+        private System.Collections.IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(1);
+            EndedInFrame = Runtime.Clock.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void Under_the_window_s_fixed_step_the_logo_and_a_one_second_wait_end_on_their_frame()
+    {
+        var step = TimeSpan.FromSeconds(MonoGame.EngineGame.FrameSeconds);
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameStep = MonoGame.MonoGameHost.FrameDelta(step, step) });
+        var waiter = host.Runtime.CreateObject("Splash").AddComponent<Waiter>();
+        var second = host.Runtime.CreateObject("Second").AddComponent<SecondWaiter>();
+        waiter.Run("Logo_short.mp4", 3.0);
+        var started = host.Runtime.Clock.FrameCount;
+
+        var frames = host.StepUntil(() => waiter.Returned, 400, "the logo's end");
+
+        // 180 frames of 3 s, and the wait's end 60 frames after the frame it began in; with the time span's own
+        // seconds each took one frame more.
+        Assert.Equal(180, frames);
+        Assert.Equal(started + 61, second.EndedInFrame);
+        Assert.Equal(1.0 / 60.0, MonoGame.MonoGameHost.FrameDelta(step, step));
+        Assert.Equal(0.025, MonoGame.MonoGameHost.FrameDelta(TimeSpan.FromMilliseconds(25), null), 9);
+    }
+
     [Fact]
     public void A_key_cancels_the_full_screen_movie()
     {
