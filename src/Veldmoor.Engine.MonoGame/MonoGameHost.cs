@@ -37,6 +37,9 @@ public sealed class MonoGameHost : IDisposable
         _options = options;
         _setup = setup;
         _logSinks = logSinks ?? [new StandardErrorSink()];
+        // The console's first use sets up the terminal and its encoding, some milliseconds; made on the thread pool
+        // while the window opens, it is ready by the first log line and the Ctrl+C hook.
+        ThreadPool.QueueUserWorkItem(static _ => _ = Console.Error);
         _fonts = new FontLibrary(FontLibrary.DefaultFolder);
     }
 
