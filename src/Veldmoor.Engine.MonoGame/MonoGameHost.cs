@@ -116,14 +116,14 @@ public sealed class MonoGameHost : IDisposable
             game.Exit();
     }
 
-    private const int CompactionDelayFrames = 60;
-
     /// <summary>
     /// The game time a frame advances by: a fixed step is exactly a sixtieth of a second. Its time span falls short
-    /// of that by 0.4 µs, which summed over 60 frames left a one-second wait a hair short and so a frame late.
+    /// of that by 67 ns, which summed over 60 frames left a one-second wait 4 µs short and so a frame late.
     /// </summary>
     internal static double FrameDelta(TimeSpan elapsed, TimeSpan? fixedStep) =>
         fixedStep is { } step && elapsed == step ? EngineGame.FrameSeconds : elapsed.TotalSeconds;
+
+    private const int CompactionDelayFrames = 60;
 
     /// <summary>
     /// A second after a scene is built, the managed heap compacted with its large objects: the bytes read for
