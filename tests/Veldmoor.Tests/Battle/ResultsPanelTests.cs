@@ -319,7 +319,8 @@ public sealed class ResultsPanelTests
         battle.Host.Step(2);
         battle.Host.StepUntil(() => !results.IsProgressing, 3000, "the bar");
 #if DEBUG
-        Assert.Equal(3, PlayerData.playerData.level);
+        // 10,000 from level 0: 2,500 to level 1, 3,600 to level 2, and 3,900 of the 4,900 to level 3.
+        Assert.Equal((2, 3900), (PlayerData.playerData.level, PlayerData.playerData.experience));
 #else
         Assert.Equal((0, 0), (PlayerData.playerData.level, PlayerData.playerData.experience));
 #endif

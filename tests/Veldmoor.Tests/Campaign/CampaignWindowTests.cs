@@ -262,14 +262,19 @@ public sealed class CampaignWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_developers_switch_opens_no_disabled_campaign_in_this_build()
+    public void The_developers_switch_opens_a_disabled_campaign_only_in_debug_builds()
     {
         Campaign.isDev = true;
         var reply = Reply(orcsProgress: 3);
         reply.campaign_definitions!.Single(c => c.race_id == 1).enabled = false;
         Open(reply);
 
+#if DEBUG
+        Assert.All(Campaign.orcsCampaignMissions.Take(3), p => Assert.EndsWith("_complete", p.spriteName));
+        Assert.True(Campaign.orcsCampaignMissions[0].interactable);
+#else
         Assert.All(Campaign.orcsCampaignMissions, p => Assert.EndsWith("_locked", p.spriteName));
         Assert.All(Campaign.orcsCampaignMissions, p => Assert.False(p.interactable));
+#endif
     }
 }
