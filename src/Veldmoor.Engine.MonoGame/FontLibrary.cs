@@ -18,6 +18,12 @@ public sealed class FontLibrary : IDisposable
     /// <summary>WHITE SQUARE, drawn for characters the shipped faces do not have.</summary>
     public const int MissingGlyph = 0x25A1;
 
+    /// <summary>
+    /// The side of each glyph atlas. A screen's glyphs fit in one this size; a face that needs more gets another.
+    /// The library's default (1024) held four times the memory, mostly empty.
+    /// </summary>
+    private const int AtlasSize = 512;
+
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
     private readonly FontSystem _italic;
@@ -50,7 +56,7 @@ public sealed class FontLibrary : IDisposable
     private static FontSystem Load(string folder, params string[] files)
     {
         // A character the faces lack shows as a box, not as a gap nobody notices.
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true }) { DefaultCharacter = MissingGlyph };
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize }) { DefaultCharacter = MissingGlyph };
         foreach (var file in files)
         {
             var path = Path.Combine(folder, file);
