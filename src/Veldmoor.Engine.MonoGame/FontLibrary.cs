@@ -31,10 +31,12 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(string folder)
     {
-        _regular = Load(folder, RegularFile);
-        _bold = Load(folder, BoldFile);
-        _italic = Load(folder, ItalicFile);
-        _display = Load(folder, DisplayFile, BoldFile);
+        // The display face's fallback is the bold face: one copy of its file serves both.
+        var files = new Dictionary<string, byte[]>();
+        _regular = Load(folder, files, RegularFile);
+        _bold = Load(folder, files, BoldFile);
+        _italic = Load(folder, files, ItalicFile);
+        _display = Load(folder, files, DisplayFile, BoldFile);
     }
 
     /// <summary>The fonts folder copied beside the program.</summary>
@@ -53,7 +55,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>A face with its fallbacks: a glyph the first file lacks comes from the next.</summary>
-    private static FontSystem Load(string folder, params string[] files)
+    private static FontSystem Load(string folder, Dictionary<string, byte[]> read, params string[] files)
     {
         // A character the faces lack shows as a box, not as a gap nobody notices.
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize }) { DefaultCharacter = MissingGlyph };
@@ -62,7 +64,9 @@ public sealed class FontLibrary : IDisposable
             var path = Path.Combine(folder, file);
             if (!File.Exists(path))
                 throw new FileNotFoundException($"Font {file} is missing from {folder}.", path);
-            system.AddFont(File.ReadAllBytes(path));
+            if (!read.TryGetValue(file, out var bytes))
+                read[file] = bytes = File.ReadAllBytes(path);
+            system.AddFont(bytes);
         }
         return system;
     }
