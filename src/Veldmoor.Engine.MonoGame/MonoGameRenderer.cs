@@ -32,6 +32,7 @@ internal sealed class MonoGameRenderer : IDisposable
         _present = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([Color.White]);
+        _white.Tag = QuadBatch.OpaqueTag;
         _width = Math.Max(1, width);
         _height = Math.Max(1, height);
         KeepsPicture = keepsPicture;
@@ -73,11 +74,20 @@ internal sealed class MonoGameRenderer : IDisposable
         {
             var texture = new Texture2D(_device, width, height);
             texture.SetData(rgba);
+            if (Opaque(rgba))
+                texture.Tag = QuadBatch.OpaqueTag;
             return texture;
         }
         using var stream = new MemoryStream(png, writable: false);
         return Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
     }
+
+    /// <summary>
+    /// Every pixel's alpha is 255 (the top byte of each little-endian RGBA word). The software rasteriser draws such a
+    /// picture without reading what is under it, and drops what it covers.
+    /// </summary>
+    private static bool Opaque(byte[] rgba) =>
+        !System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba).ContainsAnyInRange(0u, 0xFEFFFFFFu);
 
     /// <summary>A copy of the texture whose premultiplied RGBA bytes went through <paramref name="change"/>.</summary>
     public Texture2D CopyTexture(Texture2D source, Action<byte[]> change)

@@ -13,12 +13,16 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     private const int MaxQuads = 2048;
 
+    /// <summary>The tag of a texture with no transparent pixel: drawn at full tint, it replaces what is under it.</summary>
+    public static readonly object OpaqueTag = new();
+
     private readonly BasicEffect _effect;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RasterizerState _unclipped = new() { CullMode = CullMode.None };
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
     private Texture2D? _texture;
+    private bool _opaque;
     private Rectangle? _clip;
     private int _quads;
 
@@ -77,10 +81,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        if (texture != _texture || _quads == MaxQuads)
+        var opaque = ReferenceEquals(texture.Tag, OpaqueTag) && topLeft.Color.A == 255 && topRight.Color.A == 255
+            && bottomLeft.Color.A == 255 && bottomRight.Color.A == 255;
+        if (texture != _texture || opaque != _opaque || _quads == MaxQuads)
         {
             Flush();
             _texture = texture;
+            _opaque = opaque;
         }
         var k = _quads * 4;
         _vertices[k] = Place(topLeft);
@@ -98,7 +105,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             return;
         }
         var device = GraphicsDevice;
-        device.BlendState = BlendState.AlphaBlend;
+        device.BlendState = _opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         if (_clip is { } clip)

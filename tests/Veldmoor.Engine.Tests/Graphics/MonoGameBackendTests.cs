@@ -69,6 +69,45 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
     }
 
     [Fact]
+    public void An_opaque_picture_covers_what_is_under_it_only_at_full_tint_and_a_see_through_one_never()
+    {
+        // Opaque pictures are drawn without blending; the picture must come out as blending would draw it.
+        var red = new byte[2 * 2 * 4];
+        for (var i = 0; i < 4; i++)
+            new byte[] { 255, 0, 0, 255 }.CopyTo(red.AsSpan(i * 4));
+        var holed = (byte[])red.Clone();
+        holed.AsSpan(0, 16).Clear(); // every texel see-through but the right column
+        for (var y = 0; y < 2; y++)
+            new byte[] { 255, 0, 0, 255 }.CopyTo(holed.AsSpan(y * 8 + 4));
+        var (opaque, seeThrough) = graphics.Invoke(() => (graphics.Backend.CreateTexture(PngEncoder.Encode(red, 2, 2), "red"),
+            graphics.Backend.CreateTexture(PngEncoder.Encode(holed, 2, 2), "holed")));
+        try
+        {
+            static Matrix3x2 At(float x) => Matrix3x2.CreateScale(100, 100) * Matrix3x2.CreateTranslation(x, 300);
+            var picture = Draw(list =>
+            {
+                list.Fill(new RectF(0, 0, 720, 1280), new Color(0, 1, 0));
+                list.Quad(opaque, At(100), new Color(1, 1, 1));
+                list.Quad(opaque, At(300), new Color(1, 1, 1, 0.5f));
+                list.Quad(seeThrough, At(500), new Color(1, 1, 1));
+            });
+
+            Assert.Equal(0, picture.CountDifferent(110, 310, 80, 80, (255, 0, 0)));
+            Assert.Equal(0, picture.CountDifferent(310, 310, 80, 80, (128, 127, 0), tolerance: 2));
+            Assert.Equal(0, picture.CountDifferent(500, 310, 10, 80, (0, 255, 0))); // the see-through column
+            Assert.Equal(0, picture.CountDifferent(0, 0, 720, 290, (0, 255, 0)));
+        }
+        finally
+        {
+            graphics.Invoke(() =>
+            {
+                opaque.Dispose();
+                seeThrough.Dispose();
+            });
+        }
+    }
+
+    [Fact]
     public void Bytes_that_are_not_a_picture_are_refused_with_invalid_data()
     {
         Assert.Throws<InvalidDataException>(() => graphics.Invoke(() => graphics.Backend.CreateTexture([1, 2, 3, 4], "broken")));
