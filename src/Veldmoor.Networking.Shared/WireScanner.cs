@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Veldmoor.Networking;
@@ -16,6 +17,10 @@ internal ref struct WireScanner
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly SearchValues<byte> StringStops = SearchValues.Create(
         [(byte)'"', (byte)'\\', 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31]);
+
+    private const uint ExactFloatDigits = 1 << 24;
+
+    private static ReadOnlySpan<float> PowersOfTen => [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
 
     private readonly ReadOnlySpan<byte> text;
     private int at;
@@ -122,7 +127,50 @@ internal ref struct WireScanner
             return false;
         }
 
-        return float.TryParse(Number(out _), NumberStyles.Float, CultureInfo.InvariantCulture, out value) ? true : throw Expected("a number");
+        ReadOnlySpan<byte> number = Number(out _);
+        return ShortDecimal(number, out value)
+            || (float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out value) ? true : throw Expected("a number"));
+    }
+
+    /// <summary>
+    /// Most stats are short decimals. With at most 2^24 in its digits and ten decimals, both the digits and the power
+    /// of ten are exact floats, so their one rounded quotient is the nearest float: what the general parser returns.
+    /// </summary>
+    private static bool ShortDecimal(ReadOnlySpan<byte> number, out float value)
+    {
+        value = 0;
+        bool negative = number[0] == '-';
+        uint digits = 0;
+        int decimals = -1;
+        for (int i = negative ? 1 : 0; i < number.Length; i++)
+        {
+            byte c = number[i];
+            if (c == '.')
+            {
+                decimals = 0;
+                continue;
+            }
+
+            if (c is (byte)'e' or (byte)'E')
+            {
+                return false;
+            }
+
+            digits = (digits * 10) + (uint)(c - '0');
+            if (digits > ExactFloatDigits)
+            {
+                return false;
+            }
+
+            if (decimals >= 0 && ++decimals > 10)
+            {
+                return false;
+            }
+        }
+
+        float quotient = (float)digits / PowersOfTen[Math.Max(decimals, 0)];
+        value = negative ? -quotient : quotient;
+        return true;
     }
 
     /// <summary>A text; the caller has ruled out null.</summary>
@@ -244,7 +292,19 @@ internal ref struct WireScanner
         }
     }
 
+    // Called before every token, and the wire form has no blanks: the common case is one compare, inlined.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SkipBlanks()
+    {
+        if (at < text.Length && text[at] > ' ')
+        {
+            return;
+        }
+
+        SkipSomeBlanks();
+    }
+
+    private void SkipSomeBlanks()
     {
         while (at < text.Length && text[at] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
         {

@@ -180,6 +180,39 @@ public class WireFormTests
     }
 
     [Fact]
+    public void Decimal_stats_are_read_as_the_general_parser_reads_them()
+    {
+        // Short decimals take a path of their own; its edges are seven digits, 2^24 and ten decimals.
+        var texts = new List<string> { "0", "-0", "-0.0", "16777216", "16777217", "16777215.5", "1677721.7", "9999999.9", "0.1", "0.0000000001",
+            "0.00000000001", "1.0000001", "3.4028235", "17.25", "-2.875", "1e3", "2.5E-3", "0.000", "123456789012" };
+        var random = new Random(1234);
+        for (int i = 0; i < 20_000; i++)
+        {
+            string whole = random.Next(0, 3) == 0 ? "0" : random.NextInt64(1, 100_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int decimals = random.Next(0, 12);
+            string fraction = decimals == 0 ? "" : "." + string.Concat(Enumerable.Range(0, decimals).Select(_ => (char)('0' + random.Next(10))));
+            texts.Add((random.Next(2) == 0 ? "-" : "") + whole + fraction);
+        }
+
+        var wrong = new List<string>();
+        foreach (string[] batch in texts.Chunk(1000))
+        {
+            var result = Assert.IsType<ActionResultMessage>(Message.Deserialize(
+                Result + "\"ActionType\":6,\"targets\":[" + string.Join(",", batch.Select(t => "{\"health\":" + t + "}")) + "]}", Context.Client));
+            for (int i = 0; i < batch.Length; i++)
+            {
+                float expected = float.Parse(batch[i], System.Globalization.CultureInfo.InvariantCulture);
+                if (BitConverter.SingleToInt32Bits(result.targets![i].health) != BitConverter.SingleToInt32Bits(expected))
+                {
+                    wrong.Add(batch[i] + " read as " + result.targets[i].health.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+                }
+            }
+        }
+
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void Floats_that_json_cannot_hold_travel_as_texts()
     {
         var line = new ActionResultMessage { targets = [new Target { health = float.NaN, defense = float.NegativeInfinity }] }.Serialize(Context.Server);
