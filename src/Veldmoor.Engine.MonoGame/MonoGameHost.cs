@@ -128,13 +128,14 @@ public sealed class MonoGameHost : IDisposable
     /// <summary>
     /// A second after a scene is built, the managed heap compacted with its large objects: the bytes read for
     /// pictures, their decoded pixels and the replies of the scene's first requests leave holes among the large
-    /// objects that would otherwise stay resident. Not in the frame that builds the scene: the menu's sign-in
-    /// follows it at once, and the few milliseconds would delay it.
+    /// objects that would otherwise stay resident. Aggressive, so the regions it frees go back to the system at once:
+    /// the menu allocates nothing a frame, so no later collection would return them. Not in the frame that builds the
+    /// scene: the menu's sign-in follows it at once, and the few milliseconds would delay it.
     /// </summary>
     private static void CompactHeap()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void TakeScreenshot(MonoGameBackend backend)
