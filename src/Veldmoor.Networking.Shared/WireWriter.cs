@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 
@@ -16,6 +17,8 @@ internal sealed class WireWriter
         "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f\"\\");
 
     private const float EighthsBelow = 16384f;
+
+    private static readonly byte[] CellText = [.. WireTypes.OpeningOf(typeof(Coordinate)), .. ",\"X\":0,\"Y\":0}"u8];
 
     [ThreadStatic]
     private static WireWriter? cached;
@@ -108,7 +111,13 @@ internal sealed class WireWriter
             }
 
             IntValue(n >> 3);
-            Raw(Fraction(n & 7));
+            if ((n & 7) != 0)
+            {
+                // The eighth's decimals, at most four bytes: one store, the length from the table.
+                Ensure(sizeof(uint));
+                BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(length), Fractions[n & 7]);
+                length += FractionLengths[n & 7];
+            }
         }
         else if (value is >= EighthsBelow and < 1e6f && value == (int)value)
         {
@@ -227,10 +236,30 @@ internal sealed class WireWriter
         {
             Raw("null"u8);
         }
+        else if (value is Coordinate { X: >= 0 and <= 9, Y: >= 0 and <= 9 } cell)
+        {
+            Cell(cell);
+        }
         else
         {
             Object(value, value.GetType() == typeof(T) ? WireTypes.Opening<T>.Bytes : WireTypes.OpeningOf(value.GetType()));
         }
+    }
+
+    /// <summary>
+    /// Cells are most of the objects in a large line: each is one copy of the whole text with its two digits set,
+    /// the very bytes that writing its members makes.
+    /// </summary>
+    private void Cell(Coordinate cell)
+    {
+        ReadOnlySpan<byte> text = CellText;
+        Ensure(text.Length);
+        Span<byte> to = bytes.AsSpan(length, text.Length);
+        text.CopyTo(to);
+        to[^8] = (byte)('0' + cell.X);
+        to[^2] = (byte)('0' + cell.Y);
+        length += text.Length;
+        needComma = true;
     }
 
     private bool StartList<T>(ReadOnlySpan<byte> key, List<T>? values)
@@ -268,17 +297,10 @@ internal sealed class WireWriter
         bytes[length++] = (byte)':';
     }
 
-    private static ReadOnlySpan<byte> Fraction(int eighths) => eighths switch
-    {
-        1 => ".125"u8,
-        2 => ".25"u8,
-        3 => ".375"u8,
-        4 => ".5"u8,
-        5 => ".625"u8,
-        6 => ".75"u8,
-        7 => ".875"u8,
-        _ => [],
-    };
+    // ".125" to ".875" as little-endian words, the unused high bytes zero.
+    private static ReadOnlySpan<uint> Fractions => [0, 0x3532312e, 0x35322e, 0x3537332e, 0x352e, 0x3532362e, 0x35372e, 0x3537382e];
+
+    private static ReadOnlySpan<byte> FractionLengths => [0, 4, 3, 4, 2, 4, 3, 4];
 
     private void IntValue(int value)
     {
@@ -296,6 +318,21 @@ internal sealed class WireWriter
 
     private void StringValue(string value)
     {
+        if (value.Length <= 16 && PlainAscii(value))
+        {
+            // Names, bullets and statuses: short and plain, one byte a character with nothing to escape.
+            Ensure(value.Length + 2);
+            bytes[length++] = (byte)'"';
+            for (int i = 0; i < value.Length; i++)
+            {
+                bytes[length + i] = (byte)value[i];
+            }
+
+            length += value.Length;
+            bytes[length++] = (byte)'"';
+            return;
+        }
+
         Byte((byte)'"');
         ReadOnlySpan<char> rest = value;
         while (true)
@@ -322,6 +359,19 @@ internal sealed class WireWriter
         }
 
         Byte((byte)'"');
+    }
+
+    private static bool PlainAscii(string value)
+    {
+        foreach (char c in value)
+        {
+            if (c is < ' ' or > '~' or '"' or '\\')
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Escape(char c)

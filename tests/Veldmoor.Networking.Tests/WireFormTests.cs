@@ -107,7 +107,7 @@ public class WireFormTests
                 new Target
                 {
                     source_def_id = 3, source = new(0, 3), coordinate = new(1, 2), health = 12.5f, defense = 0.1f, bullet = "heal",
-                    effects = [new Effect { name = "shield", status = "42", status_value = -1, attack = -2.25f }],
+                    effects = [new Effect { name = "shield", additional_coordinate = new(-1, 10), status = "42", status_value = -1, attack = -2.25f }],
                 },
             ],
             Sequence = 4,
@@ -120,7 +120,7 @@ public class WireFormTests
             "\"coordinate\":{\"$type\":\"Veldmoor.Networking.Coordinate" + Tag + "\",\"X\":1,\"Y\":2}," +
             "\"health\":12.5,\"defense\":0.1,\"bullet\":\"heal\",\"effects\":[" +
             "{\"$type\":\"Veldmoor.Networking.Effect" + Tag + "\",\"name\":\"shield\",\"source_def_id\":0,\"source\":null,\"coordinate\":null," +
-            "\"additional_coordinate\":null,\"health\":0,\"defense\":0,\"speed\":0,\"attack\":-2.25,\"bullet\":null,\"status\":\"42\",\"status_value\":-1}]}]," +
+            "\"additional_coordinate\":{\"$type\":\"Veldmoor.Networking.Coordinate" + Tag + "\",\"X\":-1,\"Y\":10},\"health\":0,\"defense\":0,\"speed\":0,\"attack\":-2.25,\"bullet\":null,\"status\":\"42\",\"status_value\":-1}]}]," +
             "\"seq\":4}",
             result.Serialize(Context.Server));
     }
@@ -129,6 +129,8 @@ public class WireFormTests
     [InlineData("é 漢字 <b>&'+ ok", "é 漢字 <b>&'+ ok")]
     [InlineData("say \"hi\" \\o/", "say \\\"hi\\\" \\\\o/")]
     [InlineData("a\nb\tc\r\u0001\u001f", "a\\nb\\tc\\r\\u0001\\u001f")]
+    [InlineData("plain ~\u007f", "plain ~\u007f")]
+    [InlineData("plain and longer than a name", "plain and longer than a name")]
     public void Texts_go_out_as_they_are_but_for_the_escapes_json_requires(string text, string written)
     {
         string line = new ChatMessage { Message = text }.Serialize(Context.Client);
