@@ -13,8 +13,8 @@ namespace Veldmoor.Benchmarks;
 
 /// <summary>
 /// The real client window against a local sandbox, driven to the main menu by injected clicks (download YES,
-/// a guest nickname, Play), then frames as fast as the machine draws them. Prints frames a second and the
-/// resident memory at the main menu. With --through-target every frame goes through a render target first
+/// a guest nickname, Play), then frames as fast as the machine draws them. Prints frames a second, the bytes the
+/// main thread allocates a frame and the resident memory at the main menu. With --through-target every frame goes through a render target first
 /// (the way pictures are taken): the peer of the direct run. Run it under Xvfb; bench/window-fps pairs the two.
 /// </summary>
 public static class WindowRun
@@ -56,7 +56,7 @@ public static class WindowRun
             }
             server.Kill(entireProcessTree: true);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{(throughTarget ? "through render target" : "straight to window")} {r.Width}x{r.Height}: {r.Fps:F1} fps over {frames} frames, {r.ResidentMb:F1} MB resident"));
+                $"{(throughTarget ? "through render target" : "straight to window")} {r.Width}x{r.Height}: {r.Fps:F1} fps over {frames} frames, {r.BytesPerFrame:F1} B a frame, {r.ResidentMb:F1} MB resident"));
             return 0;
         }
         finally
@@ -93,7 +93,7 @@ public static class WindowRun
         return null;
     }
 
-    public readonly record struct Measure(int Width, int Height, double Fps, double ResidentMb);
+    public readonly record struct Measure(int Width, int Height, double Fps, double ResidentMb, double BytesPerFrame);
 
     /// <summary>Plays the way in as a person would, through injected device input, then times the menu.</summary>
     private sealed class Driver : Component
@@ -104,6 +104,7 @@ public static class WindowRun
         private int _menuFrames;
         private bool _typed;
         private readonly Stopwatch _clock = new();
+        private long _allocatedBefore;
 
         protected override void Update()
         {
@@ -147,16 +148,18 @@ public static class WindowRun
             if (_menuFrames == 120) // warm: glyphs rasterised, textures up, the JIT done
             {
                 GC.Collect();
+                _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 _clock.Start();
             }
             else if (_menuFrames == 120 + Frames)
             {
                 _clock.Stop();
+                var perFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore) / (double)Frames;
                 using var self = Process.GetCurrentProcess();
                 var gc = GC.GetGCMemoryInfo();
                 Console.WriteLine(FormattableString.Invariant($"managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB of {self.WorkingSet64 / 1048576.0:F1} MB resident"));
                 Done?.Invoke(new Measure(Runtime.Backend.ScreenWidth, Runtime.Backend.ScreenHeight,
-                    Frames / _clock.Elapsed.TotalSeconds, self.WorkingSet64 / (1024.0 * 1024.0)));
+                    Frames / _clock.Elapsed.TotalSeconds, self.WorkingSet64 / (1024.0 * 1024.0), perFrame));
                 Runtime.Quit();
             }
         }

@@ -155,18 +155,49 @@ internal sealed class MonoGameRenderer : IDisposable
             return;
         var font = Fonts.Get(size, style);
         var tint = Premultiply(colour);
-        var lines = TextLayout.Lines(font, text, wrapWidth);
-        var widths = lines.ConvertAll(line => TextLayout.Width(font, line));
-        var box = wrapWidth ?? (widths.Count > 0 ? widths.Max() : 0);
-        var y = 0f;
         _batch.Transform = transform;
-        for (var i = 0; i < lines.Count; i++)
+        if (!text.Contains('\n'))
+        {
+            // One line, the common case, drawn without building a list of lines each frame.
+            if (wrapWidth is not { } limit)
+            {
+                font.DrawText(_batch, text, Vector2.Zero, tint);
+                return;
+            }
+            var width = TextLayout.Width(font, text);
+            if (width <= limit)
+            {
+                font.DrawText(_batch, text, new Vector2((limit - width) * alignX, 0), tint);
+                return;
+            }
+        }
+        var (lines, widths) = LinesOf(font, text, wrapWidth, size, style);
+        var box = wrapWidth ?? (widths.Length > 0 ? widths.Max() : 0);
+        var y = 0f;
+        for (var i = 0; i < lines.Length; i++)
         {
             if (lines[i].Length > 0)
                 font.DrawText(_batch, lines[i], new Vector2((box - widths[i]) * alignX, y), tint);
             y += font.LineHeight;
         }
     }
+
+    // Texts of several lines are broken once, not each frame they are drawn.
+    private (string[] Lines, float[] Widths) LinesOf(SpriteFontBase font, string text, float? wrapWidth, float size, Veldmoor.Engine.Drawing.FontStyle style)
+    {
+        var key = (text, wrapWidth, size, style);
+        if (_brokenTexts.TryGetValue(key, out var broken))
+            return broken;
+        if (_brokenTexts.Count >= MaxPreparedTexts)
+            _brokenTexts.Clear(); // texts that change would grow it for good
+        var lines = TextLayout.Lines(font, text, wrapWidth).ToArray();
+        var widths = new float[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+            widths[i] = TextLayout.Width(font, lines[i]);
+        return _brokenTexts[key] = (lines, widths);
+    }
+
+    private readonly Dictionary<(string, float?, float, Veldmoor.Engine.Drawing.FontStyle), (string[], float[])> _brokenTexts = new();
 
     /// <summary>
     /// Rasterises and uploads the glyphs a text needs, drawing nothing. Called for a frame's texts before the frame

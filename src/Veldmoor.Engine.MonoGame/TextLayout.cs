@@ -46,6 +46,13 @@ public static class TextLayout
     /// <summary>Width of the widest line and height of all lines at the font's line height.</summary>
     public static (float Width, float Height) Measure(SpriteFontBase font, string text, float? maxWidth)
     {
+        if (!text.Contains('\n'))
+        {
+            // One line that fits, the common case: measured each frame by some, so without a list of lines.
+            var single = Width(font, text);
+            if (maxWidth is not { } limit || single <= limit)
+                return (single, font.LineHeight);
+        }
         var lines = Lines(font, text, maxWidth);
         var width = 0f;
         foreach (var line in lines)

@@ -77,10 +77,11 @@ public sealed class NavigationKeys
     /// </summary>
     public button GetNavigationButton(InputState input, float frameSeconds, bool textEditing = false)
     {
+        // By index: these lists are interfaces, whose enumerators would be new objects every frame.
         var atRest = true;
-        foreach (var (_, axis) in axes)
+        for (var i = 0; i < axes.Count; i++)
         {
-            if (input.GetAxis(axis.InputAxis) != 0)
+            if (input.GetAxis(axes[i].Value.InputAxis) != 0)
             {
                 atRest = false;
                 break;
@@ -104,8 +105,9 @@ public sealed class NavigationKeys
 
         if (axesInUse.Length == 0)
         {
-            foreach (var (name, axis) in axes)
+            for (var i = 0; i < axes.Count; i++)
             {
+                var (name, axis) = axes[i];
                 var value = input.GetAxisRaw(axis.InputAxis);
                 if (value == 0)
                     continue;
@@ -114,8 +116,9 @@ public sealed class NavigationKeys
             }
         }
 
-        foreach (var (source, logical) in buttons)
+        for (var i = 0; i < buttons.Count; i++)
         {
+            var (source, logical) = buttons[i];
             if (source.GamepadButton >= 0)
             {
                 if (input.GetGamepadButtonDown(source.GamepadButton))

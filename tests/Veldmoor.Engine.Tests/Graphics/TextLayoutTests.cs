@@ -31,6 +31,23 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("x" + word, string.Concat(lines));
     }
 
+    [Theory]
+    [InlineData("Play", null, 1)]
+    [InlineData("Play", 500f, 1)]
+    [InlineData("alpha beta gamma delta", 130f, 2)]
+    [InlineData("one\ntwo", null, 2)]
+    [InlineData("one\ntwo", 500f, 2)]
+    public void Measuring_counts_the_lines_that_drawing_makes(string text, float? width, int lines)
+    {
+        var font = fonts.Get(20, bold: false, italic: false);
+        var drawn = TextLayout.Lines(font, text, width);
+        var (measuredWidth, measuredHeight) = TextLayout.Measure(font, text, width);
+
+        Assert.Equal(lines, drawn.Count);
+        Assert.Equal(lines * font.LineHeight, measuredHeight);
+        Assert.Equal(drawn.Max(line => TextLayout.Width(font, line)), measuredWidth);
+    }
+
     [Fact]
     public void Bold_text_is_measured_with_the_bold_face()
     {
