@@ -167,38 +167,51 @@ public static class PngDecoder
         Crc32.Append(Crc32.Compute(type), data) == crc;
 
     /// <summary>
-    /// Inflates all filtered rows into one buffer, then undoes each row's filter in place (the row above is already
-    /// undone) and writes the row out as premultiplied RGBA.
+    /// Inflates the filtered rows a block at a time, undoes each row's filter against the row above (already undone)
+    /// and writes it out as premultiplied RGBA. A block, not the whole inflated picture: a buffer that large would
+    /// stay in the shared pool, resident, long after the pictures are up.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Unfilter(Stream zlib, Header header, ReadOnlySpan<byte> palette, (int R, int G, int B) key, byte[] rgba)
     {
         var bpp = header.Channels;
         var stride = header.Width * bpp;
-        var size = (stride + 1) * header.Height;
-        var buffer = ArrayPool<byte>.Shared.Rent(size + 1);
+        var rowBytes = stride + 1;
+        var blockRows = Math.Clamp(BlockBytes / rowBytes, 1, header.Height);
+        var block = ArrayPool<byte>.Shared.Rent(blockRows * rowBytes);
+        var last = ArrayPool<byte>.Shared.Rent(stride);
         try
         {
-            // One byte more than the rows: data past the last row means the file is not what its header says.
-            if (zlib.ReadAtLeast(buffer.AsSpan(0, size + 1), size + 1, throwOnEndOfStream: false) != size)
-                return false;
-            for (var y = 0; y < header.Height; y++)
+            for (var first = 0; first < header.Height; first += blockRows)
             {
-                var line = buffer.AsSpan(y * (stride + 1), stride + 1);
-                var row = line[1..];
-                var above = y == 0 ? default : buffer.AsSpan((y - 1) * (stride + 1) + 1, stride);
-                if (!UndoFilter(line[0], row, above, bpp))
+                var rows = Math.Min(blockRows, header.Height - first);
+                var lines = block.AsSpan(0, rows * rowBytes);
+                if (zlib.ReadAtLeast(lines, lines.Length, throwOnEndOfStream: false) != lines.Length)
                     return false;
-                if (!WriteRow(header.ColourType, row, palette, key, rgba.AsSpan(y * header.Width * 4, header.Width * 4)))
-                    return false;
+                for (var i = 0; i < rows; i++)
+                {
+                    var y = first + i;
+                    var line = lines.Slice(i * rowBytes, rowBytes);
+                    var above = y == 0 ? default : i == 0 ? last.AsSpan(0, stride) : lines.Slice((i - 1) * rowBytes + 1, stride);
+                    if (!UndoFilter(line[0], line[1..], above, bpp))
+                        return false;
+                    if (!WriteRow(header.ColourType, line[1..], palette, key, rgba.AsSpan(y * header.Width * 4, header.Width * 4)))
+                        return false;
+                }
+                lines.Slice((rows - 1) * rowBytes + 1, stride).CopyTo(last);
             }
-            return true;
+            // Data past the last row means the file is not what its header says.
+            Span<byte> past = stackalloc byte[1];
+            return zlib.Read(past) == 0;
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            ArrayPool<byte>.Shared.Return(block);
+            ArrayPool<byte>.Shared.Return(last);
         }
     }
+
+    private const int BlockBytes = 64 * 1024;
 
     /// <param name="above">The row above, already undone; empty for the first row, which sees zeros above it.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -167,10 +167,21 @@ public class PngDecoderTests
         return output.ToArray();
     }
 
+    private static byte[] TallerThanItsHeader()
+    {
+        // Five rows of data under a header that says four, its CRC made to agree.
+        var png = PngFixture.Write(4, 5, 6, new byte[80], _ => 0);
+        var at = PngFixture.ChunkAt(png, "IHDR");
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(at + 12), 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(at + 8 + 13), Crc32.Compute(png.AsSpan(at + 4, 4 + 13)));
+        return png;
+    }
+
     /// <summary>Pictures the fast decoder leaves to the general one: other formats and damaged files.</summary>
     public static TheoryData<string> Declined() =>
         new("16-bit", "interlaced", "bad IHDR CRC", "bad IDAT CRC", "bad PLTE CRC", "truncated IDAT", "truncated file",
-            "unknown row filter", "palette index past the palette", "tRNS on RGBA", "palette missing", "not a PNG");
+            "rows past the header's height", "unknown row filter", "palette index past the palette", "tRNS on RGBA", "palette missing",
+            "not a PNG");
 
     internal static byte[] DeclinedPicture(string what) => what switch
     {
@@ -181,6 +192,7 @@ public class PngDecoderTests
         "bad PLTE CRC" => BadCrc(PngFixture.Write(4, 4, 3, new byte[16], _ => 0, palette: Palette(4)), "PLTE"),
         "truncated IDAT" => Rgba(TruncatedIdat),
         "truncated file" => Rgba(p => p[..(p.Length * 2 / 3)]),
+        "rows past the header's height" => TallerThanItsHeader(),
         "unknown row filter" => PngFixture.Write(4, 4, 6, new byte[64], y => (byte)(y == 2 ? 5 : 0)),
         "palette index past the palette" => PngFixture.Write(4, 4, 3, [0, 1, 2, 3, 0, 1, 2, 3, 0, 1, 2, 3, 0, 1, 2, 3], _ => 0, palette: Palette(3)),
         "tRNS on RGBA" => PngFixture.Write(4, 4, 6, new byte[64], _ => 0, transparency: [0, 1, 0, 2, 0, 3]),
