@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text.Json;
 using Veldmoor.Content;
+using Veldmoor.Content.Drawing;
 using Veldmoor.Content.Seed;
 using Xunit;
 using Veldmoor.Engine.Imaging;
@@ -30,7 +31,7 @@ public class ContentBuilderTests
             var names = zip.Entries.Skip(1).Select(e => e.FullName).ToList();
             Assert.Equal(names.Order(StringComparer.Ordinal), names);
             Assert.All(zip.Entries, e => Assert.Equal(new DateTime(1980, 1, 1), e.LastWriteTime.DateTime));
-            written.AddRange(names);
+            written.AddRange(Listed(zip).Select(a => a.Name));
         }
 
         var expected = LoadedAssets.All.Select(a => a.EntryName).Order(StringComparer.Ordinal).ToList();
@@ -43,15 +44,15 @@ public class ContentBuilderTests
         foreach (var bundle in Built.Bundles)
         {
             using var zip = new ZipArchive(new MemoryStream(bundle.Data), ZipArchiveMode.Read);
-            using var index = JsonDocument.Parse(zip.Entries[0].Open());
-            Assert.Equal(1, index.RootElement.GetProperty("format").GetInt32());
-            var listed = index.RootElement.GetProperty("assets").EnumerateArray()
-                .Select(a => (Name: a.GetProperty("name").GetString()!, Kind: a.GetProperty("kind").GetString()!)).ToList();
-            Assert.Equal(zip.Entries.Skip(1).Select(e => e.FullName), listed.Select(a => a.Name));
+            var listed = Listed(zip);
+            // An asset with another's bytes has no entry of its own; the entry it names holds them once.
+            Assert.Equal(zip.Entries.Skip(1).Select(e => e.FullName), listed.Where(a => a.Data is null).Select(a => a.Name));
+            var stored = listed.Where(a => a.Data is null).Select(a => Read(zip.GetEntry(a.Name)!)).ToList();
+            Assert.Equal(stored.Count, stored.Select(Convert.ToHexString).Distinct().Count());
 
-            foreach (var (name, kind) in listed)
+            foreach (var (name, kind, shared) in listed)
             {
-                var data = Read(zip.GetEntry(name)!);
+                var data = Read(zip.GetEntry(shared ?? name)!);
                 switch (kind)
                 {
                     case "sprite":
@@ -130,6 +131,40 @@ public class ContentBuilderTests
     [Fact]
     public void Crc32_matches_the_standard_check_value() =>
         Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+
+    [Fact]
+    public void Equal_bytes_are_stored_once_and_load_under_every_name()
+    {
+        using var small = Png.Blank(4, 4);
+        using var tall = Png.Blank(4, 8);
+        var bytes = Bundles.BundleWriter.Write(
+        [
+            new("avatars_1.png", Bundles.AssetKind.Sprite, Png.Encode(small)),
+            new("avatars_2.png", Bundles.AssetKind.Sprite, Png.Encode(small), PixelsPerUnit: 2),
+            new("avatars_3.png", Bundles.AssetKind.Sprite, Png.Encode(tall)),
+            new("texts_a.json", Bundles.AssetKind.Text, "{}"u8.ToArray()),
+            new("prefabs_a.json", Bundles.AssetKind.Template, "{}"u8.ToArray()),
+        ]);
+
+        using (var zip = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read))
+            Assert.Equal(["index.json", "avatars_1.png", "avatars_3.png", "prefabs_a.json", "texts_a.json"], zip.Entries.Select(e => e.FullName));
+        using var host = new Veldmoor.Engine.Hosting.HeadlessHost();
+        using var bundle = Veldmoor.Engine.Bundles.ContentBundle.Open(host.Runtime, "generic_mobile", bytes);
+        Assert.Equal(new System.Numerics.Vector2(0.04f, 0.04f), bundle.LoadSprite("avatars_1")!.Size);
+        Assert.Equal(new System.Numerics.Vector2(2, 2), bundle.LoadSprite("avatars_2")!.Size);
+        Assert.Equal(new System.Numerics.Vector2(0.04f, 0.08f), bundle.LoadSprite("avatars_3")!.Size);
+        Assert.Equal("{}", bundle.LoadText("texts_a"));
+    }
+
+    /// <summary>The index's assets: name, kind and the entry that holds their bytes when it is another's.</summary>
+    private static List<(string Name, string Kind, string? Data)> Listed(ZipArchive zip)
+    {
+        using var index = JsonDocument.Parse(zip.Entries[0].Open());
+        Assert.Equal(1, index.RootElement.GetProperty("format").GetInt32());
+        return index.RootElement.GetProperty("assets").EnumerateArray()
+            .Select(a => (a.GetProperty("name").GetString()!, a.GetProperty("kind").GetString()!,
+                a.TryGetProperty("data", out var d) ? d.GetString() : null)).ToList();
+    }
 
     private static byte[] Read(ZipArchiveEntry entry)
     {

@@ -1,11 +1,13 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Veldmoor.Content.Bundles;
 
 /// <summary>
 /// Writes a bundle: a zip archive whose first entry is "index.json", then every asset in ordinal order of name.
-/// Every entry gets the same timestamp, so the same assets always give the same bytes.
+/// An asset whose bytes equal an earlier one's of the same kind gets no entry: the index names the earlier entry as
+/// its "data". Every entry gets the same timestamp, so the same assets always give the same bytes.
 /// </summary>
 public static class BundleWriter
 {
@@ -25,18 +27,34 @@ public static class BundleWriter
             }
         }
 
+        var stored = StoredEntries(ordered);
         using var output = new MemoryStream();
         using (var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true))
         {
-            AddEntry(zip, IndexName, WriteIndex(ordered), CompressionLevel.SmallestSize);
+            AddEntry(zip, IndexName, WriteIndex(ordered, stored), CompressionLevel.SmallestSize);
             foreach (var asset in ordered)
             {
+                if (stored[asset.Name] != asset.Name)
+                    continue;
                 // PNG data is compressed already; deflating it again only costs time.
                 var level = asset.Kind == AssetKind.Sprite ? CompressionLevel.NoCompression : CompressionLevel.SmallestSize;
                 AddEntry(zip, asset.Name, asset.Data, level);
             }
         }
         return output.ToArray();
+    }
+
+    /// <summary>For each asset, the name of the entry that stores its bytes: the first asset of its kind with them.</summary>
+    private static Dictionary<string, string> StoredEntries(IReadOnlyList<BundleAsset> ordered)
+    {
+        var stored = new Dictionary<string, string>(StringComparer.Ordinal);
+        var first = new Dictionary<(AssetKind, string, string), string>();
+        foreach (var asset in ordered)
+        {
+            var key = (asset.Kind, Path.GetExtension(asset.Name), Convert.ToHexString(SHA256.HashData(asset.Data)));
+            stored[asset.Name] = first.TryAdd(key, asset.Name) ? asset.Name : first[key];
+        }
+        return stored;
     }
 
     private static void AddEntry(ZipArchive zip, string name, byte[] data, CompressionLevel level)
@@ -47,7 +65,7 @@ public static class BundleWriter
         stream.Write(data);
     }
 
-    private static byte[] WriteIndex(IReadOnlyList<BundleAsset> assets)
+    private static byte[] WriteIndex(IReadOnlyList<BundleAsset> assets, Dictionary<string, string> stored)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -60,6 +78,10 @@ public static class BundleWriter
                 json.WriteStartObject();
                 json.WriteString("name", asset.Name);
                 json.WriteString("kind", asset.Kind.IndexName());
+                if (stored[asset.Name] != asset.Name)
+                {
+                    json.WriteString("data", stored[asset.Name]);
+                }
                 if (asset.PixelsPerUnit is { } ppu)
                 {
                     json.WriteNumber("ppu", ppu);

@@ -3,8 +3,8 @@ using System.Text.Json;
 
 namespace Veldmoor.Engine.Bundles;
 
-/// <summary>One asset as listed in a bundle's index.</summary>
-public sealed record BundleAsset(string Name, AssetKind Kind, float PixelsPerUnit, Vector2 Pivot)
+/// <summary>One asset as listed in a bundle's index; <paramref name="Entry"/> is the archive entry that holds its bytes.</summary>
+public sealed record BundleAsset(string Name, AssetKind Kind, float PixelsPerUnit, Vector2 Pivot, string Entry)
 {
     /// <summary>The name without its extension ("avatars_12" for "avatars_12.png").</summary>
     public string Key => Name[..Name.LastIndexOf('.')];
@@ -13,7 +13,8 @@ public sealed record BundleAsset(string Name, AssetKind Kind, float PixelsPerUni
 /// <summary>
 /// Reads and checks "index.json": {"format":1,"assets":[{"name":"group_name.ext","kind":"sprite",...}]}.
 /// Names are plain file names (letters, digits, '_', '.', '-'), each with a group before the first '_' and an
-/// extension that fits the kind; sprites may add "ppu" (default 100) and "pivot" [x, y] (default centre).
+/// extension that fits the kind; sprites may add "ppu" (default 100) and "pivot" [x, y] (default centre). An asset
+/// whose bytes equal another's names that asset's entry in "data", so the bytes are stored once.
 /// </summary>
 internal static class BundleIndex
 {
@@ -56,6 +57,13 @@ internal static class BundleIndex
                 _ => true,
             };
             if (!fits) throw Bad($"the asset {name} does not have the extension of a {kindText}");
+            var entry = name;
+            if (a.TryGetProperty("data", out var d))
+            {
+                entry = d.ValueKind == JsonValueKind.String ? d.GetString()! : "";
+                if (!IsAssetName(entry) || !string.Equals(Path.GetExtension(entry), Path.GetExtension(name), StringComparison.OrdinalIgnoreCase))
+                    throw Bad($"the asset {name} takes its bytes from \"{Printable(entry)}\", which is not an entry of its kind");
+            }
             var ppu = 100f;
             if (a.TryGetProperty("ppu", out var p))
             {
@@ -70,7 +78,7 @@ internal static class BundleIndex
                     throw Bad($"the asset {name} has a bad pivot");
                 pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
             }
-            list.Add(new BundleAsset(name, kind, ppu, pivot));
+            list.Add(new BundleAsset(name, kind, ppu, pivot, entry));
         }
         return list;
     }

@@ -73,7 +73,7 @@ public sealed class ContentBundle : IDisposable
                 using (var index = zip.Entries[0].Open()) list = BundleIndex.Parse(index);
                 foreach (var a in list)
                 {
-                    var entry = zip.GetEntry(a.Name) ?? throw new InvalidDataException($"the listed asset {a.Name} is missing");
+                    var entry = zip.GetEntry(a.Entry) ?? throw new InvalidDataException($"the listed asset {a.Name} is missing");
                     if (entry.Length > MaxAssetBytes) throw new InvalidDataException($"the asset {a.Name} is too large");
                 }
                 return new ContentBundle(runtime, name, zip, list);
@@ -153,7 +153,7 @@ public sealed class ContentBundle : IDisposable
         if (loaded.TryGetValue(asset.Name, out var cached)) return cached;
         try
         {
-            var entry = archive.GetEntry(asset.Name)!;
+            var entry = archive.GetEntry(asset.Entry)!;
             var bytes = new byte[entry.Length];
             using (var s = entry.Open()) s.ReadExactly(bytes);
             var made = make(asset, bytes);

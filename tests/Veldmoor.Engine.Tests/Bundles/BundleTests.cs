@@ -122,6 +122,9 @@ public class BundleTests
         { "path in a name", f => Write(f, "b", "{\"format\":1,\"assets\":[{\"name\":\"../a_b.png\",\"kind\":\"sprite\"}]}", ("../a_b.png", [1])) },
         { "unknown kind", f => Write(f, "b", "{\"format\":1,\"assets\":[{\"name\":\"a_b.exe\",\"kind\":\"code\"}]}", ("a_b.exe", [1])) },
         { "kind and extension differ", f => Write(f, "b", "{\"format\":1,\"assets\":[{\"name\":\"a_b.json\",\"kind\":\"sprite\"}]}", ("a_b.json", [1])) },
+        { "shared bytes missing", f => Write(f, "b", "{\"format\":1,\"assets\":[{\"name\":\"a_b.png\",\"kind\":\"sprite\",\"data\":\"a_c.png\"}]}", ("a_b.png", [1])) },
+        { "shared bytes of another kind", f => Write(f, "b", "{\"format\":1,\"assets\":[{\"name\":\"a_b.png\",\"kind\":\"sprite\",\"data\":\"a_c.wav\"}]}", ("a_c.wav", [1])) },
+        { "path in shared bytes", f => Write(f, "b", "{\"format\":1,\"assets\":[{\"name\":\"a_b.png\",\"kind\":\"sprite\",\"data\":\"../a_c.png\"}]}", ("../a_c.png", [1])) },
         { "bad ppu", f => Write(f, "b", "{\"format\":1,\"assets\":[{\"name\":\"a_b.png\",\"kind\":\"sprite\",\"ppu\":0}]}", ("a_b.png", [1])) },
     };
 
