@@ -208,7 +208,8 @@ public class InputScriptTests
         Assert.Matches(@"^input: line 3: \d+\.\d{3} s after the process started$", lines[1]);
         var seconds = double.Parse(lines[0].Split(' ')[5], System.Globalization.CultureInfo.InvariantCulture);
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        Assert.InRange(seconds, 0, (DateTime.Now - self.StartTime).TotalSeconds);
+        // The printed figure is rounded to the millisecond, so it may pass the time read after it by half of one.
+        Assert.InRange(seconds, 0, (DateTime.Now - self.StartTime).TotalSeconds + 0.0005);
         Assert.True(runner.Finished);
     }
 
