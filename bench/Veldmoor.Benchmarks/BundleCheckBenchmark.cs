@@ -7,7 +7,7 @@ namespace Veldmoor.Benchmarks;
 
 /// <summary>
 /// The start-up check of the bundle cache as the client runs it (read every cached bundle once, hash it, plan, hold
-/// the bytes for loading), against <c>md5sum</c> over the same files (which includes starting the process, as a
+/// the file open for loading), against <c>md5sum</c> over the same files (which includes starting the process, as a
 /// shell check would). Speed against the peer is the inverse of the Ratio column.
 /// </summary>
 [MemoryDiagnoser]
@@ -77,7 +77,8 @@ public class BundleCheckBenchmark
         long bytes = 0;
         foreach (var bundle in plan.Bundles)
         {
-            bytes += cache.Take(bundle.Name)!.Length;
+            using var file = cache.Take(bundle.Name)!;
+            bytes += file.Length;
         }
 
         return bytes;

@@ -52,6 +52,13 @@ public sealed class ContentBundle : IDisposable
     public static BundleOpenOperation OpenAsync(Runtime runtime, string name, byte[] bytes) =>
         new(Task.Run(() => Open(runtime, name, bytes)));
 
+    /// <summary>
+    /// Opens a bundle from a seekable stream in the background (a <see cref="Storage.CheckedFile"/>, so the assets
+    /// loaded are the bytes that were checked); the bundle owns the stream from here on, and a failed opening closes it.
+    /// </summary>
+    public static BundleOpenOperation OpenAsync(Runtime runtime, string name, Stream stream) =>
+        new(Task.Run(() => Open(runtime, name, stream)));
+
     /// <summary>Opens a bundle file at once; throws <see cref="InvalidDataException"/> or <see cref="IOException"/> when it cannot.</summary>
     public static ContentBundle Open(Runtime runtime, string path) =>
         Open(runtime, Path.GetFileName(path), new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read));

@@ -162,6 +162,11 @@ public sealed partial class AssetBundlesManager
         }
         else
         {
+            if (opening?.Error is { } why)
+            {
+                GameLog.Warning("[BUNDLES] " + bundle.Name + " does not open: " + why);
+            }
+
             GameLog.Warning("[ERROR] Failed to load asset bundle.");
         }
     }
@@ -260,10 +265,11 @@ public sealed partial class AssetBundlesManager
 
         GameLog.Info("DOWNLOADED ASSET BUNDLE");
 
-        // Not cached is no reason to stop: the run loads the bytes it has, and the next start downloads again.
-        Cache.Write(name, body);
+        // Loaded from the file written, so the body is not held for the run. Not cached is no reason to stop: the
+        // run loads the bytes it has, and the next start downloads again.
+        var written = Cache.Write(name, body) ? Cache.ReadBack(name, bundle.Entry.hash) : null;
         LogCacheProblems();
-        var opening = ContentBundle.OpenAsync(Runtime, name, body);
+        var opening = written is not null ? ContentBundle.OpenAsync(Runtime, name, written) : ContentBundle.OpenAsync(Runtime, name, body);
         yield return opening;
         if (opening.Bundle is { } opened)
         {

@@ -4,8 +4,8 @@ namespace Veldmoor.Foundation;
 
 /// <summary>
 /// The cached bundles, in a folder of their own under the user folder, so that no manifest name can reach the
-/// client's own files there. Each file is read once, whole; the bytes read are held until they are taken for
-/// loading, so the bytes that were hashed are the bytes that are loaded.
+/// client's own files there. Each file is read once, whole, for its digest, and held open until it is taken for
+/// loading; loading reads it through its checks, so the bytes that were hashed are the bytes that are loaded.
 /// </summary>
 public sealed class BundleCache
 {
@@ -14,8 +14,8 @@ public sealed class BundleCache
     private static ReadOnlySpan<byte> ZipSignature => "PK\u0003\u0004"u8;
 
     private readonly DataFolders folders;
-    private readonly Dictionary<string, byte[]> held = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, byte[]> legacy = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CheckedFile> held = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CheckedFile> legacy = new(StringComparer.Ordinal);
     private readonly List<string> problems = new();
 
     public BundleCache(DataFolders folders)
@@ -47,9 +47,9 @@ public sealed class BundleCache
         {
             try
             {
-                var bytes = File.ReadAllBytes(path);
-                held[name] = bytes;
-                return new CachedDigests(ContentCheckTexts.Md5Hex(bytes), null);
+                var file = CheckedFile.Open(path, ContentPlan.MaxBundleBytes);
+                Hold(held, name, file);
+                return new CachedDigests(Convert.ToHexStringLower(file.Md5), null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -64,36 +64,69 @@ public sealed class BundleCache
             return default;
         }
 
-        legacy[name] = old;
-        return new CachedDigests(null, ContentCheckTexts.Md5Hex(old));
+        Hold(legacy, name, old);
+        return new CachedDigests(null, Convert.ToHexStringLower(old.Md5));
     }
 
-    /// <summary>The bytes read for a name, which the cache then no longer holds.</summary>
-    public byte[]? Take(string name)
+    /// <summary>The file read for a name, which the cache then no longer holds; the taker closes it.</summary>
+    public CheckedFile? Take(string name)
     {
-        if (held.Remove(name, out var bytes))
+        if (held.Remove(name, out var file))
         {
-            return bytes;
+            return file;
         }
 
-        if (legacy.Remove(name, out bytes))
+        if (legacy.Remove(name, out file))
         {
+            // A move keeps the open file as it was read.
             Adopt(name);
-            return bytes;
+            return file;
         }
 
         return null;
     }
 
-    /// <summary>Lets go of everything read that the plan does not load.</summary>
+    /// <summary>Closes everything read that the plan does not load.</summary>
     public void KeepOnly(ContentPlan plan)
     {
         var loading = plan.Bundles.Where(b => !b.IsDownload).Select(b => b.Name).ToHashSet(StringComparer.Ordinal);
         foreach (var name in held.Keys.Concat(legacy.Keys).Where(n => !loading.Contains(n)).ToList())
         {
-            held.Remove(name);
-            legacy.Remove(name);
+            if (held.Remove(name, out var file))
+            {
+                file.Dispose();
+            }
+
+            if (legacy.Remove(name, out file))
+            {
+                file.Dispose();
+            }
         }
+    }
+
+    /// <summary>
+    /// The cached file of a bundle just written, read back through its checks; null, with a problem line, when it
+    /// cannot be read or its digest is not <paramref name="md5Hex"/>.
+    /// </summary>
+    public CheckedFile? ReadBack(string name, string md5Hex)
+    {
+        try
+        {
+            var file = CheckedFile.Open(PathOf(name), ContentPlan.MaxBundleBytes);
+            if (string.Equals(Convert.ToHexStringLower(file.Md5), md5Hex, StringComparison.OrdinalIgnoreCase))
+            {
+                return file;
+            }
+
+            file.Dispose();
+            problems.Add("[BUNDLES] Cached " + name + " differs from what was written.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add("[BUNDLES] Cached " + name + " cannot be read back: " + e.Message);
+        }
+
+        return null;
     }
 
     /// <summary>Stores a downloaded bundle through a temporary file; false, with a problem line, when it cannot.</summary>
@@ -125,7 +158,17 @@ public sealed class BundleCache
         }
     }
 
-    private static byte[]? ReadOldBundle(string path)
+    private static void Hold(Dictionary<string, CheckedFile> files, string name, CheckedFile file)
+    {
+        if (files.Remove(name, out var earlier))
+        {
+            earlier.Dispose();
+        }
+
+        files[name] = file;
+    }
+
+    private static CheckedFile? ReadOldBundle(string path)
     {
         if (!File.Exists(path))
         {
@@ -134,25 +177,11 @@ public sealed class BundleCache
 
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length < ZipSignature.Length || file.Length > ContentPlan.MaxBundleBytes)
-            {
-                return null;
-            }
-
-            var bytes = new byte[file.Length];
-            file.ReadExactly(bytes.AsSpan(0, ZipSignature.Length));
-            if (!bytes.AsSpan(0, ZipSignature.Length).SequenceEqual(ZipSignature))
-            {
-                return null;
-            }
-
-            file.ReadExactly(bytes.AsSpan(ZipSignature.Length));
-            return bytes;
+            return CheckedFile.Open(path, ContentPlan.MaxBundleBytes, ZipSignature);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            // Missing, a folder, or unreadable: nothing to adopt.
+            // Missing, a folder, too large, unreadable or no bundle: nothing to adopt.
             return null;
         }
     }

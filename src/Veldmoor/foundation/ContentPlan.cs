@@ -3,7 +3,7 @@ namespace Veldmoor.Foundation;
 /// <summary>What the content check does with one manifest entry.</summary>
 public enum BundleAction
 {
-    /// <summary>The cached file matches the manifest: load the bytes that were read.</summary>
+    /// <summary>The cached file matches the manifest: load the file that was read.</summary>
     Load,
 
     /// <summary>Nothing cached, but a matching copy an older version kept in the user folder: move it into the cache and load it.</summary>
@@ -35,7 +35,7 @@ public sealed record PlannedBundle(AssetBundlesManager.Entry Entry, BundleAction
 /// </summary>
 public sealed class ContentPlan
 {
-    /// <summary>Largest bundle accepted from the server, stated or not; bundles are held in memory while loaded.</summary>
+    /// <summary>Largest bundle accepted from the server, stated or not, or read from the cache; a download is held in memory until it is written.</summary>
     public const long MaxBundleBytes = 256L * 1024 * 1024;
 
     /// <summary>Allowance over a bundle size the manifest states.</summary>

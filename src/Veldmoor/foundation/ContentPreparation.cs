@@ -47,15 +47,15 @@ public sealed class ContentPreparation
             return this;
         }
 
-        // Count pass: every cached bundle is read once here; the bytes hashed are the bytes opened.
+        // Count pass: every cached bundle is read once here; the bytes hashed are the bytes opened and loaded.
         var cache = Cache = new BundleCache(runtime.Folders);
         var plan = Plan = ContentPlan.Make(Manifest, cache.Read);
         cache.KeepOnly(plan);
         foreach (var bundle in plan.Bundles)
         {
-            if (!bundle.IsDownload && cache.Take(bundle.Name) is { } bytes)
+            if (!bundle.IsDownload && cache.Take(bundle.Name) is { } file)
             {
-                openings[bundle.Name] = ContentBundle.OpenAsync(runtime, bundle.Name, bytes);
+                openings[bundle.Name] = ContentBundle.OpenAsync(runtime, bundle.Name, file);
             }
         }
 

@@ -450,21 +450,45 @@ public sealed class ContentCheckTests : IDisposable
         Assert.True(File.Exists(Path.Combine(host.UserFolder, "stale")), "reading moves nothing");
     }
 
-    [Fact]
-    public void The_load_pass_loads_the_bytes_the_count_pass_hashed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_the_bytes_the_count_pass_hashed_are_loaded(bool inPlace)
     {
+        // Several blocks, so that loading the padding reads the file again past what opening it read.
+        var cards = TestBundles.Build("cards", 3 * CheckedFile.BlockBytes, "cards_asset.txt");
         Serve("generic_mobile", cached: Bundle("generic_mobile"));
-        Serve("cards", cached: Bundle("cards"));
+        Serve("cards", cached: cards, body: cards);
         Start();
         RunUntil(() => AssetBundlesManager.instance!.totalBundles == 2, "the count pass");
 
-        // Another valid bundle under the same name once the check has read the cache.
-        File.WriteAllBytes(CacheFile("cards"), TestBundles.Build("cards", 64, "cards_other.txt"));
+        // Another valid bundle under the same name once the check has read the cache: moved over the name, as the
+        // client writes, or written into the file that was read.
+        var other = TestBundles.Build("cards", 3 * CheckedFile.BlockBytes, "cards_other.txt");
+        File.WriteAllBytes(inPlace ? CacheFile("cards") : CacheFile("cards") + ".new", other);
+        if (!inPlace)
+        {
+            File.Move(CacheFile("cards") + ".new", CacheFile("cards"), overwrite: true);
+        }
+
         RunUntil(() => Done, "the end of start-up");
 
         Assert.Empty(prompts);
-        Assert.Equal("cards/cards_asset", AssetBundlesManager.LoadAsset<string>("cards", "asset"));
         Assert.Equal(0, BundleRequests("cards"));
+        Assert.Null(AssetBundlesManager.LoadAsset<string>("cards", "other"));
+        var padding = AssetBundlesManager.LoadAsset<string>("padding", "cards");
+        if (inPlace)
+        {
+            // Opened before the change, the bundle fails where it is read; opened after it, it does not open.
+            host.ExpectLog(Engine.Logging.LogLevel.Warning, "changed on disk after it was checked");
+            Assert.Null(padding);
+            Assert.Contains(log.Warnings.Concat(host.LogCapture.Entries.Select(e => e.Message)), m => m.Contains("changed on disk after it was checked", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal("cards/cards_asset", AssetBundlesManager.LoadAsset<string>("cards", "asset"));
+            Assert.Equal((3 * CheckedFile.BlockBytes) - 400, padding?.Length);
+        }
     }
 
     [Fact]
