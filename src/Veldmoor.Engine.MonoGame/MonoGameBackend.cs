@@ -27,6 +27,8 @@ public sealed class MonoGameBackend : IRenderBackend, IColorFilteringBackend
 
     public ITextMeasurer TextMeasurer { get; }
 
+    internal Microsoft.Xna.Framework.Graphics.GraphicsDevice Device => _renderer.Device;
+
     public ITexture CreateTexture(byte[] png, string name)
     {
         try

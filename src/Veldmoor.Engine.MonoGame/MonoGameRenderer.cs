@@ -40,6 +40,8 @@ internal sealed class MonoGameRenderer : IDisposable
 
     public FontLibrary Fonts { get; }
 
+    internal GraphicsDevice Device => _device;
+
     public int Width => _width;
     public int Height => _height;
 

@@ -161,6 +161,27 @@ public sealed class MonoGameBackendTests(GraphicsFixture graphics)
     }
 
     [Fact]
+    public void Every_face_draws_its_glyphs_into_one_atlas_and_each_font_file_is_loaded_once()
+    {
+        // A library of its own, so the counts do not depend on what other tests drew; italic is loaded last, once
+        // the others have an atlas.
+        var (current, atlases, sources) = graphics.Invoke(() =>
+        {
+            using var fonts = new FontLibrary(FontLibrary.DefaultFolder);
+            using var renderer = new MonoGameRenderer(graphics.Backend.Device, fonts, 64, 64, keepsPicture: false);
+            foreach (var style in new[] { FontStyle.Normal, FontStyle.Bold, FontStyle.Display, FontStyle.Italic })
+                renderer.PrepareText("Atlas " + style, 27, style);
+            renderer.PrepareText("Again", 27, FontStyle.Normal);
+            return (fonts.CurrentAtlases.Distinct().ToList(), fonts.AtlasCount, fonts.SourceCount);
+        });
+
+        Assert.NotNull(Assert.Single(current));
+        Assert.Equal(1, atlases);
+        // Regular, bold, italic and display: the display face's bold fallback is the bold face's file.
+        Assert.Equal(4, sources);
+    }
+
+    [Fact]
     public void Screenshot_file_holds_the_captured_frame()
     {
         var path = Path.Combine(Path.GetTempPath(), "veldmoor-shot-" + Guid.NewGuid().ToString("N") + ".png");
