@@ -109,6 +109,7 @@ public sealed class CampaignWindow : RequestableWindow
             window.SetInteractable(false);
         }
         OtherLoadingController.Deactivate();
+        map?.ShowMap();
         navData.firstSelectable = null;
         ActivateLoadingPanel("campaign_loading");
         buyButton.GameObject.SetActive(false);

@@ -39,6 +39,7 @@ public sealed class MapController : Component, IPointerDownHandler, IDragHandler
     public Vector2 baseSize = new(1640, 1040);
 
     Vector2 lastMouse;
+    bool mapShown;
 
     RectTransform Rect => UIObjects.RectOf(GameObject);
 
@@ -57,8 +58,19 @@ public sealed class MapController : Component, IPointerDownHandler, IDragHandler
     protected override void Start()
     {
         scale = currentScale;
-        MenuUi.Show(mapImage, AssetBundlesManager.LoadAsset<Sprite>("campaign", "map"));
+        // The picture is the menu's largest once decoded: with its window it waits until the window is first shown.
+        if (window == null)
+            ShowMap();
         Apply();
+    }
+
+    /// <summary>Puts the map's picture on the map, once.</summary>
+    public void ShowMap()
+    {
+        if (mapShown)
+            return;
+        mapShown = true;
+        MenuUi.Show(mapImage, AssetBundlesManager.LoadAsset<Sprite>("campaign", "map"));
     }
 
     bool WindowShown => window == null || window.GameObject.ActiveInHierarchy;

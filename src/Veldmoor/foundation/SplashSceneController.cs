@@ -28,8 +28,12 @@ public sealed class SplashSceneController : Component
 
     private IEnumerator PlayHandheldIntroVideo()
     {
-        yield return FullScreenMovie.Play(Runtime, moviePath, movieLength, LoadStill());
+        var still = LoadStill();
+        yield return FullScreenMovie.Play(Runtime, moviePath, movieLength, still);
         yield return null;
+
+        // The logo is not shown again: its texture goes now, not whenever a collection finds it.
+        still?.Texture.Dispose();
         ScreenOrientationController.instance?.SwitchOrientation(ScreenOrientation.Portrait, () => AssetBundlesManager.instance?.LoadAssetBundle());
     }
 

@@ -65,6 +65,19 @@ public sealed class CampaignWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_map_s_picture_is_loaded_when_the_window_is_first_shown_not_with_the_hidden_window()
+    {
+        foreach (var built in Veldmoor.Testing.TestContent.Bundles)
+            AssetBundlesManager.assetDictionary[built.Name] = Veldmoor.Engine.Bundles.ContentBundle.Open(menu.Runtime, built.Name, built.Data);
+        menu.Host.Step();
+        Assert.Null(Campaign.map!.mapImage!.Sprite);
+
+        Open(Reply());
+
+        Assert.Equal("campaign_map.png", Campaign.map.mapImage.Sprite?.Name);
+    }
+
+    [Fact]
     public void The_orcs_show_first_with_their_pins_by_progress_and_the_map_eases_to_the_next_mission()
     {
         Open(Reply(orcsProgress: 3));
