@@ -86,7 +86,8 @@ public sealed class CheckedFileTests : IDisposable
         File.WriteAllBytes(moved + ".new", Bytes(3 * Block, seed: 2));
         File.Move(moved + ".new", moved, overwrite: true);
 
-        cutFile.Position = 2 * Block;
+        // Past what is left, and not the last block, which the check left in hand.
+        cutFile.Position = Block;
         Assert.Throws<IOException>(() => cutFile.ReadExactly(new byte[1]));
         var read = new byte[bytes.Length];
         movedFile.ReadExactly(read);

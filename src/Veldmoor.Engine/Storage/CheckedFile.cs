@@ -21,9 +21,9 @@ public sealed class CheckedFile : Stream
     private readonly SafeFileHandle handle;
     private readonly ulong[] digests;
 
-    // The check reads through it too; afterwards it holds the block read last.
+    // The check reads through it too, so it starts out holding the last block, where a zip archive is read first.
     private readonly byte[] block;
-    private long blockIndex = -1;
+    private long blockIndex;
     private long position;
 
     private CheckedFile(SafeFileHandle handle, long length, byte[] block, byte[] md5, ulong[] digests)
@@ -31,6 +31,7 @@ public sealed class CheckedFile : Stream
         this.handle = handle;
         this.block = block;
         this.digests = digests;
+        blockIndex = digests.Length - 1;
         Length = length;
         Md5 = md5;
     }
